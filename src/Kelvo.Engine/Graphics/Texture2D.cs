@@ -1,0 +1,105 @@
+using System.Threading;
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Kelvo.Engine;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+
+/// <summary>
+/// RGBA pixels in memory, 8 bits a channel, straight alpha, rows from the top down (as in a PNG file).
+/// The drawer uploads a texture when it first meets it and again whenever <see cref="Version"/> changed;
+/// <see cref="Release"/> tells it the GPU copy can go. The engine itself never touches a GPU.
+/// </summary>
+public sealed class Texture2D
+{
+    static int _nextId;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}x{height}.");
+        Id = Interlocked.Increment(ref _nextId);
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Id { get; }
+    public string Name { get; set; } = "";
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public byte[] Pixels { get; private set; }
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    public int Version { get; private set; }
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Replaces size and pixels with the decoded PNG (or JPEG, BMP...) <paramref name="data"/>. On bytes that do not
+    /// decode it returns false and keeps its pixels.
+    /// </summary>
+    public bool LoadImage(byte[]? data)
+    {
+        if (data is null || data.Length == 0) return false;
+        ImageResult image;
+        try { image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception) { return false; }
+        if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
+        Width = image.Width;
+        Height = image.Height;
+        Pixels = image.Data;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Decodes an image into a new texture; null when the bytes are not an image.</summary>
+    public static Texture2D? FromImage(byte[]? data, string name = "")
+    {
+        var texture = new Texture2D(1, 1) { Name = name };
+        return texture.LoadImage(data) ? texture : null;
+    }
+
+    public byte[] EncodeToPng()
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(Pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>The pixel at column x, row y counted from the top.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        CheckBounds(x, y);
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        CheckBounds(x, y);
+        var i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R); Pixels[i + 1] = ToByte(c.G); Pixels[i + 2] = ToByte(c.B); Pixels[i + 3] = ToByte(c.A);
+    }
+
+    public void Fill(Color c)
+    {
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++) SetPixel(x, y, c);
+        Apply();
+    }
+
+    /// <summary>Publishes pixel changes to the drawer.</summary>
+    public void Apply() => Version++;
+
+    public void Release() => IsReleased = true;
+
+    void CheckBounds(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x},{y}) is outside the {Width}x{Height} texture '{Name}'.");
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public override string ToString() => $"Texture2D({Name} {Width}x{Height})";
+}

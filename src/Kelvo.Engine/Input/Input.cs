@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Kelvo.Engine;
+
+/// <summary>The input of the current frame, as sampled at its start.</summary>
+public static class Input
+{
+    /// <summary>The mouse's pointer id; touches count from 0.</summary>
+    public const int MousePointerId = -1;
+
+    static InputState State => Engine.Current.InputState;
+
+    /// <summary>The back key went down in this frame.</summary>
+    public static bool BackKeyDown => State.BackKeyDown;
+    public static bool BackKeyHeld => State.Current.BackKeyHeld;
+    public static bool PointerHeld => State.Current.PointerHeld;
+    /// <summary>The pointer went down in this frame.</summary>
+    public static bool PointerDown => State.PointerDown;
+    /// <summary>The pointer came up in this frame.</summary>
+    public static bool PointerUp => State.PointerUp;
+    public static Vector2 PointerPosition => State.Current.PointerPosition;
+    public static int PointerId => State.Current.PointerId;
+}
+
+/// <summary>The engine's view of the devices: this frame's snapshot and the edges against the last one.</summary>
+public sealed class InputState
+{
+    readonly IInputSource _source;
+    InputSnapshot _previous;
+
+    public InputState(IInputSource source) => _source = source;
+
+    public InputSnapshot Current { get; private set; }
+    public bool BackKeyDown { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+
+    internal void Sample()
+    {
+        _previous = Current;
+        Current = _source.Sample();
+        BackKeyDown = Current.BackKeyPresses > 0 || (Current.BackKeyHeld && !_previous.BackKeyHeld);
+        PointerDown = Current.PointerHeld && !_previous.PointerHeld;
+        PointerUp = !Current.PointerHeld && _previous.PointerHeld;
+    }
+}

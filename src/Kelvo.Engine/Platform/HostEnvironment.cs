@@ -1,0 +1,30 @@
+namespace Kelvo.Engine;
+
+public enum RuntimePlatform { Android, IPhonePlayer, LinuxPlayer, WindowsPlayer, OSXPlayer, LinuxEditor, WindowsEditor, OSXEditor }
+
+public enum SystemLanguage { English, Japanese, Unknown }
+
+/// <summary>Opens a URL with the operating system; returns false when it could not.</summary>
+public interface IUrlOpener
+{
+    bool Open(string url);
+}
+
+/// <summary>
+/// What the host tells the engine about the machine it runs on: folders, language, platform and the
+/// backends for sound and URLs. Hosts fill it before the first frame.
+/// </summary>
+public sealed class HostEnvironment
+{
+    /// <summary>The folder the game may write to (preferences, caches, logs).</summary>
+    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "kelvo");
+
+    /// <summary>The folder of packaged resources (Resources/ beside the program).</summary>
+    public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+    public bool IsEditor { get; set; }
+    public IAudioBackend? Audio { get; set; }
+    public IUrlOpener? UrlOpener { get; set; }
+}
