@@ -47,16 +47,16 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _owner is not null && _owner.ActiveInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
@@ -116,6 +116,25 @@ public abstract class Component
         if (!EnableCalled) return;
         EnableCalled = false;
         Invoke(nameof(OnDisable), static c => c.OnDisable());
+    }
+
+    internal void CallStart() => Invoke(nameof(Start), static c => c.Start());
+    internal void CallDestroy() => Invoke(nameof(OnDestroy), static c => c.OnDestroy());
+    internal void CallFocus(bool hasFocus) => Invoke(nameof(OnApplicationFocus), c => c.OnApplicationFocus(hasFocus));
+    internal void CallPause(bool paused) => Invoke(nameof(OnApplicationPause), c => c.OnApplicationPause(paused));
+    internal void CallQuit() => Invoke(nameof(OnApplicationQuit), static c => c.OnApplicationQuit());
+
+    // Update and LateUpdate run every frame for every component: no delegate, just the guarded call.
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.Update on '{_owner?.Path}' threw"); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.LateUpdate on '{_owner?.Path}' threw"); }
     }
 
     internal void Invoke(string method, Action<Component> call)

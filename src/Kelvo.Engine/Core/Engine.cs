@@ -166,13 +166,13 @@ public sealed class Engine : IDisposable
 
     public void SendApplicationFocus(bool hasFocus)
     {
-        ForEachActive(c => c.Invoke(nameof(Component.OnApplicationFocus), x => x.OnApplicationFocus(hasFocus)));
+        ForEachActive(c => c.CallFocus(hasFocus));
         foreach (var s in _systems) RunSystem(s, x => x.ApplicationFocus(hasFocus), "ApplicationFocus");
     }
 
     public void SendApplicationPause(bool paused)
     {
-        ForEachActive(c => c.Invoke(nameof(Component.OnApplicationPause), x => x.OnApplicationPause(paused)));
+        ForEachActive(c => c.CallPause(paused));
         foreach (var s in _systems) RunSystem(s, x => x.ApplicationPause(paused), "ApplicationPause");
     }
 
@@ -185,7 +185,7 @@ public sealed class Engine : IDisposable
         SynchronizationContext.SetSynchronizationContext(SyncContext);
         try
         {
-            ForEachActive(c => c.Invoke(nameof(Component.OnApplicationQuit), static x => x.OnApplicationQuit()));
+            ForEachActive(static c => c.CallQuit());
             foreach (var s in _systems) RunSystem(s, static x => x.ApplicationQuit(), "ApplicationQuit");
         }
         finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
@@ -278,7 +278,7 @@ public sealed class Engine : IDisposable
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again by its next OnEnable
             c.Started = true;
-            c.Invoke(nameof(Component.Start), static x => x.Start());
+            c.CallStart();
         }
         _startSnapshot.Clear();
     }
@@ -291,16 +291,8 @@ public sealed class Engine : IDisposable
         foreach (var c in _frameSnapshot)
         {
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            if (late)
-            {
-                try { c.LateUpdate(); }
-                catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.LateUpdate on '{c.SceneObject.Path}' threw"); }
-            }
-            else
-            {
-                try { c.Update(); }
-                catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.Update on '{c.SceneObject.Path}' threw"); }
-            }
+            if (late) c.CallLateUpdate();
+            else c.CallUpdate();
         }
         _frameSnapshot.Clear();
     }
@@ -341,7 +333,7 @@ public sealed class Engine : IDisposable
         }
         foreach (var node in subtree)
             foreach (var c in node.ComponentList.ToArray())
-                if (!c.IsDestroyed && c.Awoken) c.Invoke(nameof(Component.OnDestroy), static x => x.OnDestroy());
+                if (!c.IsDestroyed && c.Awoken) c.CallDestroy();
         foreach (var node in subtree)
         {
             foreach (var c in node.ComponentList) c.IsDestroyed = true;
@@ -357,7 +349,7 @@ public sealed class Engine : IDisposable
         if (c.IsDestroyed) return;
         Coroutines.StopAll(c);
         c.CallDisable();
-        if (c.Awoken) c.Invoke(nameof(Component.OnDestroy), static x => x.OnDestroy());
+        if (c.Awoken) c.CallDestroy();
         c.IsDestroyed = true;
         c.SceneObject.ComponentList.Remove(c);
         _componentsDirty = true;
