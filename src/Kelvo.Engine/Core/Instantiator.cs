@@ -39,8 +39,7 @@ public static class Instantiator
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, map);
         copy.Name = template.Name + "(Clone)";
-        foreach (var pair in map)
-            if (pair.Key is Component source) CopyFields(source, (Component)pair.Value, map);
+        CopyAllFields(map);
         Attach(copy, parent);
         return copy;
     }
@@ -54,8 +53,7 @@ public static class Instantiator
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, map);
         copy.Name = template.Name + "(Clone)";
-        foreach (var pair in map)
-            if (pair.Key is Component source) CopyFields(source, (Component)pair.Value, map);
+        CopyAllFields(map);
         Attach(copy, parent);
         return (T)map[component];
     }
@@ -99,6 +97,15 @@ public static class Instantiator
         node.Staged = false;
         foreach (var c in node.ComponentList) engine.RegisterComponent(c);
         foreach (var child in node.RawTransform.ChildList) Unstage(child.SceneObject, engine);
+    }
+
+    static void CopyAllFields(Dictionary<object, object> map)
+    {
+        // Copying fields adds the copies of serializable values to the map: walk a snapshot of the components.
+        var pairs = new List<(Component Source, Component Target)>();
+        foreach (var pair in map)
+            if (pair.Key is Component source) pairs.Add((source, (Component)pair.Value));
+        foreach (var (source, target) in pairs) CopyFields(source, target, map);
     }
 
     static void CopyFields(Component source, Component target, Dictionary<object, object> map)
