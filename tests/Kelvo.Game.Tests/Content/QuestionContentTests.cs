@@ -1,0 +1,76 @@
+using System.Text.Json;
+
+namespace Kelvo.Game.Tests.Content;
+
+/// <summary>The packaged question list and the five pictures every stage needs.</summary>
+public class QuestionContentTests
+{
+    private static readonly string[] TextKeys = ["title", "question", "item_ok", "comment_ok", "item_ng", "comment_ng", "hint"];
+
+    /// <summary>Picture slots in the order the stage loader uses them.</summary>
+    private static readonly string[] Suffixes = ["", "_good", "_bad", "_good_item", "_bad_item"];
+
+    private static List<JsonElement> Questions()
+    {
+        string path = Path.Combine(ContentFiles.ResourcesDir, "questions.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var root = doc.RootElement;
+        Assert.Equal(JsonValueKind.Object, root.ValueKind);
+        Assert.Equal(["questions"], root.EnumerateObject().Select(p => p.Name).ToArray());
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("questions").ValueKind);
+        return root.GetProperty("questions").EnumerateArray().Select(e => e.Clone()).ToList();
+    }
+
+    [Fact]
+    public void Every_stage_has_a_distinct_id_and_all_its_texts()
+    {
+        var questions = Questions();
+        Assert.True(questions.Count >= 12, $"expected at least 12 stages, found {questions.Count}");
+        var ids = new HashSet<int>();
+        foreach (var q in questions)
+        {
+            string[] keys = q.EnumerateObject().Select(p => p.Name).ToArray();
+            Assert.Equal(["id", .. TextKeys], keys);
+            Assert.Equal(JsonValueKind.Number, q.GetProperty("id").ValueKind);
+            Assert.True(q.GetProperty("id").TryGetInt32(out int id) && id > 0, $"stage id {q.GetProperty("id")} is not a positive 32-bit integer");
+            Assert.True(ids.Add(id), $"stage id {id} appears twice");
+            foreach (var key in TextKeys)
+            {
+                var v = q.GetProperty(key);
+                Assert.True(v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString()),
+                    $"stage {id}: '{key}' is empty or not a string");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_stage_has_five_pictures_that_are_png_files_of_consistent_sizes()
+    {
+        foreach (var q in Questions())
+        {
+            int id = q.GetProperty("id").GetInt32();
+            // The picture name is the id with at least two digits: 7 gives que_07, 123 gives que_123.
+            string name = $"Images/que_{id:00}";
+            var headers = Suffixes.Select(s => ContentFiles.ReadPng(ContentFiles.PathOf(name + s, ".png"))).ToArray();
+            var scene = headers[0];
+            Assert.True(scene.Width >= 512 && scene.Height >= 512, $"{name}: the scene is only {scene.Width}x{scene.Height}");
+            for (int i = 1; i <= 2; i++)
+                Assert.True(headers[i].Width == scene.Width && headers[i].Height == scene.Height,
+                    $"{name}{Suffixes[i]} is {headers[i].Width}x{headers[i].Height}, the scene {scene.Width}x{scene.Height}");
+            for (int i = 3; i <= 4; i++)
+            {
+                Assert.True(headers[i].HasAlpha, $"{name}{Suffixes[i]} has no alpha channel, so its background cannot be transparent");
+                Assert.True(headers[i].Width >= 128 && headers[i].Width <= scene.Width, $"{name}{Suffixes[i]} is {headers[i].Width} wide");
+            }
+        }
+    }
+
+    [Fact]
+    public void Stage_picture_names_follow_the_two_digit_rule()
+    {
+        // The lookup above builds names with {id:00}; pin the rule on the cases where it matters.
+        Assert.Equal(["que_01", "que_12", "que_123"], new[] { 1, 12, 123 }.Select(id => $"que_{id:00}").ToArray());
+        Assert.True(File.Exists(ContentFiles.PathOf("Images/que_01", ".png")));
+        Assert.False(File.Exists(ContentFiles.PathOf("Images/que_1", ".png")), "a one-digit picture name would never be loaded");
+    }
+}
