@@ -197,6 +197,20 @@ public sealed class SceneObject
     /// </summary>
     public static SceneObject? Find(string name) => Engine.Current.FindActive(name);
 
+    /// <summary>
+    /// The first <typeparamref name="T"/> in the scene, searching every root depth first in order; objects that
+    /// are not active in the hierarchy are skipped unless <paramref name="includeInactive"/>.
+    /// </summary>
+    public static T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in Engine.Current.Roots)
+        {
+            var found = FindInChildren<T>(root, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     /// <summary>A deep copy of <paramref name="template"/> under <paramref name="parent"/>; see <see cref="Instantiator"/>.</summary>
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         Instantiator.Instantiate(template, parent);
