@@ -233,7 +233,7 @@ public static class Audio
                 buf[s0 + i] += (float)(lp * env * 0.6);
             }
         }
-        Normalise(buf, 0.8f);
+        Normalise(buf, 0.6f);
         return buf;
     }
 }

@@ -91,7 +91,7 @@ public static class Characters
 
     private static readonly SKColor CactusRib = Pal.GreenDark;
 
-    public static void Cactus(Pen p, Mood mood, bool armsOpen)
+    public static void Cactus(Pen p, Mood mood, bool armsOpen, bool rightArm = true)
     {
         // terracotta pot
         var pot = Pal.Mix(Pal.Orange, Pal.RedDark, 0.35f);
@@ -105,7 +105,7 @@ public static class Characters
         else
         {
             p.Band(58, Pal.Green, -60, -290, -130, -290, -130, -250);
-            p.Band(58, Pal.Green, 60, -250, 130, -250, 130, -215);
+            if (rightArm) p.Band(58, Pal.Green, 60, -250, 130, -250, 130, -215);
         }
         p.RRect(-78, -470, 156, 330, 78, Pal.Green);
         p.Curve(0.8f, CactusRib, -38, -430, -42, -300, -38, -170);

@@ -14,7 +14,7 @@ public static class Logo
         SKColor[] colors = [Pal.Red, Pal.Orange, Pal.Yellow, Pal.Green, Pal.Blue];
         float[] tilt = [-8, 5, -4, 6, -6];
         float[] lift = [0, -14, 6, -10, 2];
-        using var font = new SKFont(Pen.Font(true), 210) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+        using var font = new SKFont(Pen.Font(true), 232) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
         float total = 0;
         var widths = new float[word.Length];
         for (int i = 0; i < word.Length; i++) { widths[i] = font.MeasureText(word[i].ToString()); total += widths[i] - 6; }
@@ -25,9 +25,9 @@ public static class Logo
             using (p.At(mid, lift[i], 1, tilt[i]))
             {
                 string ch = word[i].ToString();
-                using (p.At(6, 10)) p.Text(ch, 0, 0, 210, Pal.Ink.WithAlpha(90), true, 4.2f);
-                p.Text(ch, 0, 0, 210, colors[i], true, 4.2f);
-                p.Text(ch, 0, 0, 210, colors[i], true, 0);
+                using (p.At(6, 10)) p.Text(ch, 0, 0, 232, Pal.Ink.WithAlpha(90), true, 4.2f);
+                p.Text(ch, 0, 0, 232, colors[i], true, 4.2f);
+                p.Text(ch, 0, 0, 232, colors[i], true, 0);
             }
             x += widths[i] - 6;
         }

@@ -127,8 +127,9 @@ public static class Stages
     private static void CactusGood(Pen p)
     {
         Scenery.Desert(p);
-        using (p.At(400, G + 90, 1.1f)) Cactus(p, Mood.Bliss, false);
-        using (p.At(600, G + 10, 0.85f, 0, true)) Items.Hedgehog(p, Mood.Bliss);
+        using (p.At(400, G + 90, 1.1f)) Cactus(p, Mood.Bliss, false, rightArm: false);
+        using (p.At(620, G - 60, 0.95f)) Items.Hedgehog(p, Mood.Bliss);
+        p.Band(60, Pal.Green, 470, G - 225, 580, G - 250, 660, G - 200, 690, G - 140);
         p.Heart(500, 250, 1.1f, Pal.Red);
         p.Heart(640, 300, 0.6f, Pal.Pink);
     }
@@ -209,7 +210,7 @@ public static class Stages
 
     // ---- 5: the snail late for work ----
 
-    private static void Street(Pen p)
+    private static void Street(Pen p, int hour = 9, int minute = 0)
     {
         Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
         p.RRect(-20, G - 10, 1000, 110, 0, Pal.Gray, false);
@@ -220,8 +221,9 @@ public static class Stages
                 p.RRect(738 + c * 62, 330 + r * 90, 42, 56, 6, Pal.SkyDeep);
         p.RRect(795, 680, 50, 80, 8, Pal.Wood);
         p.Circle(160, 260, 70, Pal.White);
-        p.Line(160, 260, 160, 210, 1.4f);
-        p.Line(160, 260, 200, 260, 1.4f);
+        float ha = ((hour % 12) + minute / 60f) * 30 - 90, ma = minute * 6 - 90;
+        p.Line(160, 260, 160 + 36 * MathF.Cos(ha * MathF.PI / 180), 260 + 36 * MathF.Sin(ha * MathF.PI / 180), 1.6f);
+        p.Line(160, 260, 160 + 52 * MathF.Cos(ma * MathF.PI / 180), 260 + 52 * MathF.Sin(ma * MathF.PI / 180), 1.2f);
         p.Line(160, 330, 160, 500, 1.4f);
     }
 
@@ -235,7 +237,7 @@ public static class Stages
 
     private static void SnailGood(Pen p)
     {
-        Street(p);
+        Street(p, 8, 55);
         using (p.At(470, G + 20, 1.2f))
         {
             using (p.At(0, 40, 1.3f, 0)) Items.Skateboard(p);
@@ -246,7 +248,7 @@ public static class Stages
 
     private static void SnailBad(Pen p)
     {
-        Street(p);
+        Street(p, 10, 30);
         using (p.At(450, G - 30, 1.5f)) Items.Sneaker(p);
         using (p.At(350, G - 110, 0.7f)) Snail(p, Mood.Bliss, false);
         p.Text("10:30", 160, 400, 40, Pal.Red, true, 2f);
@@ -452,7 +454,8 @@ public static class Stages
         FishRoom(p);
         using (p.At(260, G - 100, 0.95f)) CatSitting(p, Mood.Smug);
         Bowl(p, 600, G - 320, () => { using (p.At(680, G - 260, 0.8f)) Goldfish(p, Mood.Shock); });
-        p.Ellipse(405, G - 470, 36, 24, Pal.Orange);
+        p.Band(30, Pal.Orange, 300, G - 250, 370, G - 380, 436, G - 430);
+        p.Ellipse(440, G - 432, 30, 22, Pal.Orange);
         p.Sweat(760, G - 470, 0.9f);
         p.Ellipse(250, G - 300, 14, 20, Pal.Pink);
     }

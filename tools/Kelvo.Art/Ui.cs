@@ -238,10 +238,10 @@ public static class Ui
 
     private static void Speaker(Pen p) => p.Poly(G, -44, -16, -24, -16, 4, -40, 4, 40, -24, 16, -44, 16);
 
-    /// <summary>A white pointing hand; the fingertip is at (60, 18) of the 200 x 240 picture.</summary>
+    /// <summary>A white pointing hand; the fingertip is near (60, 43) of the 200 x 240 picture.</summary>
     private static void Finger(Pen p)
     {
-        using var _ = p.At(100, 130, 1, -20);
+        using var _ = p.At(106, 140, 0.82f, -20);
         p.RRect(-62, -12, 124, 110, 40, G);
         p.RRect(-34, -130, 44, 150, 22, G);
         p.RRect(4, -40, 36, 70, 18, G);
