@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         Coroutines = new CoroutineRunner(this);
         FrameTasks = new FrameTaskRunner();
         Scenes = new SceneRegistry(this);
+        AddSystem(new PreferenceStore(Environment, clock));
         _mainThreadId = System.Environment.CurrentManagedThreadId;
         _current = this;
     }

@@ -27,4 +27,10 @@ public sealed class HostEnvironment
     public bool IsEditor { get; set; }
     public IAudioBackend? Audio { get; set; }
     public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>
+    /// Frames per second the game asks for (through <see cref="Application.TargetFrameRate"/>); -1 leaves it to
+    /// the host. The host reads it; the engine itself runs one frame per <see cref="Engine.RunFrame"/> call.
+    /// </summary>
+    public int TargetFrameRate { get; set; } = -1;
 }

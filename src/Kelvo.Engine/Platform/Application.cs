@@ -1,0 +1,73 @@
+namespace Kelvo.Engine;
+
+/// <summary>
+/// Facts about the running program and the requests it may make of its host, read from the running
+/// engine's <see cref="HostEnvironment"/>. Main thread only.
+/// </summary>
+public static class Application
+{
+    static HostEnvironment Environment => Engine.Current.Environment;
+
+    /// <summary>The folder the game may write to: preferences, caches, logs.</summary>
+    public static string PersistentDataPath => Environment.PersistentDataPath;
+
+    /// <summary>The folder of packaged resources.</summary>
+    public static string ResourcesPath => Environment.ResourcesPath;
+
+    public static SystemLanguage SystemLanguage => Environment.SystemLanguage;
+    public static RuntimePlatform Platform => Environment.Platform;
+    public static bool IsEditor => Environment.IsEditor;
+
+    /// <summary>Frames per second asked of the host: a positive number, or -1 for the host's own rate.</summary>
+    public static int TargetFrameRate
+    {
+        get => Environment.TargetFrameRate;
+        set
+        {
+            if (value is 0 or < -1)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "TargetFrameRate takes a positive number of frames per second, or -1 for the host's own rate.");
+            Environment.TargetFrameRate = value;
+        }
+    }
+
+    /// <summary>
+    /// Asks the host to end: it finishes the current frame, leaves its loop and calls <see cref="Engine.Shutdown"/>,
+    /// which sends the quit events (and so writes the preferences).
+    /// </summary>
+    public static void Quit()
+    {
+        Log.Info("Application.Quit: the program will end after this frame.");
+        Engine.Current.RequestQuit();
+    }
+
+    /// <summary>
+    /// Hands an http, https or market link to the host's URL opener, as one argument and without a shell.
+    /// Anything else (another scheme, a relative or malformed address) is refused with a warning.
+    /// Returns true when the opener took the link.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!UrlPolicy.TryNormalizeOpenable(url, out var normalized, out var reason))
+        {
+            Log.Warning($"Application.OpenURL refused '{url}': {reason}");
+            return false;
+        }
+        var opener = Environment.UrlOpener;
+        if (opener is null)
+        {
+            Log.Warning($"Application.OpenURL: this host cannot open links; '{normalized}' was not opened.");
+            return false;
+        }
+        try
+        {
+            if (opener.Open(normalized)) return true;
+            Log.Warning($"Application.OpenURL: the system could not open '{normalized}'.");
+            return false;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Application.OpenURL: opening '{normalized}' failed");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Text.Json;
+
+namespace Kelvo.Engine;
+
+/// <summary>
+/// The engine's key-value store behind <see cref="Preferences"/>: integers and texts under text keys, kept in
+/// one JSON object file ("preferences.json") in the data folder. The file is read on first use and written
+/// atomically (<see cref="AtomicFile"/>) on <see cref="Save"/>, at the end of any frame in which a value
+/// changed, on focus loss, on pause and at quit, so a crash loses at most the current frame's changes.
+/// A file that cannot be read or parsed is moved aside with a warning and the store starts empty; when it
+/// cannot even be moved, the store does not write, so that no file is ever overwritten without a copy.
+/// Main thread only.
+/// </summary>
+public sealed class PreferenceStore : IEngineSystem
+{
+    public const string FileName = "preferences.json";
+
+    readonly HostEnvironment _environment;
+    readonly IClock _clock;
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    bool _loaded;
+    bool _dirty;
+    bool _writeBlocked;
+    bool _lastWriteFailed;
+
+    public PreferenceStore(HostEnvironment environment, IClock clock)
+    {
+        _environment = environment ?? throw new ArgumentNullException(nameof(environment));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+    }
+
+    /// <summary>The file, in the data folder as it was when the store was first used.</summary>
+    public string FilePath => _filePath ??= Path.Combine(_environment.PersistentDataPath, FileName);
+    string? _filePath;
+
+    /// <summary>True when values changed since the last successful write.</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        CheckKey(key);
+        Load();
+        return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        CheckKey(key);
+        Load();
+        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        CheckKey(key);
+        Load();
+        if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        CheckKey(key);
+        ArgumentNullException.ThrowIfNull(value, nameof(value));
+        Load();
+        if (_values.TryGetValue(key, out var old) && old is string s && s == value) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public bool HasKey(string key)
+    {
+        CheckKey(key);
+        Load();
+        return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        CheckKey(key);
+        Load();
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        Load();
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes pending changes now; returns false when the write failed (the changes stay pending).</summary>
+    public bool Save()
+    {
+        Load();
+        return !_dirty || Write();
+    }
+
+    void IEngineSystem.FrameEnd()
+    {
+        if (_dirty) Write();
+    }
+
+    void IEngineSystem.ApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && _dirty) Write();
+    }
+
+    void IEngineSystem.ApplicationPause(bool paused)
+    {
+        if (paused && _dirty) Write();
+    }
+
+    void IEngineSystem.ApplicationQuit()
+    {
+        if (_dirty) Write();
+    }
+
+    static void CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key, nameof(key));
+    }
+
+    void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        var path = FilePath;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            Parse(bytes, _values);
+            return;
+        }
+        catch (Exception e)
+        {
+            // Unparsable, unreadable or of the wrong shape: all the same to the game, whose values are gone.
+            _values.Clear();
+            SetAside(path, e.Message);
+        }
+    }
+
+    void SetAside(string path, string reason)
+    {
+        try
+        {
+            var aside = AtomicFile.MoveAside(path, _clock.UtcNow);
+            Log.Warning($"Preferences: '{path}' could not be read ({reason}); starting from defaults, the file was kept as '{aside}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeBlocked = true;
+            Log.Warning($"Preferences: '{path}' could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults, and changes will not be saved so that the file is not overwritten.");
+        }
+    }
+
+    /// <summary>Reads {"key": 3, "other": "text", ...}; anything else in the file makes it unusable as a whole.</summary>
+    static void Parse(byte[] bytes, Dictionary<string, object> into)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"the file holds {document.RootElement.ValueKind}, not an object");
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            into[property.Name] = property.Value.ValueKind switch
+            {
+                JsonValueKind.Number when property.Value.TryGetInt32(out var i) => i,
+                JsonValueKind.String => property.Value.GetString()!,
+                _ => throw new FormatException($"the value of '{property.Name}' is {property.Value.ValueKind}, not an integer or a text"),
+            };
+        }
+    }
+
+    bool Write()
+    {
+        if (_writeBlocked) return false;
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            _dirty = false;
+            _lastWriteFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Stay dirty and try again at the next write point; say it once per run of failures.
+            if (!_lastWriteFailed) Log.Warning($"Preferences: could not write '{FilePath}': {e.Message}");
+            _lastWriteFailed = true;
+            return false;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in keys)
+            {
+                switch (_values[key])
+                {
+                    case int i: writer.WriteNumber(key, i); break;
+                    case string s: writer.WriteString(key, s); break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Kelvo.Engine;
+
+/// <summary>
+/// The key-value preference store of the running engine (see <see cref="PreferenceStore"/> for when it is
+/// written). Getters return the default when the key is missing or holds a value of the other kind.
+/// Main thread only.
+/// </summary>
+public static class Preferences
+{
+    static PreferenceStore Store => Engine.Current.GetSystem<PreferenceStore>()
+        ?? throw new InvalidOperationException("The running engine has no preference store.");
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes pending changes now; false when the write failed (they stay pending and are retried).</summary>
+    public static bool Save() => Store.Save();
+}
