@@ -35,7 +35,14 @@ public static class UrlPolicy
         {
             if (char.IsControl(ch) || char.IsWhiteSpace(ch)) { reason = "the address contains spaces or control characters"; return false; }
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "it is not an absolute address"; return false; }
+        // An explicit scheme is required: on Unix, Uri would read "/some/path" as a file address.
+        var colon = url.IndexOf(':');
+        var slash = url.IndexOf('/');
+        if (colon <= 0 || (slash >= 0 && slash < colon) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            reason = "it is not an absolute address";
+            return false;
+        }
         var scheme = uri.Scheme;
         var web = scheme == Uri.UriSchemeHttp || scheme == Uri.UriSchemeHttps;
         if (web && string.IsNullOrEmpty(uri.Host)) { reason = "it names no host"; return false; }

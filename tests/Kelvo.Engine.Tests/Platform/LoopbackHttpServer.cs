@@ -1,0 +1,85 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Kelvo.Engine.Tests.Platform;
+
+/// <summary>
+/// A real HTTP/1.1 server on 127.0.0.1 that writes its answers byte for byte, so tests control status lines
+/// and header order. One answer per connection (Connection: close).
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    public sealed record Answer(int Status, string Reason, IReadOnlyList<(string Name, string Value)> Headers, byte[] Body);
+
+    readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    readonly Dictionary<string, Answer> _routes = new(StringComparer.Ordinal);
+    readonly CancellationTokenSource _stop = new();
+    readonly Task _loop;
+
+    public LoopbackHttpServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    public void Route(string path, int status, string reason, string body, params (string, string)[] headers)
+    {
+        lock (_routes) _routes[path] = new Answer(status, reason, headers, Encoding.UTF8.GetBytes(body));
+    }
+
+    /// <summary>A port on which nothing listens: bound, then released.</summary>
+    public static int ClosedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            catch (Exception) { return; }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    async Task Serve(TcpClient client)
+    {
+        using var _ = client;
+        var stream = client.GetStream();
+        var head = new StringBuilder();
+        var buffer = new byte[1];
+        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+        {
+            if (await stream.ReadAsync(buffer) == 0) return;
+            head.Append((char)buffer[0]);
+        }
+        var path = head.ToString().Split(' ')[1];
+        Answer? answer;
+        lock (_routes) _routes.TryGetValue(path, out answer);
+        answer ??= new Answer(404, "Not Found", [("Content-Type", "text/plain")], Encoding.UTF8.GetBytes("no route"));
+        var response = new StringBuilder($"HTTP/1.1 {answer.Status} {answer.Reason}\r\n");
+        foreach (var (name, value) in answer.Headers) response.Append($"{name}: {value}\r\n");
+        response.Append($"Content-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n");
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(response.ToString()));
+        await stream.WriteAsync(answer.Body);
+        await stream.FlushAsync();
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Text.Json;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Engine.Tests.Platform;
+
+public sealed class PreferencesTests : IDisposable
+{
+    readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    HeadlessHost Open() => new(new HostEnvironment { PersistentDataPath = _data.Path });
+
+    string PrefsFile => _data.File(PreferenceStore.FileName);
+
+    /// <summary>What is on the disk now, read as the file's own JSON (not through the store under test).</summary>
+    Dictionary<string, JsonElement> OnDisk()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsFile));
+        return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+
+    sealed class Setter : Component
+    {
+        public Action? OnUpdate;
+        protected override void Update() { OnUpdate?.Invoke(); OnUpdate = null; }
+    }
+
+    [Fact]
+    public void Values_set_in_a_frame_are_on_disk_after_it_and_survive_a_reopen()
+    {
+        using (var host = Open())
+        {
+            host.Step();
+            var setter = new SceneObject("S").AddComponent<Setter>();
+            setter.OnUpdate = () =>
+            {
+                Preferences.SetInt("progress", 4);
+                Preferences.SetString("name", "ゲーム \"quoted\"");
+                Preferences.SetInt("doomed", 1);
+            };
+            Assert.False(File.Exists(PrefsFile));
+            host.Step();
+            Assert.Equal(4, OnDisk()["progress"].GetInt32());
+
+            Preferences.DeleteKey("doomed");
+            host.Step();
+            Assert.False(OnDisk().ContainsKey("doomed"));
+        }
+        using (var host = Open())
+        {
+            Assert.Equal(4, Preferences.GetInt("progress"));
+            Assert.Equal("ゲーム \"quoted\"", Preferences.GetString("name"));
+            Assert.False(Preferences.HasKey("doomed"));
+            Assert.Equal(7, Preferences.GetInt("doomed", 7));
+            // A key holding the other kind of value gives the default.
+            Assert.Equal(-1, Preferences.GetInt("name", -1));
+            Assert.Equal("none", Preferences.GetString("progress", "none"));
+            Assert.Empty(host.LogCapture.Messages(LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void Focus_loss_pause_and_quit_write_changes_made_since_the_last_frame()
+    {
+        using (var host = Open())
+        {
+            host.Step();
+            Preferences.SetInt("a", 1);
+            host.Engine.SendApplicationFocus(false);
+            Assert.Equal(1, OnDisk()["a"].GetInt32());
+
+            Preferences.SetInt("b", 2);
+            host.Engine.SendApplicationPause(true);
+            Assert.Equal(2, OnDisk()["b"].GetInt32());
+
+            Preferences.SetInt("c", 3);
+            Application.Quit();
+            Assert.True(host.Engine.QuitRequested);
+            Assert.False(OnDisk().ContainsKey("c"));
+        } // the host's end sends the quit events
+        Assert.Equal(3, OnDisk()["c"].GetInt32());
+    }
+
+    [Fact]
+    public void Save_writes_at_once_and_DeleteAll_empties_the_file()
+    {
+        using var host = Open();
+        Preferences.SetInt("x", 5);
+        Assert.True(Preferences.Save());
+        Assert.Equal(5, OnDisk()["x"].GetInt32());
+        Preferences.DeleteAll();
+        Assert.True(Preferences.Save());
+        Assert.Empty(OnDisk());
+    }
+
+    [Fact]
+    public void A_write_interrupted_before_its_rename_loses_nothing()
+    {
+        using (Open())
+        {
+            Preferences.SetInt("progress", 6);
+            Preferences.Save();
+        }
+        // A crash after the temporary file was begun and before it replaced the real one.
+        var temporary = PrefsFile + AtomicFile.TemporarySuffix;
+        File.WriteAllText(temporary, "{\"progress\": 9, \"na");
+
+        using (var host = Open())
+        {
+            Assert.Equal(6, Preferences.GetInt("progress"));
+            Assert.Empty(host.LogCapture.Messages(LogLevel.Warning));
+            Preferences.SetInt("progress", 7);
+            host.Step();
+        }
+        Assert.Equal(7, OnDisk()["progress"].GetInt32());
+        Assert.False(File.Exists(temporary));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"progress\": 3")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"progress\": 1.5}")]
+    [InlineData("{\"progress\": {\"nested\": 1}}")]
+    public void A_corrupt_file_gives_defaults_a_warning_and_is_kept_aside(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        using (var host = Open())
+        {
+            Assert.False(Preferences.HasKey("progress"));
+            Assert.Equal(0, Preferences.GetInt("progress"));
+            Assert.True(host.LogCapture.Contains("could not be read", LogLevel.Warning));
+
+            var aside = Directory.GetFiles(_data.Path, PreferenceStore.FileName + ".corrupt-*");
+            Assert.Single(aside);
+            Assert.Equal(content, File.ReadAllText(aside[0]));
+
+            Preferences.SetInt("progress", 1);
+            host.Step();
+            Assert.Equal(content, File.ReadAllText(aside[0]));
+        }
+        Assert.Equal(1, OnDisk()["progress"].GetInt32());
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_does_not_overwrite_the_first_one_kept_aside()
+    {
+        File.WriteAllText(PrefsFile, "first");
+        using (var host = Open()) Preferences.HasKey("k");
+        File.WriteAllText(PrefsFile, "second");
+        using (var host = Open()) Preferences.HasKey("k");
+
+        var kept = Directory.GetFiles(_data.Path, PreferenceStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first", "second"], kept);
+    }
+}

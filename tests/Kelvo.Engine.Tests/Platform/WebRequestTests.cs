@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Text;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Engine.Tests.Platform;
+
+public sealed class WebRequestTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly LoopbackHttpServer _server = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _server.Dispose();
+    }
+
+    /// <summary>Steps frames until the request is done; the transfer runs on the thread pool meanwhile.</summary>
+    void RunUntilDone(WebRequest request) =>
+        _host.RunUntil(() =>
+        {
+            if (!request.IsDone) Thread.Sleep(2);
+            return request.IsDone;
+        }, 5000, $"the request to {request.Url} to finish");
+
+    sealed class Fetcher : Component
+    {
+        public readonly List<string> Seen = [];
+
+        public IEnumerator Fetch(string url)
+        {
+            var request = WebRequest.Get(url);
+            yield return request;
+            Seen.Add($"{request.ResponseCode} '{request.Error}' {request.Text} main={MainThread.IsMainThread} frame={Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_200_answer_gives_text_bytes_and_headers_in_order_to_a_waiting_coroutine()
+    {
+        _server.Route("/kelvo/setting.json", 200, "OK", "{\"ok\":\"日本\"}",
+            ("X-First", "1"), ("Content-Type", "application/json; charset=utf-8"), ("Set-Cookie", "a=1"), ("Set-Cookie", "b=2"), ("X-Last", "z"));
+        _host.Step();
+        var fetcher = new SceneObject("F").AddComponent<Fetcher>();
+        fetcher.StartCoroutine(fetcher.Fetch(_server.Url("/kelvo/setting.json")));
+        _host.RunUntil(() => { Thread.Sleep(2); return fetcher.Seen.Count > 0; }, 5000, "the coroutine to resume");
+        Assert.StartsWith("200 '' {\"ok\":\"日本\"} main=True", fetcher.Seen[0]);
+
+        var request = WebRequest.Get(_server.Url("/kelvo/setting.json"));
+        Assert.False(request.IsDone);
+        RunUntilDone(request);
+        Assert.True(request.IsSuccess);
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"ok\":\"日本\"}"), request.Bytes);
+        var names = request.ResponseHeaders.Select(h => $"{h.Key}={h.Value}").ToList();
+        var messageHeaders = names.Where(n => n.StartsWith("X-") || n.StartsWith("Set-Cookie")).ToList();
+        Assert.Equal(["X-First=1", "Set-Cookie=a=1", "Set-Cookie=b=2", "X-Last=z"], messageHeaders);
+        Assert.Contains("Content-Type=application/json; charset=utf-8", names);
+        Assert.Equal("application/json; charset=utf-8", request.GetResponseHeader("content-type"));
+    }
+
+    [Fact]
+    public void A_404_sets_the_error_and_keeps_the_body()
+    {
+        _server.Route("/gone", 404, "Not Found", "nothing here", ("Content-Type", "text/plain"));
+        var request = WebRequest.Get(_server.Url("/gone"));
+        RunUntilDone(request);
+        Assert.Equal(404, request.ResponseCode);
+        Assert.Equal("HTTP/1.1 404 Not Found", request.Error);
+        Assert.False(request.IsSuccess);
+        Assert.Equal("nothing here", request.Text);
+    }
+
+    [Fact]
+    public void A_399_is_not_an_error_and_a_500_is()
+    {
+        _server.Route("/odd", 399, "Odd", "fine");
+        _server.Route("/broken", 500, "Internal Server Error", "oops");
+        var odd = WebRequest.Get(_server.Url("/odd"));
+        var broken = WebRequest.Get(_server.Url("/broken"));
+        RunUntilDone(odd);
+        RunUntilDone(broken);
+        Assert.Equal(("", 399), (odd.Error, odd.ResponseCode));
+        Assert.Equal(("HTTP/1.1 500 Internal Server Error", 500), (broken.Error, broken.ResponseCode));
+    }
+
+    [Fact]
+    public void A_closed_port_fails_with_a_transport_error_and_no_status()
+    {
+        var request = WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/x");
+        RunUntilDone(request);
+        Assert.Equal(0, request.ResponseCode);
+        Assert.NotEqual("", request.Error);
+        Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(request.Bytes);
+        Assert.Equal("", request.Text);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "only http and https")]
+    [InlineData("ftp://127.0.0.1/x", "only http and https")]
+    [InlineData("javascript:alert(1)", "only http and https")]
+    [InlineData("/relative/path", "not an absolute address")]
+    [InlineData("", "empty")]
+    public void Addresses_other_than_http_and_https_are_refused_in_the_next_frame(string url, string expected)
+    {
+        var request = WebRequest.Get(url);
+        Assert.False(request.IsDone);
+        _host.Step();
+        Assert.True(request.IsDone);
+        Assert.Contains(expected, request.Error);
+        Assert.Equal(0, request.ResponseCode);
+    }
+
+    [Fact]
+    public void Abort_ends_a_request_that_hangs_with_its_own_error()
+    {
+        // A listener that accepts and never answers.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+            var request = WebRequest.Get($"http://127.0.0.1:{port}/slow");
+            _host.Step(3);
+            Assert.False(request.IsDone);
+            request.Abort();
+            RunUntilDone(request);
+            Assert.Equal("Request aborted", request.Error);
+
+            var timed = WebRequest.Get($"http://127.0.0.1:{port}/slow", timeoutSeconds: 0.2);
+            RunUntilDone(timed);
+            Assert.Equal("Request timeout", timed.Error);
+        }
+        finally { silent.Stop(); }
+    }
+}
