@@ -24,6 +24,9 @@ public sealed class AudioSource : Component
         public bool Paused;
     }
 
+    // Frame times are sums of float steps: a clip that ends on a frame boundary must end on that frame.
+    const double EndTolerance = 1e-6;
+
     AudioClip? _clip;
     bool _loop;
     float _volume = 1;
@@ -239,13 +242,13 @@ public sealed class AudioSource : Component
         if (_state == PlayState.Playing && !_loop)
         {
             var length = _clip?.Length ?? 0;
-            if (_anchorPosition + (Now - _anchorTime) >= length) StopMain();
+            if (_anchorPosition + (Now - _anchorTime) >= length - EndTolerance) StopMain();
         }
         var now = Now;
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
-            if (!shot.Paused && shot.Elapsed + (now - shot.Anchor) >= shot.Length) EndOneShot(i);
+            if (!shot.Paused && shot.Elapsed + (now - shot.Anchor) >= shot.Length - EndTolerance) EndOneShot(i);
         }
     }
 

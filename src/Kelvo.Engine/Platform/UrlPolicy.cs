@@ -12,7 +12,7 @@ public static class UrlPolicy
 
     /// <summary>
     /// True for an absolute http or https address with a host, or a market link; <paramref name="normalized"/> is
-    /// then the escaped absolute form, which is what is handed on.
+    /// then what is handed on: the escaped absolute form of a web address, a market link as it was given.
     /// </summary>
     public static bool TryNormalizeOpenable(string? url, out string normalized, out string reason) =>
         TryNormalize(url, allowMarket: true, out normalized, out reason);
@@ -53,7 +53,9 @@ public static class UrlPolicy
                 : $"only http and https addresses are fetched, not '{scheme}:'";
             return false;
         }
-        normalized = uri.AbsoluteUri;
+        // Web addresses go on in their escaped absolute form; a market link as written, since Uri would add a
+        // path slash after its "host" ("market://details/?id=..."), which stores do not read.
+        normalized = web ? uri.AbsoluteUri : url;
         reason = "";
         return true;
     }
