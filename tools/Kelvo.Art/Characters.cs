@@ -171,7 +171,7 @@ public static class Characters
         p.Curve(1.2f, Pal.Mix(Pal.Orange, Pal.Brown, 0.5f), 40, -130, 60, -140, 55, -165, 25, -170, 5, -140, 15, -100, 55, -85, 95, -110, 100, -160, 70, -200);
     }
 
-    public static void Robot(Pen p, Mood mood, bool armsUp, bool rusty, string? screenText = null)
+    public static void Robot(Pen p, Mood mood, bool armsUp, bool rusty, string? screenText = null, SKColor? textColor = null)
     {
         var metal = Pal.Mix(Pal.Gray, Pal.Sky, 0.3f);
         p.RRect(-60, -110, 40, 110, 12, metal);
@@ -209,7 +209,7 @@ public static class Characters
             p.RRect(-88, -132, 176, 104, 22, Pal.NightDeep);
             if (screenText != null)
             {
-                p.Text(screenText, 0, -68, 34, Pal.Red);
+                p.Text(screenText, 0, -68, 34, textColor ?? Pal.Red);
             }
             else
             {

@@ -362,6 +362,29 @@ public static class Items
         p.Ellipse(-4, 18, 4, 6, Pal.White.WithAlpha(200), false);
     }
 
+    public static void Charger(Pen p)
+    {
+        p.Band(16, Pal.Ink, -150, 120, -60, 140, 20, 90, 0, 20, 40, -40);
+        using var _ = p.At(60, -70, 1, 35);
+        p.RRect(-12, -110, 12, 50, 4, Pal.Gray);
+        p.RRect(16, -110, 12, 50, 4, Pal.Gray);
+        p.RRect(-45, -70, 106, 110, 22, Pal.White);
+        p.RRect(-20, 40, 56, 30, 8, Pal.White);
+        p.Poly(Pal.Yellow, 10, -50, -14, -8, 6, -8, -6, 26, 26, -20, 6, -20);
+    }
+
+    public static void MilkGlass(Pen p)
+    {
+        using var _ = p.At(0, 14, 0.85f, -6);
+        using var glass = Pen.PolyPath([-80, -140, 80, -140, 62, 150, -62, 150], true);
+        p.Draw(glass, Pal.Sky.WithAlpha(150), false);
+        using (p.Clip(glass)) p.RRect(-100, -80, 200, 250, 0, Pal.White, false);
+        p.Draw(glass, SKColors.Transparent);
+        p.Ellipse(0, -80, 76, 14, Pal.Mix(Pal.White, Pal.Sky, 0.3f));
+        p.Line(20, -80, 60, -185, 2.4f, Pal.Red);
+        p.Line(-50, -120, -40, 100, 1.4f, Pal.White.WithAlpha(200));
+    }
+
     public static void Glue(Pen p)
     {
         using var _ = p.At(0, 10, 1, 10);

@@ -40,7 +40,7 @@ public static class Promo
             // No lettering on the Japanese picture: our font has no Japanese glyphs, so it speaks in pictures.
             p.RRect(380, 430, 440, 100, 50, Pal.Orange);
             BubbleMark(p, 480, 480, "?");
-            using (p.At(600, 480)) Items.Bulb(p, 0, -30, 0, Pal.Yellow, true);
+            using (p.At(600, 480)) p.Poly(Pal.White, -40, -12, 10, -12, 10, -30, 44, 0, 10, 30, 10, 12, -40, 12);
             BubbleMark(p, 720, 480, "!");
         }
     }

@@ -25,6 +25,7 @@ public static class Stages
         [10] = new(KingScene, KingGood, KingBad, Items.TaxBook, Items.Pillow),
         [11] = new(SnowmanScene, SnowmanGood, SnowmanBad, Items.Postcard, Items.Surfboard),
         [12] = new(TreeScene, TreeGood, TreeBad, Items.FairyLights, Items.Glue),
+        [13] = new(NightRobot, NightRobotGood, NightRobotBad, Items.Charger, Items.MilkGlass),
     };
 
     // ---- 1: the sleeping cat ----
@@ -293,6 +294,47 @@ public static class Stages
         p.Burst(480, 190, 40, 70, 4, -170, 70, 1.1f);
         p.Sparkle(300, 330, 24, Pal.Yellow);
         p.Sparkle(680, 300, 20, Pal.Yellow);
+    }
+
+    // ---- 13: the robot who cannot sleep ----
+
+    private static void RobotBedroom(Pen p)
+    {
+        Bedroom(p);
+        p.RRect(120, 520, 70, 90, 12, Pal.Cream);
+        p.Circle(142, 555, 7, Pal.Ink, false);
+        p.Circle(168, 555, 7, Pal.Ink, false);
+    }
+
+    private static void NightRobot(Pen p)
+    {
+        RobotBedroom(p);
+        using (p.At(500, G + 80, 1.1f)) Robot(p, Mood.Neutral, false, false, "3:00", Pal.Teal);
+        for (int i = 0; i < 3; i++) Sheep(p, 170 + i * 150, 230 - i * 40, 0.9f);
+        p.Text("?", 720, 450, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void NightRobotGood(Pen p)
+    {
+        RobotBedroom(p);
+        p.Band(12, Pal.Ink, 190, 560, 260, 700, 380, 730, 420, 650);
+        using (p.At(500, G + 80, 1.1f)) Robot(p, Mood.Neutral, false, false, "Zzz", Pal.Teal);
+        p.RRect(680, 400, 130, 64, 12, Pal.White);
+        p.RRect(810, 416, 14, 32, 4, Pal.White);
+        p.RRect(692, 412, 80, 40, 6, Pal.Green, false);
+        p.Zzz(280, 330, 1.4f);
+    }
+
+    private static void NightRobotBad(Pen p)
+    {
+        RobotBedroom(p);
+        using (p.At(500, G + 80, 1.1f)) Robot(p, Mood.Neutral, true, false, "MOO?", Pal.Red);
+        using (p.At(720, G + 20, 0.5f, 100)) Items.MilkGlass(p);
+        p.Blob(Pal.White, 560, G + 50, 640, G + 30, 760, G + 40, 800, G + 70, 700, G + 90, 600, G + 80);
+        p.Sparkle(330, 480, 26, Pal.Yellow);
+        p.Sparkle(680, 430, 22, Pal.Yellow);
+        p.Sparkle(400, 640, 16, Pal.Yellow);
+        p.Burst(500, 300, 60, 95, 5, -160, 140, 1.2f);
     }
 
     // ---- 7: the dragon whose fire went out ----
