@@ -49,7 +49,7 @@ public static class Application
     {
         if (!UrlPolicy.TryNormalizeOpenable(url, out var normalized, out var reason))
         {
-            Log.Warning($"Application.OpenURL refused '{url}': {reason}");
+            Log.Warning($"Application.OpenURL refused '{UrlPolicy.ForLog(url)}': {reason}");
             return false;
         }
         var opener = Environment.UrlOpener;

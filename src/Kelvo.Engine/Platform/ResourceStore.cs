@@ -73,7 +73,12 @@ internal sealed class ResourceStore
         if (!found) return false;
         switch (asset)
         {
-            case Texture2D texture: texture.Release(); break;
+            case Texture2D texture:
+                texture.Release();
+                // Sprites cut from it would draw a released texture: they go too.
+                foreach (var pair in _cache.ToArray())
+                    if (pair.Value is Sprite sprite && ReferenceEquals(sprite.Texture, texture)) _cache.Remove(pair.Key);
+                break;
             case SceneObject template: SceneObject.Destroy(template); break;
         }
         return true;

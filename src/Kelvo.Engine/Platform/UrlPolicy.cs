@@ -26,6 +26,22 @@ public static class UrlPolicy
         return true;
     }
 
+    /// <summary>
+    /// An address from outside, fit for one log line: control characters shown as \uXXXX, cut after 200 characters.
+    /// </summary>
+    public static string ForLog(string? url)
+    {
+        if (url is null) return "null";
+        var text = new System.Text.StringBuilder(Math.Min(url.Length, 200) + 8);
+        foreach (var ch in url)
+        {
+            if (text.Length >= 200) { text.Append('…'); break; }
+            if (char.IsControl(ch)) text.Append($"\\u{(int)ch:x4}");
+            else text.Append(ch);
+        }
+        return text.ToString();
+    }
+
     static bool TryNormalize(string? url, bool allowMarket, out string normalized, out string reason)
     {
         normalized = "";

@@ -80,7 +80,7 @@ public sealed class WebRequest : AsyncOperation
         var request = new WebRequest(url ?? "");
         if (!UrlPolicy.TryNormalizeFetchable(url, out var uri, out var reason))
         {
-            var error = $"Refused to fetch '{url}': {reason}.";
+            var error = $"Refused to fetch '{UrlPolicy.ForLog(url)}': {reason}.";
             queue.Post(() => request.Complete(0, [], null, [], error));
             return request;
         }

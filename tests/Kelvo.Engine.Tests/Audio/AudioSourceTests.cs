@@ -5,18 +5,23 @@ namespace Kelvo.Engine.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     readonly SilentAudioBackend _backend = new();
+    readonly Kelvo.Engine.Tests.Platform.TempFolder _data = new();
     readonly HeadlessHost _host;
     readonly AudioSource _source;
 
     public AudioSourceTests()
     {
-        _host = new HeadlessHost(new HostEnvironment { Audio = _backend, PersistentDataPath = Path.GetTempPath() });
+        _host = new HeadlessHost(new HostEnvironment { Audio = _backend, PersistentDataPath = _data.Path });
         // 60 frames a second on a clock in whole sixtieths: a 0.5 s step is 30 frames.
         _host.Step();
         _source = new SceneObject("Music").AddComponent<AudioSource>();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _data.Dispose();
+    }
 
     static AudioClip Clip(double seconds, string name = "clip") => WavReader.Read(WavFiles.Silence(seconds), name);
 
@@ -128,6 +133,25 @@ public sealed class AudioSourceTests : IDisposable
         _source.SceneObject.SetActive(true);
         _source.Play();
         Assert.Equal(VoiceState.Playing, VoiceOf(clip).State);
+    }
+
+    [Fact]
+    public void A_copy_of_a_playing_source_keeps_its_settings_but_starts_stopped_with_voices_of_its_own()
+    {
+        var clip = Clip(2);
+        _source.Clip = clip;
+        _source.Loop = true;
+        _source.Volume = 0.3f;
+        _source.Play();
+        var copy = SceneObject.Instantiate(_source, null);
+        Assert.Equal((clip, true, 0.3f, false), (copy.Clip, copy.Loop, copy.Volume, copy.IsPlaying));
+
+        copy.Play();
+        _host.Step(30);
+        copy.Pause();
+        Assert.Equal(2, _backend.Voices.Count(v => v.Clip == clip));
+        Assert.True(_source.IsPlaying);
+        Assert.Equal(0.5f, copy.Time, 3);
     }
 
     [Fact]

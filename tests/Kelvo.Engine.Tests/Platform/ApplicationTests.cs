@@ -51,7 +51,9 @@ public sealed class ApplicationTests : IDisposable
     {
         Assert.False(Application.OpenURL(url));
         Assert.Empty(_opener.Opened);
-        Assert.True(_host.LogCapture.Contains("Application.OpenURL refused", LogLevel.Warning));
+        var warning = Assert.Single(_host.LogCapture.Messages(LogLevel.Warning));
+        Assert.Contains("Application.OpenURL refused", warning);
+        Assert.DoesNotContain('\n', warning);
     }
 
     [Fact]

@@ -95,6 +95,24 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_write_keeps_the_values_warns_once_and_is_retried_at_the_next_frame_end()
+    {
+        using var host = Open();
+        // Something in the way of the temporary file: creating it fails.
+        var blocker = Directory.CreateDirectory(PrefsFile + AtomicFile.TemporarySuffix);
+        Preferences.SetInt("progress", 2);
+        Assert.False(Preferences.Save());
+        host.Step(3);
+        Assert.Single(host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("could not write"));
+        Assert.Equal(2, Preferences.GetInt("progress"));
+        Assert.False(File.Exists(PrefsFile));
+
+        blocker.Delete();
+        host.Step();
+        Assert.Equal(2, OnDisk()["progress"].GetInt32());
+    }
+
+    [Fact]
     public void A_write_interrupted_before_its_rename_loses_nothing()
     {
         using (Open())

@@ -84,12 +84,16 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Unload_releases_a_texture_and_the_next_load_reads_the_file_again()
+    public void Unload_releases_a_texture_with_its_sprites_and_the_next_load_reads_the_file_again()
     {
         var texture = Resources.Load<Texture2D>("Images/que_01")!;
+        var sprite = Resources.Load<Sprite>("Images/que_01")!;
         Assert.True(Resources.Unload(texture));
         Assert.True(texture.IsReleased);
-        Assert.NotSame(texture, Resources.Load<Texture2D>("Images/que_01"));
+        var reloaded = Resources.Load<Texture2D>("Images/que_01");
+        Assert.NotSame(texture, reloaded);
+        Assert.Same(reloaded, Resources.Load<Sprite>("Images/que_01")!.Texture);
+        Assert.NotSame(sprite, Resources.Load<Sprite>("Images/que_01"));
         Assert.False(Resources.Unload(new Texture2D(1, 1)));
     }
 
