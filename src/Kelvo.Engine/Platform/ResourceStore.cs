@@ -120,13 +120,17 @@ internal sealed class ResourceStore
         return template;
     }
 
-    /// <summary>The switched-off root that holds templates: nothing below it wakes, updates or is found.</summary>
+    /// <summary>
+    /// The switched-off object that holds templates: nothing below it wakes or updates. The engine does not list
+    /// it among its roots, so no scene load destroys it and no search (Find, FindComponent, even of inactive
+    /// objects) comes upon a template.
+    /// </summary>
     SceneObject TemplateRoot()
     {
         if (_templateRoot.IsAlive()) return _templateRoot!;
         _templateRoot = new SceneObject("[Prefab templates]");
         _templateRoot.SetActive(false);
-        _templateRoot.KeepAcrossScenes();
+        _engine.RemoveRoot(_templateRoot);
         return _templateRoot;
     }
 

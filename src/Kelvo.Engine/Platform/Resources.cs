@@ -39,7 +39,8 @@ public static class Resources
 
     /// <summary>
     /// Registers the code that builds the prefab at <paramref name="path"/>. The builder must create its object
-    /// under the transform it is given: the template lives, switched off, under a hidden root kept across scenes,
+    /// under the transform it is given: the template lives, switched off, under a hidden root that no scene load
+    /// destroys and no search finds,
     /// and callers copy it with <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/>.
     /// Registering a path again replaces the builder and drops the template built by the old one.
     /// </summary>

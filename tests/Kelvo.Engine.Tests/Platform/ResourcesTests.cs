@@ -164,6 +164,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.False(template.ActiveInHierarchy);
         Assert.Equal(0, Woken.Count);
         Assert.Null(SceneObject.Find("Item"));
+        Assert.Null(SceneObject.FindComponent<Woken>(includeInactive: true));
+        Assert.DoesNotContain(_host.Engine.Roots, r => r.Name.Contains("Prefab"));
 
         var screen = new SceneObject("Screen");
         var copy = SceneObject.Instantiate(template, screen.Transform);
