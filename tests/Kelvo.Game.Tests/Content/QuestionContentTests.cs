@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kelvo.Engine;
 
 namespace Kelvo.Game.Tests.Content;
 
@@ -61,6 +62,40 @@ public class QuestionContentTests
             {
                 Assert.True(headers[i].HasAlpha, $"{name}{Suffixes[i]} has no alpha channel, so its background cannot be transparent");
                 Assert.True(headers[i].Width >= 128 && headers[i].Width <= scene.Width, $"{name}{Suffixes[i]} is {headers[i].Width} wide");
+            }
+        }
+    }
+
+    [Fact]
+    public void Stage_pictures_decode_with_the_engine_and_items_stand_on_transparency()
+    {
+        foreach (var q in Questions())
+        {
+            string name = $"Images/que_{q.GetProperty("id").GetInt32():00}";
+            for (int slot = 0; slot < Suffixes.Length; slot++)
+            {
+                string file = ContentFiles.PathOf(name + Suffixes[slot], ".png");
+                var texture = Texture2D.FromImage(File.ReadAllBytes(file), file);
+                Assert.True(texture != null, $"{file} does not decode");
+                var corners = new[]
+                {
+                    texture.GetPixel(0, 0), texture.GetPixel(texture.Width - 1, 0),
+                    texture.GetPixel(0, texture.Height - 1), texture.GetPixel(texture.Width - 1, texture.Height - 1),
+                };
+                if (slot < 3)
+                {
+                    Assert.True(corners.All(c => c.A == 1f), $"{file}: a scene or outcome picture should be opaque to its corners");
+                }
+                else
+                {
+                    Assert.True(corners.All(c => c.A == 0f), $"{file}: an item should stand on a transparent background");
+                    int opaque = 0;
+                    for (int y = 0; y < texture.Height; y += 8)
+                        for (int x = 0; x < texture.Width; x += 8)
+                            if (texture.GetPixel(x, y).A > 0.9f) opaque++;
+                    int samples = ((texture.Width + 7) / 8) * ((texture.Height + 7) / 8);
+                    Assert.True(opaque > samples / 30, $"{file}: only {opaque} of {samples} sampled pixels are drawn; the item is too small or empty");
+                }
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kelvo.Engine;
 
 namespace Kelvo.Game.Tests.Content;
 
@@ -60,5 +61,21 @@ public class ResourceFilesTests
         Assert.InRange(h.Channels, (short)1, (short)2);
         Assert.InRange(h.SampleRate, 8000, 48000);
         Assert.InRange(h.Seconds, minSeconds, maxSeconds);
+
+        string file = ContentFiles.PathOf(resource, ".wav");
+        Assert.True(WavReader.TryRead(File.ReadAllBytes(file), resource, out var clip, out var error), error);
+        int peak = clip.Samples.Max(s => Math.Abs((int)s));
+        Assert.True(peak > 32767 / 10, $"{resource} is nearly silent (peak {peak})");
+        Assert.True(peak < 32767, $"{resource} clips at full scale");
+    }
+
+    [Fact]
+    public void Music_loops_without_a_jump_at_the_seam()
+    {
+        var clip = WavReader.Read(File.ReadAllBytes(ContentFiles.PathOf("Sounds/bgm", ".wav")), "bgm");
+        // Over a loop the last sample is followed by the first: a jump much larger than the music's own steps clicks.
+        int seam = Math.Abs(clip.Samples[0] - clip.Samples[^1]);
+        int typicalStep = (int)clip.Samples.Zip(clip.Samples.Skip(1), (a, b) => Math.Abs(a - b)).Average();
+        Assert.True(seam <= Math.Max(1000, 8 * typicalStep), $"the loop seam jumps by {seam}, the music's average step is {typicalStep}");
     }
 }
