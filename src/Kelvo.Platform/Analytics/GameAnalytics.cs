@@ -33,7 +33,7 @@ public class GameAnalytics : Component
     }
 
     /// <summary>The file the events go to.</summary>
-    public static string EventsFile => Path.Combine(DataFolder, "analytics", "events.jsonl");
+    public static string EventsFile => Path.Combine(Application.PersistentDataPath, "analytics", "events.jsonl");
 
     public static void Initialize()
     {
@@ -63,8 +63,6 @@ public class GameAnalytics : Component
         Log.Warning($"GameAnalytics: {what} dropped, the SDK is not initialised");
         return false;
     }
-
-    static string DataFolder => Kelvo.Engine.Engine.Current.Environment.PersistentDataPath;
 
     static void Write(object record)
     {

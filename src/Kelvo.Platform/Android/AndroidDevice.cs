@@ -16,8 +16,8 @@ internal abstract class AndroidObjectState
 
 /// <summary>
 /// The Android device the desktop program stands in for: the player's current activity, the notification
-/// manager, intents and URIs. A view intent opens its URI through <see cref="OpenUri"/> (the engine's URL
-/// rules by default). Everything it records can be read by tests and the developer tools.
+/// manager, intents and URIs. A view intent opens its URI through <see cref="OpenUri"/> (by default
+/// <see cref="Application.OpenURL"/>, with its rules). Everything it records can be read by tests and the developer tools.
 /// </summary>
 public static class AndroidDevice
 {
@@ -47,11 +47,8 @@ public static class AndroidDevice
         OpenUri = DefaultOpenUri;
     }
 
-    static bool DefaultOpenUri(string uri)
-    {
-        var opener = Kelvo.Engine.Engine.HasCurrent ? Kelvo.Engine.Engine.Current.Environment.UrlOpener : null;
-        return opener?.Open(uri) ?? false;
-    }
+    // The engine's URL rules apply: only http, https and market links leave the program.
+    static bool DefaultOpenUri(string uri) => Application.OpenURL(uri);
 
     internal static void TrackReference(int delta) => Interlocked.Add(ref _liveReferences, delta);
 

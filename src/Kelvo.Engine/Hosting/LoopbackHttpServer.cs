@@ -2,10 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Hosting;
 
 /// <summary>
-/// A real HTTP/1.1 server on 127.0.0.1 that writes its answers byte for byte, so tests control status lines
+/// A real HTTP/1.1 server on 127.0.0.1 for tests, writing its answers byte for byte so that tests control status lines
 /// and header order. One answer per connection (Connection: close).
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable

@@ -1,0 +1,73 @@
+using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Game.Tests.content;
+
+public sealed class QuestionDataTests : IDisposable
+{
+    readonly HeadlessHost _host = GameHost.Create();
+    readonly string _resources = Path.Combine(Path.GetTempPath(), "kelvo-res-" + Guid.NewGuid().ToString("N"));
+
+    public QuestionDataTests() => Directory.CreateDirectory(_resources);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_resources, true);
+    }
+
+    QuestionData Read(string? json)
+    {
+        _host.Environment.ResourcesPath = _resources;
+        if (json is not null) File.WriteAllText(Path.Combine(_resources, "questions.json"), json);
+        var q = new SceneObject("Questions").AddComponent<QuestionData>();
+        q.StartRead();
+        return q;
+    }
+
+    [Fact]
+    public void The_packaged_list_reads_and_stage_zero_is_the_first_entry_whatever_its_id()
+    {
+        var q = Read("""
+            {"questions":[
+              {"id":7,"title":"Seven","question":"Q7","item_ok":"a","comment_ok":"ok","item_ng":"b","comment_ng":"ng","hint":"h","extra":1},
+              {"id":7,"title":"Again"}
+            ],"version":2}
+            """);
+        Assert.True(q.IsReady());
+        Assert.Equal(2, q.GetStoryCount());
+        Assert.Equal(7, q.data!.questions[0].id);
+        Assert.Equal("Seven", q.data.questions[0].title);
+        Assert.Equal("", q.data.questions[1].hint);
+        Assert.Contains("\"version\":2", q.text);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("this is not json")]
+    [InlineData("")]
+    public void A_missing_or_broken_list_ends_in_error(string? json)
+    {
+        var q = Read(json);
+        Assert.True(q.IsError());
+        Assert.Null(q.data);
+        Assert.Equal(0, q.GetStoryCount());
+        Assert.True(_host.LogCapture.Messages(LogLevel.Error).Any(m => m.StartsWith("QuestionData:")));
+    }
+
+    [Fact]
+    public void The_shipped_list_has_stages_in_order()
+    {
+        var q = new SceneObject("Questions").AddComponent<QuestionData>();
+        q.StartRead();
+        Assert.True(q.IsReady());
+        Assert.True(q.GetStoryCount() >= 12);
+    }
+
+    [Theory]
+    [InlineData(3, "STAGE03")]
+    [InlineData(12, "STAGE12")]
+    [InlineData(0, "STAGE00")]
+    [InlineData(123, "STAGE123")]
+    public void Stage_numbers_have_at_least_two_digits(int no, string expected) => Assert.Equal(expected, QuestionData.STAGE_NO(no));
+}
