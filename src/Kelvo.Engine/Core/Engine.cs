@@ -36,6 +36,8 @@ public sealed class Engine : IDisposable
         Coroutines = new CoroutineRunner(this);
         FrameTasks = new FrameTaskRunner();
         Scenes = new SceneRegistry(this);
+        // The UI first: values that its tween and click callbacks store are still written through this frame.
+        AddSystem(new UiSystem(this));
         AddSystem(new PreferenceStore(Environment, clock));
         _mainThreadId = System.Environment.CurrentManagedThreadId;
         _current = this;

@@ -1,0 +1,33 @@
+namespace Kelvo.Engine;
+
+/// <summary>
+/// Calls <see cref="OnClick"/>'s listeners when clicked (pressed and released over it) while it is
+/// interactable: <see cref="Interactable"/> is on and no canvas group above it says otherwise. Needs a
+/// graphic on its object or below it to be hit.
+/// </summary>
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    UiEvent _onClick = new();
+    [NonCopied] bool _pressed;
+
+    /// <summary>The click listeners; run on the main thread in the event phase of the frame the pointer came up.</summary>
+    public UiEvent OnClick => _onClick;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Held down by the pointer right now.</summary>
+    public bool IsPressed => _pressed && IsActiveAndEnabled;
+
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+
+    public virtual void OnPointerDown(PointerEventData eventData) => _pressed = IsInteractable();
+
+    public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable()) _onClick.Invoke();
+    }
+
+    protected override void OnDisable() => _pressed = false;
+}
