@@ -24,6 +24,8 @@ public sealed class WebRequest : AsyncOperation
         AutomaticDecompression = DecompressionMethods.All,
         AllowAutoRedirect = true,
         MaxAutomaticRedirections = 10,
+        PlaintextStreamFilter = static (context, _) =>
+            ValueTask.FromResult<Stream>(new ResponseHeadRecorder(context.PlaintextStream, context.InitialRequestMessage)),
     })
     {
         // Each request has its own deadline (see Get); the client's would apply to all of them.
@@ -54,10 +56,7 @@ public sealed class WebRequest : AsyncOperation
     /// <summary>The body as text, in the answer's charset (UTF-8 when it names none or one we do not know).</summary>
     public string Text => _text ??= Decode(_bytes, _charset);
 
-    /// <summary>
-    /// The answer's headers, one entry per value: the message headers in the order received, then the content
-    /// headers (Content-Type, Content-Length...) in the order received.
-    /// </summary>
+    /// <summary>The answer's headers as they arrived: one entry per header line, names as the server wrote them.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ResponseHeaders { get; private set; } = [];
 
     /// <summary>The first value of a response header, by case-insensitive name, or null.</summary>
@@ -106,13 +105,19 @@ public sealed class WebRequest : AsyncOperation
         string error;
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            // One request per connection: that lets ResponseHeadRecorder know whose answer it reads.
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri) { Version = HttpVersion.Version11, VersionPolicy = HttpVersionPolicy.RequestVersionExact };
+            message.Headers.ConnectionClose = true;
             using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseContentRead, _cancel.Token).ConfigureAwait(false);
             code = (int)response.StatusCode;
             body = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
             charset = response.Content.Headers.ContentType?.CharSet;
-            AddHeaders(headers, response.Headers);
-            AddHeaders(headers, response.Content.Headers);
+            if (message.Options.TryGetValue(ResponseHeadRecorder.HeadersKey, out var inOrder)) headers = inOrder;
+            else
+            {
+                AddHeaders(headers, response.Headers);
+                AddHeaders(headers, response.Content.Headers);
+            }
             error = code >= 400
                 ? $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd()
                 : "";

@@ -51,11 +51,23 @@ public sealed class WebRequestTests : IDisposable
         RunUntilDone(request);
         Assert.True(request.IsSuccess);
         Assert.Equal(Encoding.UTF8.GetBytes("{\"ok\":\"日本\"}"), request.Bytes);
-        var names = request.ResponseHeaders.Select(h => $"{h.Key}={h.Value}").ToList();
-        var messageHeaders = names.Where(n => n.StartsWith("X-") || n.StartsWith("Set-Cookie")).ToList();
-        Assert.Equal(["X-First=1", "Set-Cookie=a=1", "Set-Cookie=b=2", "X-Last=z"], messageHeaders);
-        Assert.Contains("Content-Type=application/json; charset=utf-8", names);
+        // Exactly the lines the server wrote, in its order (the server adds Content-Length and Connection last).
+        Assert.Equal(
+            ["X-First=1", "Content-Type=application/json; charset=utf-8", "Set-Cookie=a=1", "Set-Cookie=b=2", "X-Last=z", "Content-Length=15", "Connection=close"],
+            request.ResponseHeaders.Select(h => $"{h.Key}={h.Value}"));
         Assert.Equal("application/json; charset=utf-8", request.GetResponseHeader("content-type"));
+    }
+
+    [Fact]
+    public void A_redirect_is_followed_and_the_headers_are_those_of_the_final_answer()
+    {
+        _server.Route("/old", 302, "Found", "", ("Location", "/new"), ("X-Hop", "old"));
+        _server.Route("/new", 200, "OK", "moved here", ("X-Hop", "new"));
+        var request = WebRequest.Get(_server.Url("/old"));
+        RunUntilDone(request);
+        Assert.Equal((200, "", "moved here"), (request.ResponseCode, request.Error, request.Text));
+        Assert.Equal("new", request.GetResponseHeader("X-Hop"));
+        Assert.Null(request.GetResponseHeader("Location"));
     }
 
     [Fact]
