@@ -25,7 +25,7 @@ public sealed class Canvas : Component
         get
         {
             var scaler = SceneObject.GetComponent<CanvasScaler>();
-            return scaler is not null && scaler.Enabled ? scaler.ScaleFor(Engine.Current.Screen.Width, Engine.Current.Screen.Height) : ScaleFactor;
+            return scaler is not null && scaler.Enabled ? scaler.ScaleFor(SceneObject.Engine.Screen.Width, SceneObject.Engine.Screen.Height) : ScaleFactor;
         }
     }
 

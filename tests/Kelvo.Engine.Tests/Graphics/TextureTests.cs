@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Kelvo.Engine.Tests.Graphics;
+
+public sealed class TextureTests
+{
+    [Fact]
+    public void Png_round_trip_keeps_size_and_straight_alpha_pixels_and_bad_bytes_change_nothing()
+    {
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        texture.SetPixel(2, 1, Color.FromBytes(10, 20, 30, 128));
+        var png = texture.EncodeToPng();
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+
+        var decoded = Texture2D.FromImage(png, "copy")!;
+        Assert.Equal((3, 2), (decoded.Width, decoded.Height));
+        Assert.Equal(texture.Pixels, decoded.Pixels);
+        Assert.Equal(Color.FromBytes(10, 20, 30, 128), decoded.GetPixel(2, 1));
+
+        var version = decoded.Version;
+        Assert.False(decoded.LoadImage([1, 2, 3, 4]));
+        Assert.False(decoded.LoadImage(null));
+        Assert.Equal(version, decoded.Version);
+        Assert.Equal(texture.Pixels, decoded.Pixels);
+        Assert.Null(Texture2D.FromImage([0x89, 0x50, 0x4E, 0x47]));
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 0, 0)]
+    [InlineData(6, 0, 5, 0)]
+    [InlineData(0, 5, 0, 4)]
+    public void Sprite_refuses_borders_that_do_not_fit(float left, float bottom, float right, float top)
+    {
+        var texture = new Texture2D(10, 8);
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, border: new Vector4(left, bottom, right, top)));
+        Assert.Equal("border", e.ParamName);
+    }
+}
