@@ -264,6 +264,8 @@ public sealed class SceneObject
         rect.ChildList.AddRange(old.ChildList);
         old.ChildList.Clear();
         _transform = rect;
+        // The whole subtree now hangs below a rectangle: placements cached below it are out of date.
+        rect.MarkChanged();
         return rect;
     }
 

@@ -143,4 +143,20 @@ public sealed class RectTransformLayoutTests : UiFixture
         AssertRect(new Rect(0, 0, 540, 960), full.RectTransform!.WorldRect);
         AssertRect(new Rect(0, 0, 540, 960), canvas.RectTransform!.WorldRect);
     }
+
+    [Fact]
+    public void Giving_a_plain_parent_a_rect_transform_moves_the_whole_subtree_below_it()
+    {
+        var canvas = MakeCanvas();
+        var holder = new SceneObject("Holder", canvas.Transform);
+        var child = MakeRect("Child", holder.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var grandchild = MakeRect("Grandchild", child.Transform, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(10, 10));
+        Canvas.ForceUpdateCanvases();
+        AssertRect(new Rect(265, 475, 5, 5), grandchild.RectTransform!.WorldRect);
+
+        var rect = holder.EnsureRectTransform();
+        Assert.Same(rect, child.Transform.Parent);
+        // Child fills the new 100x100 units (50x50 px) round the centre; the grandchild hangs inside its top right corner.
+        AssertRect(new Rect(290, 500, 5, 5), grandchild.RectTransform.WorldRect);
+    }
 }
