@@ -139,15 +139,24 @@ public sealed class ValueTween<T> : Tween
     readonly Func<T, T, float, T> _lerp;
     T _start = default!;
 
-    internal ValueTween(object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp) : base(target)
+    internal ValueTween(object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+        : base(Checked(target, getter, setter, duration))
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _getter = getter;
+        _setter = setter;
         _lerp = lerp;
         End = end;
+        Duration = duration;
+    }
+
+    // Runs before the base constructor hands the tween to the runner, so that a refused tween is never played.
+    static object? Checked(object? target, Func<T> getter, Action<T> setter, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
         if (duration < 0 || float.IsNaN(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more seconds.");
-        Duration = duration;
+        return target;
     }
 
     public T End { get; }
@@ -170,7 +179,13 @@ public sealed class CallbackTween : Tween
 {
     readonly Action _action;
 
-    internal CallbackTween(Action action) : base(null) => _action = action ?? throw new ArgumentNullException(nameof(action));
+    internal CallbackTween(Action action) : base(CheckedNull(action)) => _action = action;
+
+    static object? CheckedNull(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return null;
+    }
 
     protected override void Begin() { }
 

@@ -3,7 +3,7 @@ namespace Kelvo.Engine;
 /// <summary>
 /// Plays the tweens of one engine: every active tween that is not part of a sequence advances once per
 /// frame, at the end of the frame before layout and drawing. Tweens created during the walk (in a
-/// completion action, say) join in the next frame.
+/// completion action, say) join in the next frame. A tween that throws is logged and killed.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -36,7 +36,13 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (!t.IsActive || t.Parent is not null || t.CreatedFrame == frame) continue;
-            t.Advance(t.IgnoreTimeScale ? unscaled : scaled);
+            try { t.Advance(t.IgnoreTimeScale ? unscaled : scaled); }
+            catch (Exception e)
+            {
+                // A getter or setter that throws would throw every frame: the tween ends here.
+                Log.Exception(e, $"A tween of {t.Target?.ToString() ?? "no target"} threw and was killed");
+                t.Kill();
+            }
         }
         Compact();
     }

@@ -168,4 +168,21 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1f, a.Transform.LocalScale.X);
         Near(1.5f, b.Transform.LocalScale.X);
     }
+
+    [Fact]
+    public void A_tween_that_throws_is_logged_and_killed_and_the_frame_still_draws()
+    {
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        SceneObject.CreateUI("Image", canvas.Transform).AddComponent<Image>();
+        var calls = 0;
+        var bad = Tween.To(() => 0f, _ => { calls++; throw new InvalidOperationException("setter"); }, 1f, 1f);
+        _host.Step(3);
+        Assert.Equal(1, calls);
+        Assert.False(bad.IsActive);
+        Assert.Equal(1, _host.Engine.DrawList.Count);
+        Assert.Contains(_host.LogCapture.Entries, e => e.Message.Contains("threw and was killed"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Tween.To(() => 0f, _ => { }, 1f, -1f));
+        Assert.Equal(0, _host.Engine.GetSystem<UiSystem>()!.Tweens.ActiveCount);
+    }
 }
