@@ -31,6 +31,30 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
+    public void Clip_events_reach_the_receiver_and_CloseSelf_stops_the_animation_with_its_object()
+    {
+        var logo = SceneObject.CreateUI("LogoAnim");
+        var events = logo.AddComponent<AnimCallbackEvent>();
+        var got = new List<int>();
+        events.callback = n => got.Add(n);
+        var clip = new AnimationClip("logo")
+            .AddScale("", (0f, 0.5f), (2f, 1.5f))
+            .AddEvent(1f, nameof(AnimCallbackEvent.CallEvent), 7)
+            .AddEvent(1.5f, nameof(AnimCallbackEvent.CloseSelf));
+        var animator = logo.AddComponent<Animator>();
+        animator.Play(clip);
+
+        _host.RunFor(1.6);
+        Assert.Equal([7], got);
+        Assert.False(logo.ActiveSelf);
+        var frozenAt = logo.Transform.LocalScale.X;
+        Assert.InRange(frozenAt, 1.2f, 1.3f);
+
+        _host.RunFor(1);
+        Assert.Equal(frozenAt, logo.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void AutoHide_hides_its_object_when_the_game_starts()
     {
         var obj = new SceneObject("Popup");
