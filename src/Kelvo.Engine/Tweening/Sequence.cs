@@ -5,7 +5,9 @@ namespace Kelvo.Engine;
 /// end, <see cref="Join"/> at the start of the last thing appended (so they run together),
 /// <see cref="AppendInterval"/> adds a pause and <see cref="Insert"/> places a tween at a given time. A tween
 /// given to a sequence is played only by it (its own delay counts inside the sequence); killing the
-/// sequence kills them, completing it completes them in order.
+/// sequence kills them, completing it completes them in order. A sequence is linear unless
+/// <see cref="TweenExtensions.SetEase{T}"/> gives it an ease: that ease then shapes its whole timeline, on top of
+/// the eases of the tweens inside it.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -14,7 +16,7 @@ public sealed class Sequence : Tween
 
     readonly record struct Item(Tween Tween, float Start);
 
-    public Sequence() : base(null) { }
+    public Sequence() : base(null) => SetEaseCore(Ease.Linear);
 
     public Sequence Append(Tween tween)
     {
@@ -65,10 +67,14 @@ public sealed class Sequence : Tween
 
     protected override bool Play(float time)
     {
+        var timeline = time;
+        if (Ease != Ease.Linear && Duration > 0 && time < Duration)
+            timeline = Duration * Easing.Evaluate(Ease, time / Duration);
+        else if (time >= Duration) timeline = Math.Max(time, Duration);
         for (var i = 0; i < _items.Count && IsActive; i++)
         {
             var item = _items[i];
-            if (item.Tween.IsActive) item.Tween.Goto(time - item.Start);
+            if (item.Tween.IsActive) item.Tween.Goto(timeline - item.Start);
         }
         return time >= Duration;
     }

@@ -57,6 +57,13 @@ public sealed class EventSystem
         _ui.Raycast(screenPoint, results);
     }
 
+    /// <summary>The hits under the event's <see cref="PointerEventData.Position"/>, as <see cref="RaycastAll(Vector2, List{RaycastResult})"/>.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        RaycastAll(eventData.Position, results);
+    }
+
     internal void Process()
     {
         var input = _engine.InputState;

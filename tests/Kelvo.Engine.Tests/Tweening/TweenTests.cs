@@ -185,4 +185,21 @@ public sealed class TweenTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => Tween.To(() => 0f, _ => { }, 1f, -1f));
         Assert.Equal(0, _host.Engine.GetSystem<UiSystem>()!.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void An_eased_sequence_shapes_its_whole_timeline()
+    {
+        var obj = new SceneObject("Button");
+        var seq = Tween.CreateSequence()
+            .Append(obj.Transform.TweenScale(2f, 0.5f).SetEase(Ease.Linear))
+            .Append(obj.Transform.TweenScale(4f, 0.5f).SetEase(Ease.Linear))
+            .SetEase(Ease.OutCubic);
+        Assert.Equal(Ease.Linear, Tween.CreateSequence().Ease);
+        _host.Step(5);
+        // Half the real time is 0.875 of the timeline: three quarters into the second tween.
+        Near(3.5f, obj.Transform.LocalScale.X);
+        _host.Step(5);
+        Assert.Equal(4f, obj.Transform.LocalScale.X);
+        Assert.True(seq.IsComplete);
+    }
 }
