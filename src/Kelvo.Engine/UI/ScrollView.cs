@@ -8,7 +8,7 @@ namespace Kelvo.Engine;
 /// the viewport's top and its bottom edge never above the viewport's bottom; content shorter than the
 /// viewport stays at the top. <see cref="VerticalNormalizedPosition"/> is 1 at the top and 0 at the bottom.
 /// Drags arrive through the event system (also the drags that a pressed child does not handle itself);
-/// inertia runs in LateUpdate on unscaled frame time.
+/// inertia and the range check run in LateUpdate on unscaled frame time.
 /// </summary>
 public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -31,16 +31,21 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     RectTransform ViewRect => Viewport ?? SceneObject.EnsureRectTransform();
 
-    /// <summary>1 shows the top of the content, 0 its bottom; setting it moves the content at once (clamped to 0..1).</summary>
+    /// <summary>
+    /// 1 shows the top of the content, 0 its bottom; setting it moves the content at once (clamped to 0..1).
+    /// Both run the layouts first, so rows added in this frame count.
+    /// </summary>
     public float VerticalNormalizedPosition
     {
         get
         {
+            SceneObject.Engine.GetSystem<UiSystem>()?.LayoutNow();
             if (!Measure(out var contentMin, out var viewMin, out var hidden)) return 1;
             return hidden <= 0 ? 1 : Math.Clamp((viewMin - contentMin) / hidden, 0, 1);
         }
         set
         {
+            SceneObject.Engine.GetSystem<UiSystem>()?.LayoutNow();
             if (!Measure(out var contentMin, out var viewMin, out var hidden)) return;
             var n = Math.Clamp(float.IsNaN(value) ? 1 : value, 0, 1);
             var target = hidden <= 0 ? viewMin - hidden : viewMin - n * hidden;
@@ -88,15 +93,19 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             // Follow the finger's speed, smoothed, so that a release carries it on.
             if (dt > 0) Velocity += ((y - _previousY) / dt - Velocity) * Math.Min(1, dt * 10);
         }
-        else if (Inertia && Velocity != 0 && dt > 0)
+        else
         {
-            Velocity *= MathF.Pow(DecelerationRate, dt);
-            if (Math.Abs(Velocity) < 1) Velocity = 0;
-            var p = Content.AnchoredPosition;
-            Content.AnchoredPosition = new Vector2(p.X, y + Velocity * dt);
+            if (Inertia && Velocity != 0 && dt > 0)
+            {
+                Velocity *= MathF.Pow(DecelerationRate, dt);
+                if (Math.Abs(Velocity) < 1) Velocity = 0;
+                var p = Content.AnchoredPosition;
+                Content.AnchoredPosition = new Vector2(p.X, y + Velocity * dt);
+            }
+            else if (!Inertia) Velocity = 0;
+            // Also brings the content back when it shrank or the viewport grew.
             if (Clamp()) Velocity = 0;
         }
-        else if (!Inertia) Velocity = 0;
         _previousY = Content.AnchoredPosition.Y;
     }
 

@@ -69,6 +69,19 @@ public sealed class UiSystem : IEngineSystem
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>Fits the root canvases and runs their layouts now, for code that reads sizes it just changed.</summary>
+    public void LayoutNow()
+    {
+        CollectRootCanvases();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var canvas = _roots[i];
+            canvas.FitScreen();
+            LayoutWidths(canvas.SceneObject);
+            LayoutHeights(canvas.SceneObject);
+        }
+    }
+
     /// <summary>Fits the root canvases, runs the layouts and collects the graphics with their alpha and clip.</summary>
     public void Refresh()
     {

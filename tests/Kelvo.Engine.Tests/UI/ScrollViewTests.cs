@@ -132,4 +132,20 @@ public sealed class ScrollViewTests : UiFixture
         AssertNear(0, _content.AnchoredPosition.Y);
         Assert.Equal(1, _scroll.VerticalNormalizedPosition);
     }
+
+    [Fact]
+    public void Rows_added_in_this_frame_count_for_the_position_and_a_shrunk_content_comes_back_into_range()
+    {
+        var content = _content.SceneObject;
+        for (var i = 10; i < 20; i++) AddGraphic<Image>(MakeBox($"Row{i}", content.Transform, Vector2.Zero, new(10, 200)));
+        _scroll.VerticalNormalizedPosition = 0;
+        // Twenty rows: 40 + 20 * 200 + 19 * 20 + 60 = 4480 units, 3480 hidden.
+        AssertNear(3480, _content.AnchoredPosition.Y);
+
+        for (var i = 5; i < content.Transform.ChildCount; i++) content.Transform.GetChild(i).SceneObject.SetActive(false);
+        Host.Step(2);
+        // Five rows: 40 + 1000 + 80 + 60 = 1180 units; the bottom end is now 180.
+        AssertNear(180, _content.AnchoredPosition.Y);
+        AssertNear(0, _scroll.VerticalNormalizedPosition);
+    }
 }
