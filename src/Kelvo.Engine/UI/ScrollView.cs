@@ -60,7 +60,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (Content is null) return;
         _dragging = true;
         Velocity = 0;
-        _dragStartPointer = PointerInContentParent(eventData.Position);
+        _dragStartPointer = WorldToContentParent(eventData.Position);
         _dragStartY = Content.AnchoredPosition.Y;
         _previousY = _dragStartY;
     }
@@ -68,7 +68,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || Content is null) return;
-        var pointer = PointerInContentParent(eventData.Position);
+        var pointer = WorldToContentParent(eventData.Position);
         var y = _dragStartY + (pointer.Y - _dragStartPointer.Y);
         var p = Content.AnchoredPosition;
         Content.AnchoredPosition = new Vector2(p.X, y);
@@ -146,8 +146,6 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         var p = Content.AnchoredPosition;
         Content.AnchoredPosition = new Vector2(p.X, p.Y + dy);
     }
-
-    Vector2 PointerInContentParent(Vector2 screen) => WorldToContentParent(screen);
 
     Vector2 WorldToContentParent(Vector2 world)
     {

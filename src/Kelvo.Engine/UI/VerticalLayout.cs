@@ -32,7 +32,7 @@ public sealed class VerticalLayout : Component
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.SceneObject.ActiveSelf) continue;
-            SetIfChanged(child, topLeft: true);
+            AnchorTopLeft(child);
             if (StretchWidth) child.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, Math.Max(0, inner));
         }
     }
@@ -51,13 +51,12 @@ public sealed class VerticalLayout : Component
             if (children[i] is not RectTransform child || !child.SceneObject.ActiveSelf) continue;
             if (placed > 0) y += Spacing;
             var size = child.Rect.Size;
-            var x = PaddingLeft + ChildAlignment switch
+            var x = StretchWidth ? PaddingLeft : PaddingLeft + ChildAlignment switch
             {
                 HorizontalAlignment.Left => 0,
                 HorizontalAlignment.Right => inner - size.X,
                 _ => (inner - size.X) / 2,
             };
-            if (StretchWidth) x = PaddingLeft;
             var pivot = child.Pivot;
             var position = new Vector2(x + pivot.X * size.X, -(y + (1 - pivot.Y) * size.Y));
             if (child.AnchoredPosition != position) child.AnchoredPosition = position;
@@ -67,9 +66,10 @@ public sealed class VerticalLayout : Component
         if (FitHeight) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, y + PaddingBottom);
     }
 
-    static void SetIfChanged(RectTransform child, bool topLeft)
+    // Writes only what differs: an unchanged layout leaves every cached placement valid.
+    static void AnchorTopLeft(RectTransform child)
     {
-        var anchor = topLeft ? new Vector2(0, 1) : new Vector2(0.5f, 0.5f);
+        var anchor = new Vector2(0, 1);
         if (child.AnchorMin != anchor) child.AnchorMin = anchor;
         if (child.AnchorMax != anchor) child.AnchorMax = anchor;
     }
