@@ -4,7 +4,7 @@ namespace Kelvo.Platform.Consent;
 
 /// <summary>
 /// The consent form: loaded on the SDK thread after the configured latency when the user's consent is asked
-/// for; shown as a dialog with two answers; its dismissal is reported on the SDK thread.
+/// for; shown as a dialog with two answers. Completions are answered on the main thread, in a later frame.
 /// </summary>
 public sealed class ConsentForm
 {
@@ -20,20 +20,20 @@ public sealed class ConsentForm
         sim.Thread.Run(settings.Latency, () =>
         {
             if (settings.ConsentFailure == ConsentFailure.Load)
-                onLoaded(null, new FormError(2, "The consent form could not be loaded (simulated failure)."));
+                sim.PostToMainThread(() => onLoaded(null, new FormError(2, "The consent form could not be loaded (simulated failure).")));
             else if (!ConsentInformation.IsConsentFormAvailable())
-                onLoaded(null, new FormError(3, "No consent form is available: update the consent information first, for a user whose consent is required."));
-            else onLoaded(new ConsentForm(sim), null);
+                sim.PostToMainThread(() => onLoaded(null, new FormError(3, "No consent form is available: update the consent information first, for a user whose consent is required.")));
+            else sim.PostToMainThread(() => onLoaded(new ConsentForm(sim), null));
         });
     }
 
-    /// <summary>Opens the dialog (main thread); <paramref name="onDismissed"/> runs on the SDK thread when the user has answered.</summary>
+    /// <summary>Opens the dialog (main thread); <paramref name="onDismissed"/> runs on the main thread, a frame after the user has answered.</summary>
     public void Show(Action<FormError?> onDismissed)
     {
         ArgumentNullException.ThrowIfNull(onDismissed);
         if (_sim.Settings.ConsentFailure == ConsentFailure.Show || _sim.ActiveConsentDialog is not null)
         {
-            _sim.Thread.Run(0, () => onDismissed(new FormError(4, "The consent form could not be shown.")));
+            _sim.Thread.Run(0, () => _sim.PostToMainThread(() => onDismissed(new FormError(4, "The consent form could not be shown."))));
             return;
         }
         _sim.ActiveConsentDialog = new ConsentDialog(_sim, onDismissed);
@@ -66,6 +66,6 @@ public sealed class ConsentDialog
             state.Personalised = personalised;
         }
         if (ReferenceEquals(_sim.ActiveConsentDialog, this)) _sim.ActiveConsentDialog = null;
-        _sim.Thread.Run(0, () => _onDismissed(null));
+        _sim.Thread.Run(0, () => _sim.PostToMainThread(() => _onDismissed(null)));
     }
 }

@@ -40,7 +40,8 @@ internal sealed class ConsentState
 }
 
 /// <summary>
-/// The consent SDK's information: an update (answered on the SDK thread after the configured latency) places
+/// The consent SDK's information: an update (worked out on the SDK thread after the configured latency, and
+/// answered on the main thread, as the engine plugin of the real SDK does) places
 /// the user in or out of the EEA, from the request's debug geography or else from the settings; inside the EEA
 /// consent is required until the user answers the form.
 /// </summary>
@@ -81,7 +82,7 @@ public static class ConsentInformation
         {
             if (settings.ConsentFailure == ConsentFailure.Update)
             {
-                onComplete(new FormError(1, "Consent information could not be updated (simulated failure)."));
+                sim.PostToMainThread(() => onComplete(new FormError(1, "Consent information could not be updated (simulated failure).")));
                 return;
             }
             var geography = parameters.ConsentDebugSettings?.DebugGeography ?? DebugGeography.Disabled;
@@ -99,7 +100,7 @@ public static class ConsentInformation
                 if (state.Status != ConsentStatus.Obtained)
                     state.Status = inEea ? ConsentStatus.Required : ConsentStatus.NotRequired;
             }
-            onComplete(null);
+            sim.PostToMainThread(() => onComplete(null));
         });
     }
 
