@@ -180,9 +180,15 @@ public sealed class AdSimulation
 
     internal ConsentState Consent { get; } = new();
 
-    /// <summary>Focus changes become application-state notices; the thread ends with the engine.</summary>
+    /// <summary>
+    /// Ties the SDK thread to the frames. At the start of each frame (before the main-thread queue runs) the
+    /// engine waits for the SDK thread to finish the work due by the frame's clock, so an event due in a frame
+    /// is handed over in that frame, whether the host steps in real time or faster. Focus changes become
+    /// application-state notices; the thread ends with the engine.
+    /// </summary>
     sealed class Hooks(AdSimulation simulation) : IEngineSystem
     {
+        public void FrameStart() => simulation.Thread.Settle();
         public void ApplicationFocus(bool hasFocus) => simulation.RaiseAppState(hasFocus ? AppState.Foreground : AppState.Background);
         public void ApplicationQuit() => simulation.Thread.Dispose();
     }
