@@ -58,6 +58,7 @@ public class AppAdAppOpen : IAppAdAppOpen
 
     internal bool IsReturnWaiting => _onForeground;
     internal bool HasAdObject => appOpenAd is not null;
+    internal bool HasOtherAdMark => _onShowedOtherAd;
 
     public bool Init()
     {

@@ -38,6 +38,8 @@ public sealed class AdRig : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    public void RunFor(double seconds) => Host.RunFor(seconds);
+
     public int RunUntil(Func<bool> condition, string what, int maxFrames = 600) => Host.RunUntil(condition, maxFrames, what);
 
     /// <summary>Starts the ads in the given mode and runs until the manager is ready and the first loads are done.</summary>
