@@ -108,10 +108,9 @@ public class AppAdSettings
     {
         get
         {
-            var env = Kelvo.Engine.Engine.Current.Environment;
-            if (env.IsEditor) return EditorSetting;
+            if (Application.IsEditor) return EditorSetting;
             if (Mode is null) return CustomSetting!;
-            var iOS = env.Platform == RuntimePlatform.IPhonePlayer;
+            var iOS = Application.Platform == RuntimePlatform.IPhonePlayer;
             if (IsReleaseMode) return iOS ? RelSetting_iOS : RelSetting_And;
             return iOS ? DevSetting_iOS : DevSetting_And;
         }

@@ -33,11 +33,10 @@ public readonly record struct RectanglePosition(int yPosDp, int xPosDp)
     {
         double s = Utils.GetDeviceScale();
         if (s <= 0) s = 1;
-        var env = Kelvo.Engine.Engine.Current.Environment;
-        if (!env.IsEditor)
+        if (!Application.IsEditor)
         {
             var xDp = Round(x / s + (Screen.Width / s - adSize.Width) / 2);
-            switch (env.Platform)
+            switch (Application.Platform)
             {
                 case RuntimePlatform.Android:
                     return new RectanglePosition(Round(y / s), xDp);
@@ -60,7 +59,7 @@ public static class Utils
     /// <summary>Pixels per density-independent unit: in the editor from the screen height, on a device the SDK's scale corrected to the engine's screen.</summary>
     public static float GetDeviceScale()
     {
-        if (Kelvo.Engine.Engine.Current.Environment.IsEditor) return Screen.Height / 1080f;
+        if (Application.IsEditor) return Screen.Height / 1080f;
         return MobileAds.GetDeviceScale() * (Screen.Height / (float)NativeScreenSize.GetHeight());
     }
 }
