@@ -149,7 +149,8 @@ public sealed class EventSystem
         return hit;
     }
 
-    static bool IsLive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;
+    // An object whose destroy is pending (it goes at the end of this frame) receives nothing more.
+    static bool IsLive(SceneObject obj) => !obj.IsDestroyed && !obj.DestroyRequested && obj.ActiveInHierarchy;
 
     /// <summary>The object itself or its nearest ancestor with an active, enabled <typeparamref name="T"/>.</summary>
     public static SceneObject? FindHandler<T>(SceneObject? obj) where T : class

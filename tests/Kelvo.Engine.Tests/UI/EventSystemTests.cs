@@ -168,4 +168,60 @@ public sealed class EventSystemTests : UiFixture
         var e = Assert.Throws<InvalidOperationException>(() => Host.Tap("Canvas/Nope"));
         Assert.Contains("Canvas/Nope", e.Message);
     }
+
+    /// <summary>Destroys its own object as soon as a drag begins.</summary>
+    public sealed class SelfDestroyingDrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Journal = [];
+        public void OnBeginDrag(PointerEventData e) { Journal.Add("BeginDrag"); Destroy(SceneObject); }
+        public void OnDrag(PointerEventData e) => Journal.Add("Drag");
+        public void OnEndDrag(PointerEventData e) => Journal.Add("EndDrag");
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_the_middle_of_a_drag_gets_no_more_events_and_the_next_press_works()
+    {
+        var canvas = MakeCanvas();
+        var item = MakeBox("Item", canvas.Transform, Vector2.Zero, new(300, 300));
+        AddGraphic<Image>(item);
+        var dragger = item.AddComponent<SelfDestroyingDrag>();
+        // The second press lands on what was under the item.
+        var under = MakeBox("Under", canvas.Transform, Vector2.Zero, new(600, 600));
+        under.Transform.SetAsFirstSibling();
+        AddGraphic<Image>(under);
+        Record(under, "under");
+
+        Host.Drag(new Vector2(270, 480), new Vector2(270, 600), frames: 6);
+        Assert.Equal(["BeginDrag"], dragger.Journal);
+        Assert.False(item.IsAlive());
+        Assert.Empty(_journal);
+
+        Host.TapAt(new Vector2(270, 480), pointerId: 1);
+        Assert.Equal(["under.Down", "under.Up", "under.Click"], _journal);
+        Assert.DoesNotContain(Host.LogCapture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_copied_scroll_view_scrolls_its_own_content()
+    {
+        var canvas = MakeCanvas();
+        var view = MakeBox("Scroll", canvas.Transform, new(0, 400), new(800, 600));
+        AddGraphic<Image>(view);
+        view.AddComponent<Mask>();
+        var content = MakeRect("Content", view.Transform, new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 2000));
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content.RectTransform;
+
+        var copy = SceneObject.Instantiate(view, canvas.Transform);
+        copy.RectTransform!.AnchoredPosition = new Vector2(0, -400);
+        var copyScroll = copy.GetComponent<ScrollView>()!;
+        Assert.Same(copy.Transform.Find("Content"), copyScroll.Content);
+
+        copyScroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(1400f, copyScroll.Content!.AnchoredPosition.Y);
+        Assert.Equal(0f, content.RectTransform!.AnchoredPosition.Y);
+        Host.Step();
+        Assert.Equal(2, Host.Engine.DrawList.Count);
+        Assert.True(Host.Engine.DrawList[1].Rect.Y < 480);
+    }
 }
