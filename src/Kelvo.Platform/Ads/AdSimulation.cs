@@ -35,7 +35,11 @@ public sealed class AdSimulation
         var clock = engine.Clock;
         Thread = new SdkThread("ads-sdk", () => clock.Seconds, _ => _threadSimulation = this);
         engine.AddSystem(new Hooks(this));
+        Overlay = AdOverlay.Create(this);
     }
+
+    /// <summary>What the SDKs draw in the window.</summary>
+    public AdOverlay Overlay { get; }
 
     /// <summary>The simulation of the SDK thread that is running, or else of the current engine.</summary>
     public static AdSimulation Current => _threadSimulation ?? For(KEngine.Current);

@@ -44,6 +44,9 @@ public sealed record AdSimulationSettings
     /// <summary>Seed of the fill-rate draw, so that a partial fill repeats run after run.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>The advertiser's page a tapped banner opens, through the engine's URL rules; empty opens nothing.</summary>
+    public string ClickUrl { get; init; } = "";
+
     public ConsentRegion ConsentRegion { get; init; } = ConsentRegion.Eea;
     public ConsentFailure ConsentFailure { get; init; } = ConsentFailure.None;
 
@@ -51,7 +54,8 @@ public sealed record AdSimulationSettings
     /// Reads "key=value" pairs separated by commas, as the desktop's --ads option gives them, over the
     /// defaults: latency, fill, fail-load, fail-show, init-delay, close-delay, reward-time, reward-late,
     /// seed (numbers; times in seconds, or with an "ms" or "s" suffix; failure counts also "true", "all",
-    /// "false"), consent (eea|other), consent-fail (none|update|load|show|status).
+    /// "false"), consent (eea|other), consent-fail (none|update|load|show|status), click-url (a link; it is only
+    /// ever opened through the engine's URL rules).
     /// Throws <see cref="FormatException"/> naming the pair and what it accepts.
     /// </summary>
     public static AdSimulationSettings Parse(string text)
@@ -76,10 +80,11 @@ public sealed record AdSimulationSettings
                 "reward-time" => settings with { RewardTime = Seconds(key, value) },
                 "reward-late" => settings with { RewardNoticeDelay = Seconds(key, value) },
                 "seed" => settings with { Seed = Integer(key, value) },
+                "click-url" => settings with { ClickUrl = value },
                 "consent" => settings with { ConsentRegion = Choice<ConsentRegion>(key, value, "eea|other") },
                 "consent-fail" => settings with { ConsentFailure = Choice<ConsentFailure>(key, value, "none|update|load|show|status") },
                 _ => throw new FormatException(
-                    $"Unknown ad setting '{key}'; use latency, fill, fail-load, fail-show, init-delay, close-delay, reward-time, reward-late, seed, consent or consent-fail."),
+                    $"Unknown ad setting '{key}'; use latency, fill, fail-load, fail-show, init-delay, close-delay, reward-time, reward-late, seed, click-url, consent or consent-fail."),
             };
         }
         return settings;

@@ -121,11 +121,15 @@ public sealed class BannerView
 
     /// <summary>
     /// The user taps the ad (main thread): its content opens, reported on the SDK thread, and the user comes
-    /// back <see cref="ContentStaySeconds"/> later. False when the view is not on screen.
+    /// back <see cref="ContentStaySeconds"/> later. The advertiser's page of the settings, when there is one,
+    /// goes through <see cref="Application.OpenURL"/>, which refuses anything but http, https and market links.
+    /// False when the view is not on screen.
     /// </summary>
     public bool Tap()
     {
         if (!IsOnScreen) return false;
+        var clickUrl = _sim.Settings.ClickUrl;
+        if (clickUrl.Length > 0) Application.OpenURL(clickUrl);
         _sim.Thread.Run(0, () => OnAdOpening?.Invoke());
         _sim.Thread.Run(ContentStaySeconds, () => OnAdClosed?.Invoke());
         return true;
