@@ -52,6 +52,9 @@ public sealed class Engine : IDisposable
     public HostEnvironment Environment { get; }
     public ScreenState Screen { get; } = new();
 
+    /// <summary>What the host was asked to do at launch (file host address, start scene, automation...).</summary>
+    public Hosting.LaunchOptions Launch { get; } = new();
+
     /// <summary>What to draw this frame; filled at the end of each frame, read by the host's drawer.</summary>
     public DrawList DrawList { get; } = new();
     public FrameClock FrameClock { get; }
