@@ -1,0 +1,190 @@
+using System.Globalization;
+using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Desktop.CommandLine;
+
+/// <summary>A bad command line: the message says which option, what was given and what is accepted.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>
+/// Reads the program's options ("--name value" or "--name=value"). Every value is checked here, so that a
+/// bad one ends the program before any window opens.
+/// </summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Kelvo.Desktop [options]
+
+          --data-dir DIR        folder for saved progress, caches and logs (default: $XDG_DATA_HOME/kelvo)
+          --file-host URL       http(s) address of the file host for settings and banners
+                                (default: an embedded host serving filehost/ on 127.0.0.1)
+          --lang ja|en          language of the game (default: the system's)
+          --window WxH          window size in pixels, at least 240x320 (default: 540x960)
+          --safe-area L,T,R,B   emulate a notch: insets of the safe area from each edge, in pixels
+          --ads "latency=S,fill=F,fail-load=B,fail-show=B"
+                                ad stand-ins: load latency in seconds, fill rate 0..1, forced failures (true|false)
+          --develop             open the developer menu
+          --scene NAME          start in the named scene (the ad test scene, say)
+          --automation          write the layout of each revealed screen to automation/layout.json
+          --help                show this text
+        """;
+
+    /// <param name="environment">Reads an environment variable (for the default data folder); null: the process's.</param>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var options = new DesktopOptions { DataDir = DefaultDataDir(environment) };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg, inline = null!;
+            var hasInline = false;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+                hasInline = true;
+            }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{name} needs a value. See --help.");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (hasInline) throw new CommandLineException($"{name} takes no value, but was given '{inline}'.");
+            }
+
+            switch (name)
+            {
+                case "--data-dir": options = options with { DataDir = ParseDataDir(Value()) }; break;
+                case "--file-host": options = options with { FileHost = ParseFileHost(Value()) }; break;
+                case "--lang": options = options with { Language = ParseLanguage(Value()) }; break;
+                case "--window":
+                    var (w, h) = ParseWindow(Value());
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--safe-area": options = options with { SafeArea = ParseSafeArea(Value()) }; break;
+                case "--ads": options = options with { Ads = ParseAds(Value()) }; break;
+                case "--develop": NoValue(); options = options with { Develop = true }; break;
+                case "--scene":
+                    var scene = Value().Trim();
+                    if (scene.Length == 0) throw new CommandLineException("--scene needs a scene name.");
+                    options = options with { Scene = scene };
+                    break;
+                case "--automation": NoValue(); options = options with { Automation = true }; break;
+                case "--help" or "-h": NoValue(); options = options with { Help = true }; break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"Unknown option '{name}'. See --help for the options."
+                        : $"Unexpected argument '{arg}': the program takes only options. See --help.");
+            }
+        }
+        if (options.SafeArea is { } s && (s.Left + s.Right >= options.WindowWidth || s.Top + s.Bottom >= options.WindowHeight))
+            throw new CommandLineException($"--safe-area {s.Left},{s.Top},{s.Right},{s.Bottom} leaves no room in a {options.WindowWidth}x{options.WindowHeight} window.");
+        return options;
+    }
+
+    /// <summary>$XDG_DATA_HOME/kelvo, or ~/.local/share/kelvo when XDG_DATA_HOME is unset or not absolute.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kelvo");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "kelvo");
+    }
+
+    static string ParseDataDir(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException("--data-dir needs a folder.");
+        try { return Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"--data-dir '{value}' is not a usable path: {e.Message}");
+        }
+    }
+
+    static Uri ParseFileHost(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+            throw new CommandLineException($"--file-host '{value}' is not an http:// or https:// address.");
+        if (!string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment))
+            throw new CommandLineException($"--file-host '{value}' must be a plain base address, without a query or fragment.");
+        // A base address ends in "/" so that relative file names append below it.
+        return uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri + "/");
+    }
+
+    static SystemLanguage ParseLanguage(string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "ja" => SystemLanguage.Japanese,
+        "en" => SystemLanguage.English,
+        _ => throw new CommandLineException($"--lang '{value}' is not a language of the game; use ja or en."),
+    };
+
+    static (int, int) ParseWindow(string value)
+    {
+        var parts = value.Trim().Split('x', 'X');
+        if (parts.Length != 2 || !TryParseCount(parts[0], out var w) || !TryParseCount(parts[1], out var h))
+            throw new CommandLineException($"--window '{value}' is not a size; write WIDTHxHEIGHT in pixels, for example 540x960.");
+        if (w < DesktopOptions.MinimumWidth || h < DesktopOptions.MinimumHeight)
+            throw new CommandLineException($"--window {w}x{h} is too small; the window needs at least {DesktopOptions.MinimumWidth}x{DesktopOptions.MinimumHeight}.");
+        if (w > 16384 || h > 16384)
+            throw new CommandLineException($"--window {w}x{h} is too large; each side can be at most 16384 pixels.");
+        return (w, h);
+    }
+
+    static SafeAreaInsets ParseSafeArea(string value)
+    {
+        var parts = value.Split(',');
+        var n = new int[4];
+        if (parts.Length != 4 || !TryParseCount(parts[0], out n[0]) || !TryParseCount(parts[1], out n[1]) || !TryParseCount(parts[2], out n[2]) || !TryParseCount(parts[3], out n[3]))
+            throw new CommandLineException($"--safe-area '{value}' is not four insets; write LEFT,TOP,RIGHT,BOTTOM in whole pixels, for example 0,80,0,40.");
+        return new SafeAreaInsets(n[0], n[1], n[2], n[3]);
+    }
+
+    static AdSimulationSettings ParseAds(string value)
+    {
+        var ads = AdSimulationSettings.Default;
+        foreach (var raw in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = raw.IndexOf('=');
+            if (eq <= 0) throw new CommandLineException($"--ads: '{raw}' is not KEY=VALUE; the keys are latency, fill, fail-load and fail-show.");
+            var key = raw[..eq].Trim();
+            var text = raw[(eq + 1)..].Trim();
+            switch (key)
+            {
+                case "latency":
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var latency) || !double.IsFinite(latency) || latency < 0 || latency > 600)
+                        throw new CommandLineException($"--ads latency '{text}' is not a number of seconds from 0 to 600.");
+                    ads = ads with { LatencySeconds = latency };
+                    break;
+                case "fill":
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var fill) || !(fill >= 0 && fill <= 1))
+                        throw new CommandLineException($"--ads fill '{text}' is not a fill rate from 0 to 1.");
+                    ads = ads with { FillRate = fill };
+                    break;
+                case "fail-load": ads = ads with { FailLoad = ParseBool(key, text) }; break;
+                case "fail-show": ads = ads with { FailShow = ParseBool(key, text) }; break;
+                default: throw new CommandLineException($"--ads: unknown key '{key}'; the keys are latency, fill, fail-load and fail-show.");
+            }
+        }
+        return ads;
+    }
+
+    static bool ParseBool(string key, string text) => text.ToLowerInvariant() switch
+    {
+        "true" or "1" or "yes" or "on" => true,
+        "false" or "0" or "no" or "off" => false,
+        _ => throw new CommandLineException($"--ads {key} '{text}' is not true or false."),
+    };
+
+    static bool TryParseCount(string text, out int value) =>
+        int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,38 @@
+using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Desktop.CommandLine;
+
+/// <summary>Insets of the emulated safe area from each window edge, in pixels (a notch at the top, say).</summary>
+public readonly record struct SafeAreaInsets(int Left, int Top, int Right, int Bottom)
+{
+    /// <summary>The safe area of a screen of the given size, origin at the bottom left; null when it has no room left.</summary>
+    public Rect? ToRect(int width, int height)
+    {
+        var w = width - Left - Right;
+        var h = height - Top - Bottom;
+        if (w <= 0 || h <= 0) return null;
+        return new Rect(Left, Bottom, w, h);
+    }
+}
+
+/// <summary>What the command line asked for, validated. Built by <see cref="CommandLineParser"/>.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinimumWidth = 240, MinimumHeight = 320;
+
+    public string DataDir { get; init; } = "";
+    /// <summary>A real file host to use in place of the embedded one; null: start the embedded host.</summary>
+    public Uri? FileHost { get; init; }
+    /// <summary>The game's language; null: the system's (from LC_ALL, LC_MESSAGES or LANG).</summary>
+    public SystemLanguage? Language { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public SafeAreaInsets? SafeArea { get; init; }
+    public AdSimulationSettings Ads { get; init; } = AdSimulationSettings.Default;
+    public bool Develop { get; init; }
+    public string? Scene { get; init; }
+    public bool Automation { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using Kelvo.Desktop.CommandLine;
+using Kelvo.Desktop.Drawing;
+using Kelvo.Desktop.Devices;
+using Kelvo.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Kelvo.Desktop;
+
+/// <summary>
+/// The MonoGame window around the engine. Each fixed 1/60 s step of MonoGame's loop runs one engine frame:
+/// input is polled, the host's clock moves one step (not on the first frame, so the first frame's time is 0),
+/// the screen size follows the back buffer, and the engine runs; Draw then draws the frame's draw list.
+/// Window focus and minimising become the engine's focus and pause events; closing the window or the
+/// engine asking to quit ends the loop.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public static readonly TimeSpan FrameStep = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly Engine.Engine _engine;
+    readonly ManualClock _clock;
+    readonly DesktopInput _input;
+    readonly FontFiles _fontFiles;
+    readonly SafeAreaInsets? _safeArea;
+    FontSet? _fonts;
+    DrawListRenderer? _renderer;
+    long _frames;
+    bool _minimised;
+    bool _minimiseProbeFailed;
+    bool _resizing;
+    volatile bool _closeRequested;
+
+    public DesktopGame(Engine.Engine engine, ManualClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
+    {
+        _engine = engine;
+        _clock = clock;
+        _input = input;
+        _fontFiles = fonts;
+        _safeArea = options.SafeArea;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        // A fixed step keeps the loop at 60 frames a second where vsync does nothing (Xvfb); no sleep when unfocused.
+        IsFixedTimeStep = true;
+        TargetElapsedTime = FrameStep;
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.Title = "Kelvo";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        Activated += (_, _) => SendFocus(true);
+        Deactivated += (_, _) => SendFocus(false);
+    }
+
+    /// <summary>Asks the loop to end as if the window had been closed; any thread may call it (a signal handler, say).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames => _frames;
+
+    protected override void LoadContent()
+    {
+        _fonts = new FontSet(_fontFiles);
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"Window opened: {pp.BackBufferWidth}x{pp.BackBufferHeight}, fonts {string.Join(", ", _fontFiles.Regular.Select(Path.GetFileName))}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_engine.QuitRequested || _closeRequested) { Exit(); return; }
+        var pp = GraphicsDevice.PresentationParameters;
+        var width = pp.BackBufferWidth;
+        var height = pp.BackBufferHeight;
+        ProbeMinimised();
+        _input.Poll(Mouse.GetState(Window), height, IsActive);
+        if (width > 0 && height > 0)
+        {
+            _engine.Screen.SetSize(width, height);
+            _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
+        }
+        if (_frames > 0) _clock.Advance(FrameStep.TotalSeconds);
+        _engine.RunFrame();
+        _frames++;
+        if (_engine.QuitRequested) Exit();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        var pp = GraphicsDevice.PresentationParameters;
+        _renderer?.Draw(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    void SendFocus(bool focused)
+    {
+        Log.Info(focused ? "Window focused" : "Window lost focus");
+        _engine.SendApplicationFocus(focused);
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised: keep the last size
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    /// <summary>MonoGame reports focus but not minimising; SDL's window flags tell it.</summary>
+    void ProbeMinimised()
+    {
+        if (_minimiseProbeFailed) return;
+        bool minimised;
+        try { minimised = (SdlWindowFlags.Get(Window.Handle) & SdlWindowFlags.Minimized) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _minimiseProbeFailed = true;
+            Log.Warning($"Window minimising cannot be detected ({e.Message}); pause events come only from focus.");
+            return;
+        }
+        if (minimised == _minimised) return;
+        _minimised = minimised;
+        Log.Info(minimised ? "Window minimised: pausing" : "Window restored: resuming");
+        _engine.SendApplicationPause(minimised);
+    }
+
+    static class SdlWindowFlags
+    {
+        public const uint Minimized = 0x40;
+
+        [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowFlags")]
+        static extern uint SDL_GetWindowFlags(IntPtr window);
+
+        public static uint Get(IntPtr window) => window == IntPtr.Zero ? 0 : SDL_GetWindowFlags(window);
+    }
+}

@@ -1,0 +1,119 @@
+using Kelvo.Desktop.Audio;
+using Kelvo.Desktop.CommandLine;
+using Kelvo.Desktop.Demo;
+using Kelvo.Desktop.Drawing;
+using Kelvo.Desktop.FileHosting;
+using Kelvo.Desktop.Devices;
+using System.Runtime.InteropServices;
+using Kelvo.Engine;
+
+namespace Kelvo.Desktop;
+
+/// <summary>
+/// Puts the program together from validated options: logs, fonts, sound, the embedded file host, the
+/// engine with its launch options and scenes, then the window; and takes it apart again in reverse when the
+/// window's loop ends. Runs on the process's main thread.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
+{
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    public int Run()
+    {
+        var stderrSink = new StandardErrorLogSink();
+        using var fileSink = new FileLogSink(Path.Combine(options.DataDir, "logs", "kelvo.log"));
+        Log.AddSink(stderrSink);
+        Log.AddSink(fileSink);
+        try { return RunLogged(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The program stopped on an error");
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.RemoveSink(fileSink);
+            Log.RemoveSink(stderrSink);
+        }
+    }
+
+    int RunLogged()
+    {
+        var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
+        Log.Info($"Kelvo starting: window {options.WindowWidth}x{options.WindowHeight}, language {language}, data folder {options.DataDir}");
+
+        FontFiles fonts;
+        try { fonts = new FontLocator().Locate(language); }
+        catch (FontNotFoundException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
+        }
+
+        var clock = new ManualClock(DateTime.UtcNow);
+        var input = new DesktopInput();
+        var environment = new HostEnvironment
+        {
+            PersistentDataPath = options.DataDir,
+            SystemLanguage = language,
+            Platform = RuntimePlatform.Android,
+            IsEditor = false,
+        };
+        using var engine = new Engine.Engine(clock, input, environment);
+        DemoScene.Register();
+        var startScene = options.Scene ?? DemoScene.SceneName;
+        if (!engine.Scenes.IsRegistered(startScene))
+        {
+            stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");
+            return ExitUsage;
+        }
+
+        using var audio = MonoGameAudioBackend.TryCreate();
+        environment.Audio = audio;
+
+        EmbeddedFileHost? fileHost = null;
+        try
+        {
+            if (options.FileHost is null) fileHost = EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot).GetAwaiter().GetResult();
+            var launch = engine.Launch;
+            launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
+            launch.DeveloperMenu = options.Develop;
+            launch.StartScene = options.Scene;
+            launch.Automation = options.Automation;
+            launch.Ads = options.Ads;
+            Log.Info($"File host: {launch.FileHostBaseUrl}");
+
+            engine.RunLaunchHooks(typeof(Kelvo.Game.AppGame).Assembly);
+            engine.Scenes.Load(startScene);
+            using (var game = new DesktopGame(engine, clock, input, fonts, options))
+            {
+                // SIGTERM and Ctrl+C end the program the way closing its window does.
+                using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestClose(); });
+                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestClose(); });
+                game.Run();
+            }
+            engine.Shutdown();
+            Log.Info("Kelvo exited");
+            return ExitOk;
+        }
+        finally
+        {
+            fileHost?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}
+
+/// <summary>The system's language from the locale variables, as the C library reads them.</summary>
+public static class SystemLanguageDetector
+{
+    public static SystemLanguage FromEnvironment(Func<string, string?> environment)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = environment(name);
+            if (string.IsNullOrEmpty(value)) continue;
+            return value.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? SystemLanguage.Japanese : SystemLanguage.English;
+        }
+        return SystemLanguage.English;
+    }
+}

@@ -1,0 +1,187 @@
+using FontStashSharp;
+using Kelvo.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Kelvo.Engine.Color;
+using EngineRect = Kelvo.Engine.Rect;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Kelvo.Desktop.Drawing;
+
+/// <summary>
+/// Draws the engine's <see cref="DrawList"/> with one SpriteBatch. The list's rectangles have their origin at
+/// the bottom left; the back buffer's at the top left, so every y is flipped here. Quads are snapped to whole
+/// pixels (nine-slice pieces then meet without seams); colours are premultiplied for SpriteBatch's blend.
+/// Consecutive commands with the same clip and texture filter share one Begin/End, because the scissor
+/// rectangle and sampler apply when a batch is flushed. Main thread only, inside the game's Draw.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    const int SweepEveryFrames = 60;
+    const int KeepUnusedLayoutFrames = 120;
+
+    readonly GraphicsDevice _device;
+    readonly SpriteBatch _batch;
+    readonly XnaTexture _white;
+    readonly FontSet _fonts;
+    readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    readonly Dictionary<TextLayoutKey, CachedLayout> _layouts = [];
+    readonly List<TextLayoutKey> _staleLayouts = [];
+    int _frame;
+
+    bool _open;
+    bool _openClipped;
+    Rectangle _openScissor;
+    SamplerState? _openSampler;
+
+    public DrawListRenderer(GraphicsDevice device, FontSet fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _white = new XnaTexture(device, 1, 1);
+        _white.SetData([XnaColor.White]);
+        Textures = new TextureCache(device);
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Cached text layouts, for tests of the cache.</summary>
+    public int CachedLayouts => _layouts.Count;
+
+    public void Draw(DrawList list, int screenWidth, int screenHeight)
+    {
+        _frame++;
+        var viewport = new Rectangle(0, 0, screenWidth, screenHeight);
+        var commands = list.AsSpan();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Color.A <= 0f) continue;
+            var scissor = viewport;
+            if (cmd.HasClip)
+            {
+                scissor = Rectangle.Intersect(ToScreen(cmd.Clip, screenHeight), viewport);
+                if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            }
+            var sampler = cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { FilterMode: FilterMode.Point } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+            EnsureBatch(cmd.HasClip, scissor, sampler);
+            if (cmd.Kind == DrawCommandKind.Quad) DrawQuad(in cmd, screenHeight);
+            else DrawText(in cmd, screenHeight);
+        }
+        if (_open) { _batch.End(); _open = false; }
+        if (_frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    void EnsureBatch(bool clipped, Rectangle scissor, SamplerState sampler)
+    {
+        if (_open && _openClipped == clipped && (!clipped || _openScissor == scissor) && ReferenceEquals(_openSampler, sampler)) return;
+        if (_open) _batch.End();
+        if (clipped) _device.ScissorRectangle = scissor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, clipped ? _scissorOn : _scissorOff);
+        _open = true;
+        _openClipped = clipped;
+        _openScissor = scissor;
+        _openSampler = sampler;
+    }
+
+    void DrawQuad(in DrawCommand cmd, int screenHeight)
+    {
+        var dest = ToScreen(cmd.Rect, screenHeight);
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        var color = Premultiplied(cmd.Color);
+        if (cmd.Texture is null)
+        {
+            _batch.Draw(_white, dest, color);
+            return;
+        }
+        var gpu = Textures.Get(cmd.Texture);
+        if (gpu is null) return;
+        var src = cmd.SourceRect;
+        Rectangle? source = src.Width > 0 && src.Height > 0
+            ? new Rectangle((int)MathF.Round(src.X), (int)MathF.Round(src.Y), (int)MathF.Round(src.Width), (int)MathF.Round(src.Height))
+            : null;
+        _batch.Draw(gpu, dest, source, color);
+    }
+
+    void DrawText(in DrawCommand cmd, int screenHeight)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize < 0.5f) return;
+        var font = _fonts.Get(cmd.FontSize, cmd.Bold);
+        var lines = LayoutFor(in cmd, font);
+        var left = MathF.Round(cmd.Rect.X);
+        var top = MathF.Round(screenHeight - cmd.Rect.YMax);
+        var baseColor = Premultiplied(cmd.Color);
+        foreach (var line in lines)
+        {
+            if (line.Text.Length == 0) continue;
+            var position = new Vector2(left + line.X, top + line.Y);
+            // Runs follow one another at the pen position each draw returns (spaces included).
+            foreach (var run in line.Runs)
+            {
+                var color = run.Color is { } markup ? Premultiplied(markup with { A = markup.A * cmd.Color.A }) : baseColor;
+                position.X = font.DrawText(_batch, run.Text, position, color);
+            }
+        }
+    }
+
+    TextLine[] LayoutFor(in DrawCommand cmd, SpriteFontBase font)
+    {
+        var key = new TextLayoutKey(cmd.Text!, (int)font.FontSize, cmd.Bold, (int)MathF.Round(cmd.Rect.Width), (int)MathF.Round(cmd.Rect.Height),
+            cmd.Alignment, cmd.RichText, cmd.Wrap, cmd.LineSpacing);
+        if (_layouts.TryGetValue(key, out var cached))
+        {
+            cached.LastUsedFrame = _frame;
+            return cached.Lines;
+        }
+        var rich = RichText.Parse(cmd.Text!, cmd.RichText);
+        var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(font));
+        _layouts.Add(key, new CachedLayout { Lines = lines, LastUsedFrame = _frame });
+        return lines;
+    }
+
+    void Sweep()
+    {
+        Textures.Sweep();
+        _staleLayouts.Clear();
+        foreach (var (key, layout) in _layouts)
+            if (_frame - layout.LastUsedFrame > KeepUnusedLayoutFrames) _staleLayouts.Add(key);
+        foreach (var key in _staleLayouts) _layouts.Remove(key);
+        _staleLayouts.Clear();
+    }
+
+    /// <summary>A bottom-left-origin rectangle as a top-left-origin back-buffer rectangle, edges rounded to whole pixels.</summary>
+    public static Rectangle ToScreen(EngineRect r, int screenHeight)
+    {
+        var x0 = (int)MathF.Round(r.X);
+        var x1 = (int)MathF.Round(r.XMax);
+        var y0 = (int)MathF.Round(screenHeight - r.YMax);
+        var y1 = (int)MathF.Round(screenHeight - r.Y);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    public static XnaColor Premultiplied(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        _white.Dispose();
+        _batch.Dispose();
+        _scissorOn.Dispose();
+        _scissorOff.Dispose();
+    }
+
+    readonly record struct TextLayoutKey(string Text, int Size, bool Bold, int Width, int Height, TextAnchor Alignment, bool Rich, bool Wrap, float LineSpacing);
+
+    sealed class CachedLayout
+    {
+        public required TextLine[] Lines;
+        public int LastUsedFrame;
+    }
+}

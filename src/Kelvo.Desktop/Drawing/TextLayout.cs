@@ -1,0 +1,133 @@
+using Kelvo.Engine;
+
+namespace Kelvo.Desktop.Drawing;
+
+/// <summary>Measures single lines of text at one font size, as the drawer will draw them.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>The inked width of <paramref name="text"/> in pixels.</summary>
+    float Width(string text);
+
+    /// <summary>The distance between two baselines in pixels.</summary>
+    float LineHeight { get; }
+}
+
+/// <summary>Characters of one line that share a colour: the markup's, or null for the text's own colour.</summary>
+public readonly record struct TextRun(string Text, Color? Color);
+
+/// <summary>One laid-out line: its colour runs in order, and its top-left corner relative to the text rectangle's top left (y down).</summary>
+public readonly record struct TextLine(string Text, TextRun[] Runs, float X, float Y, float Width);
+
+/// <summary>
+/// Lays text out inside a rectangle: explicit line breaks, word wrap at spaces (and between any two
+/// characters of scripts written without spaces, such as Japanese), alignment and line spacing. Positions are
+/// whole pixels so that glyphs stay sharp. Text that does not fit vertically overflows, as it does in the UI
+/// toolkit the game was designed on.
+/// </summary>
+public static class TextLayout
+{
+    public static TextLine[] Layout(RichText text, float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, ITextMeasurer measurer)
+    {
+        var lines = new List<(int Start, int Length)>();
+        var plain = text.Plain;
+        var paragraphStart = 0;
+        for (var i = 0; i <= plain.Length; i++)
+        {
+            if (i < plain.Length && plain[i] != '\n') continue;
+            var end = i > paragraphStart && plain[i - 1] == '\r' ? i - 1 : i;
+            if (wrap) WrapParagraph(plain, paragraphStart, end, width, measurer, lines);
+            else lines.Add((paragraphStart, end - paragraphStart));
+            paragraphStart = i + 1;
+        }
+
+        var step = measurer.LineHeight * (lineSpacing > 0 ? lineSpacing : 1f);
+        var total = lines.Count == 0 ? 0 : step * (lines.Count - 1) + measurer.LineHeight;
+        var top = alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (height - total) / 2f,
+            _ => height - total,
+        };
+        var result = new TextLine[lines.Count];
+        for (var n = 0; n < lines.Count; n++)
+        {
+            var (start, length) = lines[n];
+            var s = plain.Substring(start, length);
+            var runs = Runs(text, start, length);
+            var w = s.Length == 0 ? 0 : measurer.Width(s);
+            var x = alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => (width - w) / 2f,
+                _ => width - w,
+            };
+            result[n] = new TextLine(s, runs, MathF.Round(x), MathF.Round(top + n * step), w);
+        }
+        return result;
+    }
+
+    static TextRun[] Runs(RichText text, int start, int length)
+    {
+        var runs = new List<TextRun>();
+        var runStart = start;
+        for (var i = start + 1; i <= start + length; i++)
+        {
+            if (i < start + length && text.Colors[i] == text.Colors[runStart]) continue;
+            runs.Add(new TextRun(text.Plain.Substring(runStart, i - runStart), text.Colors[runStart]));
+            runStart = i;
+        }
+        return [.. runs];
+    }
+
+    /// <summary>Breaks [start, end) into lines no wider than <paramref name="width"/>, where a break is possible.</summary>
+    static void WrapParagraph(string s, int start, int end, float width, ITextMeasurer measurer, List<(int, int)> lines)
+    {
+        if (start >= end) { lines.Add((start, 0)); return; }
+        var lineStart = start;
+        while (lineStart < end)
+        {
+            // Leading spaces of a wrapped line are dropped.
+            if (lineStart > start) while (lineStart < end && s[lineStart] == ' ') lineStart++;
+            if (lineStart >= end) break;
+            var lastFit = -1; // end (exclusive) of the longest breakable prefix that fits
+            var i = lineStart + 1;
+            for (; i <= end; i++)
+            {
+                if (!CanBreakBefore(s, i, end)) continue;
+                var candidateEnd = TrimEnd(s, lineStart, i);
+                if (candidateEnd == lineStart) continue;
+                if (measurer.Width(s[lineStart..candidateEnd]) <= width + 0.5f) lastFit = i;
+                else break;
+            }
+            if (lastFit < 0)
+            {
+                // A single word wider than the line: break it between characters.
+                lastFit = lineStart + 1;
+                while (lastFit < end && measurer.Width(s[lineStart..(lastFit + 1)]) <= width + 0.5f) lastFit++;
+            }
+            lines.Add((lineStart, TrimEnd(s, lineStart, lastFit) - lineStart));
+            lineStart = lastFit;
+        }
+    }
+
+    static int TrimEnd(string s, int start, int end)
+    {
+        while (end > start && s[end - 1] == ' ') end--;
+        return end;
+    }
+
+    /// <summary>A line may end just before index <paramref name="i"/>: at the paragraph's end, at a space, or next to a character of a script without spaces.</summary>
+    static bool CanBreakBefore(string s, int i, int end)
+    {
+        if (i >= end) return true;
+        if (s[i] == ' ') return true;
+        if (s[i - 1] == ' ') return false; // after a space: the break was at the space
+        if (IsClosingPunctuation(s[i])) return false;
+        return IsWideScript(s[i]) || IsWideScript(s[i - 1]);
+    }
+
+    static bool IsWideScript(char c) =>
+        c is >= '\u3000' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    static bool IsClosingPunctuation(char c) => c is '、' or '。' or '，' or '．' or '」' or '』' or '）' or '！' or '？' or 'ー' or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ッ' or 'ャ' or 'ュ' or 'ョ';
+}

@@ -1,0 +1,3 @@
+using Kelvo.Desktop;
+
+return DesktopProgram.Run(args, Console.Out, Console.Error);
