@@ -19,10 +19,18 @@ public sealed class FontLocator
 {
     public const string InstallHint = "fonts-dejavu-core";
 
+    public static readonly IReadOnlyList<string> DejaVuFolders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF"];
+
     readonly Func<string, IReadOnlyList<string>, string?> _run;
+    readonly IReadOnlyList<string> _dejaVuFolders;
 
     /// <param name="run">Runs a program with arguments and returns its standard output, or null when it could not run; null: real processes.</param>
-    public FontLocator(Func<string, IReadOnlyList<string>, string?>? run = null) => _run = run ?? RunProcess;
+    /// <param name="dejaVuFolders">Where DejaVu is looked for when fontconfig does not know it; null: the usual Linux folders.</param>
+    public FontLocator(Func<string, IReadOnlyList<string>, string?>? run = null, IReadOnlyList<string>? dejaVuFolders = null)
+    {
+        _run = run ?? RunProcess;
+        _dejaVuFolders = dejaVuFolders ?? DejaVuFolders;
+    }
 
     public FontFiles Locate(SystemLanguage language)
     {
@@ -39,7 +47,7 @@ public sealed class FontLocator
         if (japanese is not null && !regular.Contains(japanese)) regular.Add(japanese);
         if (regular.Count == 0)
             throw new FontNotFoundException(
-                $"No TrueType font was found (looked for DejaVu Sans through fontconfig and in /usr/share/fonts). Install one, for example: apt-get install {InstallHint}");
+                $"No TrueType font was found (looked for DejaVu Sans through fontconfig and in {string.Join(", ", _dejaVuFolders)}). Install one, for example: apt-get install {InstallHint}");
 
         if (language == SystemLanguage.Japanese && japanese is not null) bold.Add(japanese);
         if (dejavuBold is not null) bold.Add(dejavuBold);
@@ -76,9 +84,9 @@ public sealed class FontLocator
             .Where(IsReadable).OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
     }
 
-    static string? KnownPath(string fileName)
+    string? KnownPath(string fileName)
     {
-        foreach (var folder in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF" })
+        foreach (var folder in _dejaVuFolders)
         {
             var path = Path.Combine(folder, fileName);
             if (File.Exists(path)) return path;

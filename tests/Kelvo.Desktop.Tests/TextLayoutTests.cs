@@ -1,0 +1,86 @@
+using Kelvo.Desktop.Drawing;
+using Kelvo.Engine;
+
+namespace Kelvo.Desktop.Tests;
+
+public class TextLayoutTests
+{
+    /// <summary>Every character 10 pixels wide, lines 20 pixels apart: layout results can be worked out by hand.</summary>
+    sealed class FixedMeasurer : ITextMeasurer
+    {
+        public float Width(string text) => text.Length * 10;
+        public float LineHeight => 20;
+    }
+
+    static TextLine[] Lay(string text, float width, float height = 100, TextAnchor alignment = TextAnchor.UpperLeft, bool wrap = true, bool rich = false, float spacing = 1) =>
+        TextLayout.Layout(RichText.Parse(text, rich), width, height, alignment, wrap, spacing, new FixedMeasurer());
+
+    static string[] Texts(TextLine[] lines) => lines.Select(l => l.Text).ToArray();
+
+    [Theory]
+    [InlineData("one two three", 70, new[] { "one two", "three" })]
+    [InlineData("one two three", 130, new[] { "one two three" })]
+    [InlineData("one  two", 30, new[] { "one", "two" })]              // spaces at a break vanish
+    [InlineData("abcdefghij", 40, new[] { "abcd", "efgh", "ij" })]  // a word longer than the line breaks between letters
+    [InlineData("a\nb\n\nc", 100, new[] { "a", "b", "", "c" })]      // explicit breaks, empty lines kept
+    [InlineData("日本語のテキスト", 40, new[] { "日本語の", "テキスト" })] // no spaces: breaks between characters
+    [InlineData("これは、例です。", 30, new[] { "これ", "は、例", "です。" })] // never a comma or stop at the start of a line
+    public void Wrapping_breaks_where_a_reader_expects(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Texts(Lay(text, width)));
+    }
+
+    [Fact]
+    public void Without_wrap_only_explicit_breaks_make_lines()
+    {
+        Assert.Equal(["a long line that overflows", "next"], Texts(Lay("a long line that overflows\nnext", 50, wrap: false)));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 0)]
+    [InlineData(TextAnchor.UpperRight, 70, 0)]
+    [InlineData(TextAnchor.MiddleCenter, 35, 40)]
+    [InlineData(TextAnchor.LowerCenter, 35, 80)]
+    [InlineData(TextAnchor.LowerLeft, 0, 80)]
+    public void Alignment_places_the_block_in_whole_pixels(TextAnchor alignment, float x, float y)
+    {
+        // "abc" is 30 wide in a 100x100 box; one line 20 high.
+        var line = Assert.Single(Lay("abc", 100, 100, alignment));
+        Assert.Equal((x, y), (line.X, line.Y));
+        // A 25-wide line centred in 100 would sit at 37.5: it is rounded, never left between pixels.
+        var odd = TextLayout.Layout(RichText.Parse("ab", false), 95, 100, TextAnchor.UpperCenter, false, 1, new FixedMeasurer());
+        Assert.Equal(MathF.Floor(odd[0].X), odd[0].X);
+        Assert.InRange(odd[0].X, 37f, 38f);
+    }
+
+    [Fact]
+    public void Line_spacing_spreads_lines_and_centring_counts_the_whole_block()
+    {
+        var lines = Lay("a\nb\nc", 100, 100, TextAnchor.MiddleLeft, spacing: 1.5f);
+        // Three lines: 30 + 30 + 20 = 80 high, so the block starts 10 from the top.
+        Assert.Equal([10f, 40f, 70f], lines.Select(l => l.Y).ToArray());
+    }
+
+    [Fact]
+    public void Colour_markup_becomes_runs_and_survives_wrapping()
+    {
+        var lines = Lay("plain <color=#ff0000>red words</color> end", 100, rich: true);
+        Assert.Equal(["plain red", "words end"], Texts(lines));
+        var red = new Color(1, 0, 0, 1);
+        Assert.Equal([new TextRun("plain ", null), new TextRun("red", red)], lines[0].Runs);
+        Assert.Equal([new TextRun("words", red), new TextRun(" end", null)], lines[1].Runs);
+    }
+
+    [Fact]
+    public void Markup_nests_and_unknown_or_disabled_tags_stay_literal()
+    {
+        var rich = RichText.Parse("<color=red>a<color=#00FF0080>b</color>c</color><b>d</b><size=3>e", markup: true);
+        Assert.Equal("abcd<size=3>e", rich.Plain);
+        Assert.Equal(Color.Red, rich.Colors[0]);
+        Assert.Equal(new Color(0, 1, 0, 128 / 255f), rich.Colors[1]);
+        Assert.Equal(Color.Red, rich.Colors[2]);
+        Assert.Null(rich.Colors[3]);
+        Assert.Equal("<color=red>x</color>", RichText.Parse("<color=red>x</color>", markup: false).Plain);
+        Assert.Equal("<color=nocolour>x", RichText.Parse("<color=nocolour>x", markup: true).Plain);
+    }
+}
