@@ -31,7 +31,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     long _frames;
     bool _minimised;
     bool _minimiseProbeFailed;
+    readonly X11Pointer _pointer = new();
     bool _resizing;
+    bool _drawnOnce;
     volatile bool _closeRequested;
 
     public DesktopGame(Engine.Engine engine, ManualClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
@@ -82,7 +84,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
         ProbeMinimised();
-        _input.Poll(Mouse.GetState(Window), height, IsActive);
+        var mouse = Mouse.GetState(Window);
+        var (mouseX, mouseY) = PointerInWindow(mouse);
+        _input.Poll(mouse.LeftButton == ButtonState.Pressed, mouseX, mouseY, height, IsActive);
         if (width > 0 && height > 0)
         {
             _engine.Screen.SetSize(width, height);
@@ -100,10 +104,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(XnaColor.Black);
         var pp = GraphicsDevice.PresentationParameters;
         _renderer?.Draw(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!_drawnOnce && _engine.DrawList.Count > 0)
+        {
+            _drawnOnce = true;
+            Log.Info($"First frame drawn: {_engine.DrawList.Count} draw commands");
+        }
     }
 
     protected override void UnloadContent()
     {
+        _pointer.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
     }
@@ -131,12 +141,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         finally { _resizing = false; }
     }
 
+    /// <summary>The pointer in window pixels: from the X server when it answers (see <see cref="X11Pointer"/>), else MonoGame's.</summary>
+    (int X, int Y) PointerInWindow(MouseState mouse)
+    {
+        if (_pointer.Query() is not { } screen) return (mouse.X, mouse.Y);
+        var bounds = Window.ClientBounds;
+        return (screen.X - bounds.X, screen.Y - bounds.Y);
+    }
+
     /// <summary>MonoGame reports focus but not minimising; SDL's window flags tell it.</summary>
     void ProbeMinimised()
     {
         if (_minimiseProbeFailed) return;
         bool minimised;
-        try { minimised = (SdlWindowFlags.Get(Window.Handle) & SdlWindowFlags.Minimized) != 0; }
+        try { minimised = Window.Handle != IntPtr.Zero && (Sdl.SDL_GetWindowFlags(Window.Handle) & Sdl.WindowMinimized) != 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _minimiseProbeFailed = true;
@@ -149,13 +167,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _engine.SendApplicationPause(minimised);
     }
 
-    static class SdlWindowFlags
+    /// <summary>The SDL call MonoGame does not expose; SDL is the library MonoGame itself loaded.</summary>
+    static class Sdl
     {
-        public const uint Minimized = 0x40;
+        public const uint WindowMinimized = 0x40;
 
-        [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowFlags")]
-        static extern uint SDL_GetWindowFlags(IntPtr window);
-
-        public static uint Get(IntPtr window) => window == IntPtr.Zero ? 0 : SDL_GetWindowFlags(window);
+        [DllImport("libSDL2-2.0.so.0")]
+        public static extern uint SDL_GetWindowFlags(IntPtr window);
     }
 }

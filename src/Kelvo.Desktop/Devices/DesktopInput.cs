@@ -28,11 +28,10 @@ public sealed class DesktopInput : IInputSource
         if (key == Keys.Escape) _escapeDown = false;
     }
 
-    /// <summary>Reads the mouse; <paramref name="screenHeight"/> turns its top-down y into the engine's bottom-up y.</summary>
-    public void Poll(MouseState mouse, int screenHeight, bool windowActive)
+    /// <summary>Takes the mouse's state in window pixels; <paramref name="screenHeight"/> turns its top-down y into the engine's bottom-up y.</summary>
+    public void Poll(bool leftButton, int x, int y, int screenHeight, bool windowActive)
     {
-        var held = windowActive && mouse.LeftButton == ButtonState.Pressed;
-        _current = FromMouse(held, mouse.X, mouse.Y, screenHeight, _escapeDown, _pendingPresses);
+        _current = FromMouse(windowActive && leftButton, x, y, screenHeight, _escapeDown, _pendingPresses);
         _pendingPresses = 0;
     }
 

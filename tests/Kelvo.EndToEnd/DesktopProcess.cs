@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+using Kelvo.Engine;
+
+namespace Kelvo.EndToEnd;
+
+/// <summary>
+/// The built program started as its own process with a temporary data folder, on a given X display (or
+/// none). Collects its standard error, and drives its window with xdotool: real X pointer and key events.
+/// </summary>
+public sealed class DesktopProcess : IDisposable
+{
+    readonly Process _process;
+    readonly StringBuilder _stderr = new();
+    readonly StringBuilder _stdout = new();
+    readonly string? _display;
+    long _window;
+
+    public static string ProgramPath => typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "DesktopProgram").Value!;
+
+    DesktopProcess(Process process, string dataDir, string? display)
+    {
+        _process = process;
+        DataDir = dataDir;
+        _display = display;
+    }
+
+    public string DataDir { get; }
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+
+    public string StandardError { get { lock (_stderr) return _stderr.ToString(); } }
+    public string StandardOutput { get { lock (_stdout) return _stdout.ToString(); } }
+
+    /// <param name="display">The X display, or null to start with no display at all.</param>
+    public static DesktopProcess Start(string? display, params string[] args)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        if (!args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display ?? "";
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["LANG"] = "en_US.UTF-8";
+        start.Environment.Remove("LC_ALL");
+        var process = new Process { StartInfo = start };
+        var result = new DesktopProcess(process, dataDir, display);
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (result._stderr) result._stderr.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (result._stdout) result._stdout.AppendLine(e.Data); };
+        process.Start();
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return result;
+    }
+
+    /// <summary>Waits for the program to end by itself; fails (and kills it) if it does not within the time.</summary>
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!_process.WaitForExit(seconds * 1000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not exit within {seconds} s. Its log:\n{StandardError}");
+        }
+        _process.WaitForExit(); // drains the output readers
+        return _process.ExitCode;
+    }
+
+    /// <summary>Waits until the log has a line containing <paramref name="text"/> (<paramref name="count"/> times).</summary>
+    public void WaitForLog(string text, int seconds = 60, int count = 1)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Occurrences(StandardError, text) >= count) return;
+            if (_process.HasExited)
+                throw new InvalidOperationException($"The program exited (code {_process.ExitCode}) before logging '{text}'. Its log:\n{StandardError}");
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"Waited {seconds} s for the log line '{text}'. The log:\n{StandardError}");
+    }
+
+    static int Occurrences(string haystack, string needle)
+    {
+        var n = 0;
+        for (var i = haystack.IndexOf(needle, StringComparison.Ordinal); i >= 0; i = haystack.IndexOf(needle, i + needle.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>The program's window, found by its title.</summary>
+    public long Window
+    {
+        get
+        {
+            if (_window != 0) return _window;
+            var output = Xdotool("search", "--sync", "--name", "^Kelvo$").Trim().Split('\n')[0];
+            _window = long.Parse(output);
+            return _window;
+        }
+    }
+
+    /// <summary>The window's size and its top-left corner on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var lines = Xdotool("getwindowgeometry", "--shell", Window.ToString()).Split('\n');
+        int Get(string key) => int.Parse(lines.First(l => l.StartsWith(key + "=")).Split('=')[1]);
+        return (Get("X"), Get("Y"), Get("WIDTH"), Get("HEIGHT"));
+    }
+
+    /// <summary>Presses and releases the left button at a window pixel, with a pause between so that a frame sees it held.</summary>
+    public void Click(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window.ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Presses at one window pixel, moves in steps to another and releases there.</summary>
+    public void Drag(int x0, int y0, int x1, int y1, int steps = 8)
+    {
+        Xdotool("mousemove", "--window", Window.ToString(), x0.ToString(), y0.ToString());
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i <= steps; i++)
+        {
+            Xdotool("mousemove", "--window", Window.ToString(), (x0 + (x1 - x0) * i / steps).ToString(), (y0 + (y1 - y0) * i / steps).ToString());
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(100);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    public void Key(string key) => Xdotool("key", "--window", Window.ToString(), key);
+
+    public void CloseWindow() => WindowCloser.Close(_display!, Window);
+
+    /// <summary>The whole X screen, as ImageMagick's import grabs it, cropped to the window.</summary>
+    public Texture2D Screenshot(string? keepAs = null)
+    {
+        var file = Path.Combine(DataDir, $"shot-{Guid.NewGuid():N}.png");
+        Run("import", ["-display", _display!, "-window", "root", file]);
+        var screen = Texture2D.FromImage(File.ReadAllBytes(file)) ?? throw new InvalidOperationException("import wrote no picture.");
+        if (keepAs is not null) File.Copy(file, keepAs, overwrite: true);
+        var (x, y, w, h) = Geometry();
+        var window = new Texture2D(w, h);
+        for (var row = 0; row < h; row++)
+            Array.Copy(screen.Pixels, ((y + row) * screen.Width + x) * 4, window.Pixels, row * w * 4, w * 4);
+        return window;
+    }
+
+    string Xdotool(params string[] args) => Run("xdotool", args);
+
+    string Run(string program, string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display ?? "";
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish."); }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

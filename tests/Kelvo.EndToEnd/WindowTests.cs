@@ -1,0 +1,94 @@
+using Kelvo.Engine;
+
+namespace Kelvo.EndToEnd;
+
+/// <summary>The program in a real window under Xvfb, driven with real X input events.</summary>
+[Collection(DesktopCollection.Name)]
+public class WindowTests(XServer x)
+{
+    // The demo scene's layout in its 540x960 design, in window pixels from the top left.
+    const int PressMeX = 145, ButtonsY = 848, QuitX = 395;
+    const int ListX = 270, ListTop = 460, ListBottom = 700;
+
+    [DesktopToolsFact]
+    public void The_window_draws_the_demo_answers_click_drag_and_escape_and_quits_with_code_0()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted());
+        program.WaitForLog("First frame drawn");
+        Thread.Sleep(300); // the frame reaches the X server
+
+        var (_, _, width, height) = program.Geometry();
+        Assert.Equal((540, 960), (width, height));
+        var first = program.Screenshot();
+        AssertDrawn(first);
+
+        program.Click(PressMeX, ButtonsY);
+        program.WaitForLog("Demo button clicked (1)");
+        program.Click(PressMeX, ButtonsY);
+        program.WaitForLog("Demo button clicked (2)");
+
+        program.Key("Escape");
+        program.WaitForLog("Demo back key pressed (1)");
+
+        var beforeDrag = Crop(program.Screenshot(), ListTop, ListBottom);
+        program.Drag(ListX, ListBottom - 30, ListX, ListTop + 30);
+        Thread.Sleep(300);
+        var afterDrag = Crop(program.Screenshot(), ListTop, ListBottom);
+        Assert.True(ChangedShare(beforeDrag, afterDrag) > 0.02, "Dragging the list did not move its rows.");
+
+        program.Click(QuitX, ButtonsY);
+        Assert.Equal(0, program.WaitForExit());
+        Assert.Contains("Kelvo exited", program.StandardError);
+        // A press-and-release is one click, not several; the drag was not a click.
+        Assert.DoesNotContain("Demo button clicked (3)", program.StandardError);
+    }
+
+    [DesktopToolsFact]
+    public void Closing_the_window_ends_the_program_cleanly_and_the_log_file_has_the_run()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--window", "360x640");
+        program.WaitForLog("First frame drawn");
+        Thread.Sleep(300);
+        var (_, _, width, height) = program.Geometry();
+        Assert.Equal((360, 640), (width, height));
+        AssertDrawn(program.Screenshot());
+
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+        var log = File.ReadAllText(Path.Combine(program.DataDir, "logs", "kelvo.log"));
+        Assert.Contains("Window opened: 360x640", log);
+        Assert.Contains("Scene loaded: Demo", log);
+        Assert.Contains("Kelvo exited", log);
+    }
+
+    /// <summary>Not blank: many colours, and the demo's amber header across the top.</summary>
+    static void AssertDrawn(Texture2D shot)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < shot.Pixels.Length; i += 4 * 7)
+            colours.Add(shot.Pixels[i] << 16 | shot.Pixels[i + 1] << 8 | shot.Pixels[i + 2]);
+        Assert.True(colours.Count > 40, $"The window shows only {colours.Count} colours: it looks blank.");
+        var header = shot.GetPixel(shot.Width - 10, 8);
+        Assert.True(Near(header, 0xF2, 0xB1, 0x34), $"The top of the window is {header}, not the demo's amber header (is the picture upside down?).");
+        var bottom = shot.GetPixel(shot.Width - 10, shot.Height - 8);
+        Assert.False(Near(bottom, 0xF2, 0xB1, 0x34), "The bottom of the window is amber: the picture is upside down.");
+    }
+
+    static bool Near(Color c, int r, int g, int b) =>
+        Math.Abs(c.R * 255 - r) < 12 && Math.Abs(c.G * 255 - g) < 12 && Math.Abs(c.B * 255 - b) < 12;
+
+    static byte[] Crop(Texture2D shot, int top, int bottom)
+    {
+        var rows = new byte[(bottom - top) * shot.Width * 4];
+        Array.Copy(shot.Pixels, top * shot.Width * 4, rows, 0, rows.Length);
+        return rows;
+    }
+
+    static double ChangedShare(byte[] a, byte[] b)
+    {
+        var changed = 0;
+        for (var i = 0; i < a.Length; i += 4)
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 30) changed++;
+        return changed / (a.Length / 4.0);
+    }
+}

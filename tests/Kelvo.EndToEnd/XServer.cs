@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kelvo.EndToEnd;
+
+/// <summary>
+/// A private Xvfb display (1280x1024, 24-bit) on the first free display number, started once for the test
+/// collection and stopped at its end.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    Process? _xvfb;
+
+    public string Display { get; private set; } = "";
+
+    /// <summary>Starts Xvfb on first use; the tests that need no display never start one.</summary>
+    public string EnsureStarted()
+    {
+        if (_xvfb is { HasExited: false }) return Display;
+        for (var n = 91; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (process.HasExited) continue; // lost a race for this number: try the next
+            if (!File.Exists($"/tmp/.X11-unix/X{n}")) { process.Kill(); continue; }
+            _xvfb = process;
+            Display = $":{n}";
+            return Display;
+        }
+        throw new InvalidOperationException("No free X display number between :91 and :139 could be started with Xvfb.");
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DesktopCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "desktop program";
+}
+
+/// <summary>
+/// Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW client message.
+/// Xvfb has no window manager, and xdotool can only destroy or kill windows, which is not a close.
+/// </summary>
+static class WindowCloser
+{
+    const int ClientMessage = 33;
+
+    [StructLayout(LayoutKind.Sequential, Size = 192)] // the size of XEvent, which XSendEvent reads whole
+    struct XClientMessageEvent
+    {
+        public int Type;
+        public IntPtr Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public IntPtr Window;
+        public IntPtr MessageType;
+        public int Format;
+        public IntPtr Data0, Data1, Data2, Data3, Data4;
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, ref XClientMessageEvent e);
+    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+
+    public static void Close(string displayName, long windowId)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"Cannot open X display {displayName}.");
+        try
+        {
+            var e = new XClientMessageEvent
+            {
+                Type = ClientMessage,
+                SendEvent = 1,
+                Display = display,
+                Window = (IntPtr)windowId,
+                MessageType = XInternAtom(display, "WM_PROTOCOLS", false),
+                Format = 32,
+                Data0 = XInternAtom(display, "WM_DELETE_WINDOW", false),
+            };
+            if (XSendEvent(display, (IntPtr)windowId, false, IntPtr.Zero, ref e) == 0)
+                throw new InvalidOperationException($"XSendEvent to window {windowId} failed.");
+            XFlush(display);
+        }
+        finally { XCloseDisplay(display); }
+    }
+}
