@@ -5,10 +5,10 @@ namespace Kelvo.Desktop.Tests;
 
 public class TextLayoutTests
 {
-    /// <summary>Every character 10 pixels wide, lines 20 pixels apart: layout results can be worked out by hand.</summary>
+    /// <summary>Every character 10 pixels wide (bold ones 15), lines 20 pixels apart: layouts can be worked out by hand.</summary>
     sealed class FixedMeasurer : ITextMeasurer
     {
-        public float Width(string text) => text.Length * 10;
+        public float Width(string text, bool bold) => text.Length * (bold ? 15 : 10);
         public float LineHeight => 20;
     }
 
@@ -67,8 +67,22 @@ public class TextLayoutTests
         var lines = Lay("plain <color=#ff0000>red words</color> end", 100, rich: true);
         Assert.Equal(["plain red", "words end"], Texts(lines));
         var red = new Color(1, 0, 0, 1);
-        Assert.Equal([new TextRun("plain ", null), new TextRun("red", red)], lines[0].Runs);
-        Assert.Equal([new TextRun("words", red), new TextRun(" end", null)], lines[1].Runs);
+        Assert.Equal([new StyledRun("plain ", null, false), new StyledRun("red", red, false)], lines[0].Runs);
+        Assert.Equal([new StyledRun("words", red, false), new StyledRun(" end", null, false)], lines[1].Runs);
+    }
+
+    [Fact]
+    public void Bold_parts_are_measured_in_the_bold_face_when_wrapping_and_aligning()
+    {
+        // "aa" regular is 20 wide, "<b>bb</b>" 30: "aa bb" is 20 + 10 + 30 = 60.
+        var lines = Lay("aa <b>bb</b> cc", 60, alignment: TextAnchor.UpperRight, rich: true);
+        Assert.Equal(["aa bb", "cc"], Texts(lines));
+        Assert.Equal(0f, lines[0].X);
+        Assert.Equal(60f, lines[0].Width);
+        Assert.Equal([new StyledRun("aa ", null, false), new StyledRun("bb", null, true)], lines[0].Runs);
+        // A bold text command makes every run bold.
+        Assert.All(TextLayout.Layout(RichText.Parse("x <color=red>y</color>", true, bold: true), 100, 20, TextAnchor.UpperLeft, false, 1, new FixedMeasurer())[0].Runs,
+            r => Assert.True(r.Bold));
     }
 
     [Fact]
@@ -80,6 +94,7 @@ public class TextLayoutTests
         Assert.Equal(new Color(0, 1, 0, 128 / 255f), rich.Colors[1]);
         Assert.Equal(Color.Red, rich.Colors[2]);
         Assert.Null(rich.Colors[3]);
+        Assert.Equal([false, false, false, true, false], rich.Bold[..5]);
         Assert.Equal("<color=red>x</color>", RichText.Parse("<color=red>x</color>", markup: false).Plain);
         Assert.Equal("<color=nocolour>x", RichText.Parse("<color=nocolour>x", markup: true).Plain);
     }

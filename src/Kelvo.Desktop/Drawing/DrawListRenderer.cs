@@ -109,8 +109,9 @@ public sealed class DrawListRenderer : IDisposable
     void DrawText(in DrawCommand cmd, int screenHeight)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize < 0.5f) return;
-        var font = _fonts.Get(cmd.FontSize, cmd.Bold);
-        var lines = LayoutFor(in cmd, font);
+        var regular = _fonts.Get(cmd.FontSize, bold: false);
+        var bold = _fonts.Get(cmd.FontSize, bold: true);
+        var lines = LayoutFor(in cmd, regular, bold);
         var left = MathF.Round(cmd.Rect.X);
         var top = MathF.Round(screenHeight - cmd.Rect.YMax);
         var baseColor = Premultiplied(cmd.Color);
@@ -122,22 +123,22 @@ public sealed class DrawListRenderer : IDisposable
             foreach (var run in line.Runs)
             {
                 var color = run.Color is { } markup ? Premultiplied(markup with { A = markup.A * cmd.Color.A }) : baseColor;
-                position.X = font.DrawText(_batch, run.Text, position, color);
+                position.X = (run.Bold ? bold : regular).DrawText(_batch, run.Text, position, color);
             }
         }
     }
 
-    TextLine[] LayoutFor(in DrawCommand cmd, SpriteFontBase font)
+    TextLine[] LayoutFor(in DrawCommand cmd, SpriteFontBase regular, SpriteFontBase bold)
     {
-        var key = new TextLayoutKey(cmd.Text!, (int)font.FontSize, cmd.Bold, (int)MathF.Round(cmd.Rect.Width), (int)MathF.Round(cmd.Rect.Height),
+        var key = new TextLayoutKey(cmd.Text!, (int)regular.FontSize, cmd.Bold, (int)MathF.Round(cmd.Rect.Width), (int)MathF.Round(cmd.Rect.Height),
             cmd.Alignment, cmd.RichText, cmd.Wrap, cmd.LineSpacing);
         if (_layouts.TryGetValue(key, out var cached))
         {
             cached.LastUsedFrame = _frame;
             return cached.Lines;
         }
-        var rich = RichText.Parse(cmd.Text!, cmd.RichText);
-        var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(font));
+        var rich = RichText.Parse(cmd.Text!, cmd.RichText, cmd.Bold);
+        var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(regular, bold));
         _layouts.Add(key, new CachedLayout { Lines = lines, LastUsedFrame = _frame });
         return lines;
     }

@@ -40,9 +40,9 @@ public sealed class FontSet : IDisposable
     }
 }
 
-/// <summary>Measures with a FontStashSharp font: ink width horizontally, the font's line height vertically.</summary>
-public sealed class FontMeasurer(SpriteFontBase font) : ITextMeasurer
+/// <summary>Measures with the regular and bold fonts of one size: ink width horizontally, the regular font's line height vertically.</summary>
+public sealed class FontMeasurer(SpriteFontBase regular, SpriteFontBase bold) : ITextMeasurer
 {
-    public float Width(string text) => font.MeasureString(text).X;
-    public float LineHeight => font.LineHeight;
+    public float Width(string text, bool isBold) => (isBold ? bold : regular).MeasureString(text).X;
+    public float LineHeight => regular.LineHeight;
 }

@@ -3,17 +3,20 @@ using Kelvo.Engine;
 namespace Kelvo.Desktop.Drawing;
 
 /// <summary>
-/// Text with its colour markup resolved: the visible characters and the colour of each. Understands
-/// &lt;color=#RRGGBB&gt;, &lt;color=#RRGGBBAA&gt; and &lt;color=name&gt; (nested, closed by &lt;/color&gt;); &lt;b&gt;
-/// and &lt;i&gt; tags are dropped. Anything else that looks like a tag, and every tag when markup is off, stays as
-/// literal text. Colours are kept apart from the text's own colour, so that a layout survives a fade.
+/// Text with its markup resolved (the engine's <see cref="RichTextMarkup"/>: colours and bold, nested): the
+/// visible characters, and per character the markup's colour and whether it is bold. Colours are kept apart
+/// from the text's own colour (null means "the text's colour"), so that a layout survives a fade.
 /// </summary>
 public sealed class RichText
 {
-    RichText(string plain, Color?[] colors)
+    // Stands for the text's own colour while parsing; no markup colour has negative channels.
+    static readonly Color OwnColor = new(-1, -1, -1, 1);
+
+    RichText(string plain, Color?[] colors, bool[] bold)
     {
         Plain = plain;
         Colors = colors;
+        Bold = bold;
     }
 
     public string Plain { get; }
@@ -21,50 +24,27 @@ public sealed class RichText
     /// <summary>One entry per character of <see cref="Plain"/>: the markup's colour, or null for the text's own colour.</summary>
     public Color?[] Colors { get; }
 
-    public static RichText Parse(string text, bool markup)
-    {
-        var chars = new System.Text.StringBuilder(text.Length);
-        var colors = new List<Color?>(text.Length);
-        var stack = new Stack<Color?>();
-        Color? current = null;
-        var i = 0;
-        while (i < text.Length)
-        {
-            if (markup && text[i] == '<')
-            {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i)
-                {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (TryApplyTag(tag, stack, ref current))
-                    {
-                        i = close + 1;
-                        continue;
-                    }
-                }
-            }
-            chars.Append(text[i]);
-            colors.Add(current);
-            i++;
-        }
-        return new RichText(chars.ToString(), [.. colors]);
-    }
+    /// <summary>One entry per character of <see cref="Plain"/>: drawn with the bold face.</summary>
+    public bool[] Bold { get; }
 
-    static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color?> stack, ref Color? current)
+    public static RichText Parse(string text, bool markup, bool bold = false)
     {
-        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        if (!markup)
+            return new RichText(text, new Color?[text.Length], Enumerable.Repeat(bold, text.Length).ToArray());
+        var runs = new List<TextRun>();
+        RichTextMarkup.Parse(text, OwnColor, runs, bold);
+        var plain = new System.Text.StringBuilder(text.Length);
+        var colors = new List<Color?>(text.Length);
+        var bolds = new List<bool>(text.Length);
+        foreach (var run in runs)
         {
-            if (!Color.TryParse(tag[6..].ToString(), out var c)) return false;
-            stack.Push(current);
-            current = c;
-            return true;
+            plain.Append(text, run.Start, run.Length);
+            for (var i = 0; i < run.Length; i++)
+            {
+                colors.Add(run.Color == OwnColor ? null : run.Color);
+                bolds.Add(run.Bold);
+            }
         }
-        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-        {
-            current = stack.Count > 0 ? stack.Pop() : null;
-            return true;
-        }
-        return tag.Equals("b", StringComparison.OrdinalIgnoreCase) || tag.Equals("/b", StringComparison.OrdinalIgnoreCase)
-            || tag.Equals("i", StringComparison.OrdinalIgnoreCase) || tag.Equals("/i", StringComparison.OrdinalIgnoreCase);
+        return new RichText(plain.ToString(), [.. colors], [.. bolds]);
     }
 }

@@ -5,18 +5,18 @@ namespace Kelvo.Desktop.Drawing;
 /// <summary>Measures single lines of text at one font size, as the drawer will draw them.</summary>
 public interface ITextMeasurer
 {
-    /// <summary>The inked width of <paramref name="text"/> in pixels.</summary>
-    float Width(string text);
+    /// <summary>The width of <paramref name="text"/> in pixels, in the regular or the bold face.</summary>
+    float Width(string text, bool bold);
 
     /// <summary>The distance between two baselines in pixels.</summary>
     float LineHeight { get; }
 }
 
-/// <summary>Characters of one line that share a colour: the markup's, or null for the text's own colour.</summary>
-public readonly record struct TextRun(string Text, Color? Color);
+/// <summary>Characters of one line drawn alike: the markup's colour (null for the text's own colour) and face.</summary>
+public readonly record struct StyledRun(string Text, Color? Color, bool Bold);
 
-/// <summary>One laid-out line: its colour runs in order, and its top-left corner relative to the text rectangle's top left (y down).</summary>
-public readonly record struct TextLine(string Text, TextRun[] Runs, float X, float Y, float Width);
+/// <summary>One laid-out line: its runs in order, and its top-left corner relative to the text rectangle's top left (y down).</summary>
+public readonly record struct TextLine(string Text, StyledRun[] Runs, float X, float Y, float Width);
 
 /// <summary>
 /// Lays text out inside a rectangle: explicit line breaks, word wrap at spaces (and between any two
@@ -35,7 +35,7 @@ public static class TextLayout
         {
             if (i < plain.Length && plain[i] != '\n') continue;
             var end = i > paragraphStart && plain[i - 1] == '\r' ? i - 1 : i;
-            if (wrap) WrapParagraph(plain, paragraphStart, end, width, measurer, lines);
+            if (wrap) WrapParagraph(text, paragraphStart, end, width, measurer, lines);
             else lines.Add((paragraphStart, end - paragraphStart));
             paragraphStart = i + 1;
         }
@@ -54,7 +54,7 @@ public static class TextLayout
             var (start, length) = lines[n];
             var s = plain.Substring(start, length);
             var runs = Runs(text, start, length);
-            var w = s.Length == 0 ? 0 : measurer.Width(s);
+            var w = Measure(text, start, start + length, measurer);
             var x = alignment switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
@@ -66,22 +66,39 @@ public static class TextLayout
         return result;
     }
 
-    static TextRun[] Runs(RichText text, int start, int length)
+    static StyledRun[] Runs(RichText text, int start, int length)
     {
-        var runs = new List<TextRun>();
+        var runs = new List<StyledRun>();
         var runStart = start;
         for (var i = start + 1; i <= start + length; i++)
         {
-            if (i < start + length && text.Colors[i] == text.Colors[runStart]) continue;
-            runs.Add(new TextRun(text.Plain.Substring(runStart, i - runStart), text.Colors[runStart]));
+            if (i < start + length && SameStyle(text, i, runStart)) continue;
+            runs.Add(new StyledRun(text.Plain.Substring(runStart, i - runStart), text.Colors[runStart], text.Bold[runStart]));
             runStart = i;
         }
         return [.. runs];
     }
 
-    /// <summary>Breaks [start, end) into lines no wider than <paramref name="width"/>, where a break is possible.</summary>
-    static void WrapParagraph(string s, int start, int end, float width, ITextMeasurer measurer, List<(int, int)> lines)
+    static bool SameStyle(RichText text, int a, int b) => text.Colors[a] == text.Colors[b] && text.Bold[a] == text.Bold[b];
+
+    /// <summary>The width of characters [start, end), each face's part measured in that face.</summary>
+    static float Measure(RichText text, int start, int end, ITextMeasurer measurer)
     {
+        var width = 0f;
+        var runStart = start;
+        for (var i = start + 1; i <= end; i++)
+        {
+            if (i < end && text.Bold[i] == text.Bold[runStart]) continue;
+            width += measurer.Width(text.Plain[runStart..i], text.Bold[runStart]);
+            runStart = i;
+        }
+        return width;
+    }
+
+    /// <summary>Breaks [start, end) into lines no wider than <paramref name="width"/>, where a break is possible.</summary>
+    static void WrapParagraph(RichText text, int start, int end, float width, ITextMeasurer measurer, List<(int, int)> lines)
+    {
+        var s = text.Plain;
         if (start >= end) { lines.Add((start, 0)); return; }
         var lineStart = start;
         while (lineStart < end)
@@ -96,14 +113,14 @@ public static class TextLayout
                 if (!CanBreakBefore(s, i, end)) continue;
                 var candidateEnd = TrimEnd(s, lineStart, i);
                 if (candidateEnd == lineStart) continue;
-                if (measurer.Width(s[lineStart..candidateEnd]) <= width + 0.5f) lastFit = i;
+                if (Measure(text, lineStart, candidateEnd, measurer) <= width + 0.5f) lastFit = i;
                 else break;
             }
             if (lastFit < 0)
             {
                 // A single word wider than the line: break it between characters.
                 lastFit = lineStart + 1;
-                while (lastFit < end && measurer.Width(s[lineStart..(lastFit + 1)]) <= width + 0.5f) lastFit++;
+                while (lastFit < end && Measure(text, lineStart, lastFit + 1, measurer) <= width + 0.5f) lastFit++;
             }
             lines.Add((lineStart, TrimEnd(s, lineStart, lastFit) - lineStart));
             lineStart = lastFit;
