@@ -1,0 +1,12 @@
+namespace Kelvo.Engine;
+
+/// <summary>
+/// Marks a component whose rectangle an automated driver needs (a drag item, a drop target): with automation
+/// on, <see cref="AutomationLayout.ScreenRevealed"/> lists it under <see cref="AutomationKind"/>. Buttons are
+/// listed without it.
+/// </summary>
+public interface IAutomationTarget
+{
+    /// <summary>What the element is for a driver, such as "item" or "target".</summary>
+    string AutomationKind { get; }
+}
