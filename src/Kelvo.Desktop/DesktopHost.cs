@@ -58,6 +58,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             SystemLanguage = language,
             Platform = RuntimePlatform.Android,
             IsEditor = false,
+            UrlOpener = new ProcessUrlOpener(),
         };
         using var engine = new Engine.Engine(clock, input, environment);
         DemoScene.Register();

@@ -6,37 +6,41 @@ namespace Kelvo.EndToEnd;
 [Collection(DesktopCollection.Name)]
 public class WindowTests(XServer x)
 {
-    // The demo scene's layout in its 540x960 design, in window pixels from the top left.
-    const int PressMeX = 145, ButtonsY = 848, QuitX = 395;
-    const int ListX = 270, ListTop = 460, ListBottom = 700;
-
     [DesktopToolsFact]
     public void The_window_draws_the_demo_answers_click_drag_and_escape_and_quits_with_code_0()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted());
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--automation");
+        program.WaitForLog("Automation: screen Demo revealed");
         program.WaitForLog("First frame drawn");
         Thread.Sleep(300); // the frame reaches the X server
+        // Where to press comes from the program itself, as a driver of the game's screens will read it.
+        var layout = AutomationFile.Read(program.DataDir);
+        Assert.Equal("Demo", layout.Screen);
+        var pressMe = layout.Element("DemoScene/DemoCanvas/PressMe", "button");
+        var quit = layout.Element("DemoScene/DemoCanvas/Quit", "button");
+        var list = layout.Element("DemoScene/DemoCanvas/List", "scroll");
+        int listTop = list.Top + 2, listBottom = list.Top + list.Height - 2;
 
         var (_, _, width, height) = program.Geometry();
         Assert.Equal((540, 960), (width, height));
         var first = program.Screenshot();
         AssertDrawn(first);
 
-        program.Click(PressMeX, ButtonsY);
+        program.Click(pressMe.ClickX, pressMe.ClickY);
         program.WaitForLog("Demo button clicked (1)");
-        program.Click(PressMeX, ButtonsY);
+        program.Click(pressMe.ClickX, pressMe.ClickY);
         program.WaitForLog("Demo button clicked (2)");
 
         program.Key("Escape");
         program.WaitForLog("Demo back key pressed (1)");
 
-        var beforeDrag = Crop(program.Screenshot(), ListTop, ListBottom);
-        program.Drag(ListX, ListBottom - 30, ListX, ListTop + 30);
-        Thread.Sleep(300);
-        var afterDrag = Crop(program.Screenshot(), ListTop, ListBottom);
+        var beforeDrag = Crop(program.Screenshot(), listTop, listBottom);
+        program.Drag(list.ClickX, listBottom - 30, list.ClickX, listTop + 30);
+        Thread.Sleep(1500); // the list coasts to a stop
+        var afterDrag = Crop(program.Screenshot(), listTop, listBottom);
         Assert.True(ChangedShare(beforeDrag, afterDrag) > 0.02, "Dragging the list did not move its rows.");
 
-        program.Click(QuitX, ButtonsY);
+        program.Click(quit.ClickX, quit.ClickY);
         Assert.Equal(0, program.WaitForExit());
         Assert.Contains("Kelvo exited", program.StandardError);
         // A press-and-release is one click, not several; the drag was not a click.

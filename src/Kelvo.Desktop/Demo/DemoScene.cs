@@ -1,14 +1,14 @@
 using System.Numerics;
 using Kelvo.Engine;
-using EngineCore = Kelvo.Engine.Engine;
 
 namespace Kelvo.Desktop.Demo;
 
 /// <summary>
-/// The program's own scene, shown until the game's main scene exists: it exercises every part of the drawer
-/// (images with both filters, a nine-slice panel, texts of several sizes with colour markup and wrapping,
-/// a clipped scroll list that follows the pointer, a panel that fades) and answers a click and the back key
-/// with a log line, so that the window can be checked by eye and by the end-to-end tests.
+/// The program's own scene, shown until the game's main scene exists. Built from the engine's UI, it
+/// exercises every part of the drawer: images with both filters, a nine-sliced panel, texts of several sizes
+/// with colour markup, bold and wrapping, a masked scroll list, a panel that fades with a tween; a button
+/// logs each click, another quits, and the back key is logged, so the window can be checked by eye and by
+/// the end-to-end tests. Laid out on the UI's 1080x1920 reference canvas, from the top left.
 /// </summary>
 public sealed class DemoScene : Component
 {
@@ -22,168 +22,194 @@ public sealed class DemoScene : Component
     static readonly Color Ink = Color.FromBytes(0x1B, 0x26, 0x36);
     static readonly Color Paper = Color.FromBytes(0xF5, 0xF1, 0xE8);
     static readonly Color Muted = Color.FromBytes(0xA9, 0xB8, 0xC9);
+    static readonly Color Teal = Color.FromBytes(0x3C, 0x8D, 0x93);
+    static readonly Color Row = Color.FromBytes(0x2C, 0x3E, 0x57);
+    static readonly Color ListBack = Color.FromBytes(0x24, 0x33, 0x48);
 
-    Texture2D _disc = null!, _checker = null!, _panel = null!;
+    readonly List<Texture2D> _textures = [];
+    Text _status = null!;
+    CanvasGroup _fading = null!;
     int _clicks, _backPresses;
-    float _scroll, _scrollAtPress;
-    Vector2 _pressPosition;
     string _clickText = "Not clicked yet", _backText = "Press Escape for the back key";
-    string _statusText = "";
-    readonly string[] _rows = new string[24];
 
     public static void Register() => Scenes.Register(SceneName, () => new SceneObject("DemoScene").AddComponent<DemoScene>());
 
     protected override void Awake()
     {
-        _disc = DemoTextures.Disc(128, Color.FromBytes(0xFF, 0xE6, 0x9A), Color.FromBytes(0xE0, 0x5A, 0x47));
-        _checker = DemoTextures.Checker(8, Paper, Color.FromBytes(0x3C, 0x8D, 0x93));
-        _panel = DemoTextures.RoundedPanel(48, 16, Paper, Accent);
-        for (var i = 0; i < _rows.Length; i++) _rows[i] = $"Scroll row {i + 1}: drag the list to move it";
+        var disc = Keep(DemoTextures.Disc(256, Color.FromBytes(0xFF, 0xE6, 0x9A), Color.FromBytes(0xE0, 0x5A, 0x47)));
+        var checker = Keep(DemoTextures.Checker(8, Paper, Teal));
+        var panel = Sprite.Create(Keep(DemoTextures.RoundedPanel(96, 32, Paper, Accent)), new Vector4(32, 32, 32, 32));
+
+        var canvas = SceneObject.CreateUI("DemoCanvas", Transform);
+        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<Canvas>();
+        var root = canvas.Transform;
+
+        Graphic<Image>(Stretch("Background", root), Background);
+        var header = Place("Header", root, 0, 0, 1080, 220);
+        Graphic<Image>(header, Accent);
+        Label(Place("Title", header.Transform, 60, 24, 960, 120), "Kelvo", 104, Ink, TextAnchor.MiddleLeft, bold: true);
+        Label(Place("Subtitle", header.Transform, 60, 150, 960, 56), "Desktop drawer check", 40, Ink, TextAnchor.MiddleLeft);
+
+        Graphic<RawImage>(Place("Disc", root, 60, 260, 256, 256)).Texture = disc;
+        Graphic<RawImage>(Place("Checker", root, 380, 260, 256, 256)).Texture = checker;
+        var sliced = Graphic<Image>(Place("NineSlice", root, 700, 260, 320, 256));
+        sliced.Sprite = panel;
+        sliced.Type = ImageType.Sliced;
+        Label(Place("Label", sliced.Transform, 24, 24, 272, 208), "Nine-slice panel", 36, Ink, TextAnchor.MiddleCenter, wrap: true);
+
+        Label(Place("Heading", root, 60, 540, 960, 80), "Large heading", 64, Paper, TextAnchor.MiddleLeft, bold: true);
+        Label(Place("Rich", root, 60, 620, 960, 72), "Rich text in <color=#F2B134>amber</color>, <color=#7FD1AE>mint</color> and <b>bold</b>", 44, Paper, TextAnchor.MiddleLeft);
+        Label(Place("Body", root, 60, 700, 960, 140),
+            "Small body text wraps inside its rectangle and keeps to whole pixels, so it stays sharp at every size. 日本語の文字も折り返して表示できます。",
+            32, Muted, TextAnchor.UpperLeft, wrap: true);
+
+        BuildScrollList(root);
+
+        var fade = Place("FadingPanel", root, 60, 1440, 960, 128);
+        _fading = fade.AddComponent<CanvasGroup>();
+        Graphic<Image>(fade, Teal);
+        Label(Stretch("Label", fade.Transform), "Fading panel", 48, Paper, TextAnchor.MiddleCenter);
+
+        MakeButton(root, "PressMe", "Press me", 60, panel, Color.White).OnClick.AddListener(OnPressMe);
+        MakeButton(root, "Quit", "Quit", 560, panel, Color.FromBytes(0xFF, 0xC4, 0xB8)).OnClick.AddListener(() =>
+        {
+            Log.Info("Demo quit button clicked");
+            Application.Quit();
+        });
+        _status = Label(Place("Status", root, 60, 1780, 960, 72), "", 32, Muted, TextAnchor.MiddleCenter);
         UpdateStatus();
     }
 
-    void UpdateStatus() => _statusText = _clickText + "  ·  " + _backText;
-
-    protected override void Start() => Log.Info(RevealedLogLine);
-
-    protected override void OnDestroy()
+    protected override void Start()
     {
-        _disc.Release();
-        _checker.Release();
-        _panel.Release();
+        FadeTo(0.25f);
+        StartCoroutine(RevealAfterFirstFrame());
     }
+
+    /// <summary>The screen counts as shown once it has been laid out for a frame.</summary>
+    System.Collections.IEnumerator RevealAfterFirstFrame()
+    {
+        yield return null;
+        Log.Info(RevealedLogLine);
+        AutomationLayout.ScreenRevealed(SceneName);
+    }
+
+    void FadeTo(float alpha) => _fading.TweenAlpha(alpha, 1.2f).SetEase(Ease.InOutQuad).OnComplete(() => FadeTo(alpha < 0.5f ? 1f : 0.25f));
 
     protected override void Update()
     {
-        var s = Scale;
-        if (Input.BackKeyDown)
-        {
-            _backPresses++;
-            _backText = $"Back key pressed {_backPresses} time{(_backPresses == 1 ? "" : "s")}";
-            Log.Info($"{BackLogLine} ({_backPresses})");
-            UpdateStatus();
-        }
-        var list = ListRect(s);
-        if (Input.PointerDown)
-        {
-            _pressPosition = Input.PointerPosition;
-            _scrollAtPress = _scroll;
-        }
-        if (Input.PointerHeld && list.Contains(_pressPosition))
-        {
-            var maxScroll = MathF.Max(0, _rows.Length * RowHeight(s) - list.Height);
-            _scroll = Math.Clamp(_scrollAtPress + (Input.PointerPosition.Y - _pressPosition.Y), 0, maxScroll);
-        }
-        if (Input.PointerUp)
-        {
-            var p = Input.PointerPosition;
-            if (ClickRect(s).Contains(p) && ClickRect(s).Contains(_pressPosition))
-            {
-                _clicks++;
-                _clickText = $"Clicked {_clicks} time{(_clicks == 1 ? "" : "s")}";
-                Log.Info($"{ClickLogLine} ({_clicks})");
-                UpdateStatus();
-            }
-            else if (QuitRect(s).Contains(p) && QuitRect(s).Contains(_pressPosition))
-            {
-                Log.Info("Demo quit button clicked");
-                EngineCore.Current.RequestQuit();
-            }
-        }
+        if (!Input.BackKeyDown) return;
+        _backPresses++;
+        _backText = $"Back key pressed {_backPresses} time{(_backPresses == 1 ? "" : "s")}";
+        Log.Info($"{BackLogLine} ({_backPresses})");
+        UpdateStatus();
     }
 
-    /// <summary>Layout in a 540-pixel-wide design, scaled to the window's width.</summary>
-    static float Scale => Screen.Width / 540f;
-    static float Top => Screen.Height;
-    static float RowHeight(float s) => 44 * s;
-    static Rect ClickRect(float s) => new(30 * s, Top - 880 * s, 230 * s, 64 * s);
-    static Rect QuitRect(float s) => new(280 * s, Top - 880 * s, 230 * s, 64 * s);
-    static Rect ListRect(float s) => new(30 * s, Top - 700 * s, 480 * s, 240 * s);
-
-    protected override void LateUpdate()
+    protected override void OnDestroy()
     {
-        var list = EngineCore.Current.DrawList;
-        list.Clear();
-        var s = Scale;
-        float w = Screen.Width, top = Top;
-        Quad(list, new Rect(0, 0, w, Screen.Height), Background);
-
-        // Header
-        Quad(list, new Rect(0, top - 110 * s, w, 110 * s), Accent);
-        Text(list, new Rect(30 * s, top - 80 * s, 480 * s, 64 * s), "Kelvo", 52 * s, Ink, TextAnchor.MiddleLeft, bold: true);
-        Text(list, new Rect(30 * s, top - 104 * s, 480 * s, 28 * s), "Desktop drawer check", 20 * s, Ink, TextAnchor.MiddleLeft);
-
-        // Images: a soft disc, a point-filtered checkerboard, a nine-slice panel
-        Image(list, _disc, new Rect(30 * s, top - 260 * s, 128 * s, 128 * s), Color.White);
-        Image(list, _checker, new Rect(190 * s, top - 260 * s, 128 * s, 128 * s), Color.White);
-        NineSlice(list, _panel, 16, new Rect(350 * s, top - 260 * s, 160 * s, 128 * s), Color.White);
-        Text(list, new Rect(358 * s, top - 252 * s, 144 * s, 112 * s), "Nine-slice panel", 18 * s, Ink, TextAnchor.MiddleCenter, wrap: true);
-
-        // Texts of several sizes, markup and wrapping
-        Text(list, new Rect(30 * s, top - 310 * s, 480 * s, 40 * s), "Large heading 32", 32 * s, Paper, TextAnchor.MiddleLeft, bold: true);
-        Text(list, new Rect(30 * s, top - 350 * s, 480 * s, 36 * s), "Rich text in <color=#F2B134>amber</color> and <color=#7FD1AE>mint</color>", 22 * s, Paper, TextAnchor.MiddleLeft, rich: true);
-        Text(list, new Rect(30 * s, top - 440 * s, 480 * s, 84 * s),
-            "Small body text wraps inside its rectangle and keeps to whole pixels, so it stays sharp at every size. 日本語も表示できます。",
-            16 * s, Muted, TextAnchor.UpperLeft, wrap: true);
-
-        // Scroll list, clipped to its viewport
-        var view = ListRect(s);
-        Quad(list, new Rect(view.X - 2 * s, view.Y - 2 * s, view.Width + 4 * s, view.Height + 4 * s), Accent);
-        Quad(list, view, Color.FromBytes(0x24, 0x33, 0x48));
-        var rowH = RowHeight(s);
-        for (var i = 0; i < _rows.Length; i++)
-        {
-            var y = view.YMax - (i + 1) * rowH + _scroll;
-            if (y > view.YMax || y + rowH < view.Y) continue;
-            var row = new Rect(view.X, y, view.Width, rowH);
-            if (i % 2 == 0) Quad(list, row, Color.FromBytes(0x2C, 0x3E, 0x57), view);
-            Text(list, new Rect(row.X + 14 * s, row.Y, row.Width - 28 * s, rowH), _rows[i], 18 * s, Paper, TextAnchor.MiddleLeft, clip: view);
-        }
-
-        // A panel fading in and out
-        var alpha = 0.55f + 0.45f * MathF.Sin((float)Time.GameTime * 2f);
-        var fade = new Rect(30 * s, top - 790 * s, 480 * s, 64 * s);
-        Quad(list, fade, Color.FromBytes(0x3C, 0x8D, 0x93) with { A = alpha });
-        Text(list, fade, "Fading panel", 24 * s, Paper with { A = alpha }, TextAnchor.MiddleCenter);
-
-        // Buttons and what they answered
-        NineSlice(list, _panel, 16, ClickRect(s), Color.White);
-        Text(list, ClickRect(s), "Press me", 26 * s, Ink, TextAnchor.MiddleCenter, bold: true);
-        NineSlice(list, _panel, 16, QuitRect(s), Color.FromBytes(0xFF, 0xC4, 0xB8));
-        Text(list, QuitRect(s), "Quit", 26 * s, Ink, TextAnchor.MiddleCenter, bold: true);
-        Text(list, new Rect(30 * s, top - 930 * s, 480 * s, 36 * s), _statusText, 16 * s, Muted, TextAnchor.MiddleCenter);
+        foreach (var t in _textures) t.Release();
     }
 
-    static void Quad(DrawList list, Rect rect, Color color, Rect? clip = null) =>
-        list.Add(new DrawCommand { Kind = DrawCommandKind.Quad, Rect = rect, Color = color, HasClip = clip.HasValue, Clip = clip ?? default });
-
-    static void Image(DrawList list, Texture2D texture, Rect rect, Color color) =>
-        list.Add(new DrawCommand { Kind = DrawCommandKind.Quad, Rect = rect, Texture = texture, SourceRect = new Rect(0, 0, texture.Width, texture.Height), Color = color });
-
-    /// <summary>Nine quads, as the UI sends a sliced image: fixed corners, stretched edges and centre.</summary>
-    static void NineSlice(DrawList list, Texture2D texture, float border, Rect rect, Color color)
+    void OnPressMe()
     {
-        float tw = texture.Width, th = texture.Height, b = border;
-        Span<float> sx = [0, b, tw - b, tw];
-        Span<float> sy = [0, b, th - b, th]; // texture rows, top down
-        Span<float> dx = [rect.X, rect.X + b, rect.XMax - b, rect.XMax];
-        Span<float> dy = [rect.YMax, rect.YMax - b, rect.Y + b, rect.Y]; // screen, from the top edge down
-        for (var row = 0; row < 3; row++)
-            for (var col = 0; col < 3; col++)
-                list.Add(new DrawCommand
-                {
-                    Kind = DrawCommandKind.Quad,
-                    Texture = texture,
-                    Color = color,
-                    SourceRect = new Rect(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
-                    Rect = new Rect(dx[col], dy[row + 1], dx[col + 1] - dx[col], dy[row] - dy[row + 1]),
-                });
+        _clicks++;
+        _clickText = $"Clicked {_clicks} time{(_clicks == 1 ? "" : "s")}";
+        Log.Info($"{ClickLogLine} ({_clicks})");
+        UpdateStatus();
     }
 
-    static void Text(DrawList list, Rect rect, string text, float size, Color color, TextAnchor alignment, bool bold = false, bool rich = false, bool wrap = false, Rect? clip = null) =>
-        list.Add(new DrawCommand
+    void UpdateStatus() => _status.Value = _clickText + "  ·  " + _backText;
+
+    void BuildScrollList(Transform root)
+    {
+        var frame = Place("ListFrame", root, 56, 856, 968, 548);
+        Graphic<Image>(frame, Accent);
+        var view = Place("List", root, 60, 860, 960, 540);
+        Graphic<Image>(view, ListBack);
+        view.AddComponent<Mask>();
+        var content = SceneObject.CreateUI("Content", view.Transform);
+        var rt = content.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, 100);
+        content.AddComponent<VerticalLayout>();
+        for (var i = 0; i < 24; i++)
         {
-            Kind = DrawCommandKind.Text, Rect = rect, Text = text, FontSize = size, Color = color, Alignment = alignment,
-            Bold = bold, RichText = rich, Wrap = wrap, LineSpacing = 1f, HasClip = clip.HasValue, Clip = clip ?? default,
-        });
+            var row = SceneObject.CreateUI($"Row{i + 1}", content.Transform);
+            row.RectTransform!.SizeDelta = new Vector2(0, 88);
+            Graphic<Image>(row, i % 2 == 0 ? Row : ListBack);
+            var label = Label(Stretch("Label", row.Transform), $"Scroll row {i + 1}: drag the list to move it", 36, Paper, TextAnchor.MiddleLeft);
+            label.RectTransform.SizeDelta = new Vector2(-56, 0);
+            label.RaycastTarget = false;
+        }
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = rt;
+        view.AddComponent<AutomationMark>().Kind = "scroll";
+    }
+
+    static Button MakeButton(Transform root, string name, string caption, float x, Sprite panel, Color tint)
+    {
+        var obj = Place(name, root, x, 1620, 460, 128);
+        var image = Graphic<Image>(obj, tint);
+        image.Sprite = panel;
+        image.Type = ImageType.Sliced;
+        Label(Stretch("Label", obj.Transform), caption, 52, Ink, TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;
+        return obj.AddComponent<Button>();
+    }
+
+    Texture2D Keep(Texture2D texture)
+    {
+        _textures.Add(texture);
+        return texture;
+    }
+
+    /// <summary>A rectangle at (x, y) from the parent's top left, in canvas units.</summary>
+    static SceneObject Place(string name, Transform parent, float x, float y, float width, float height)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var rt = obj.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        rt.SizeDelta = new Vector2(width, height);
+        return obj;
+    }
+
+    /// <summary>A rectangle that covers its parent.</summary>
+    static SceneObject Stretch(string name, Transform parent)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var rt = obj.RectTransform!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return obj;
+    }
+
+    static T Graphic<T>(SceneObject obj, Color? color = null) where T : Graphic, new()
+    {
+        var g = obj.AddComponent<T>();
+        g.Color = color ?? Color.White;
+        return g;
+    }
+
+    static Text Label(SceneObject obj, string value, float size, Color color, TextAnchor alignment, bool bold = false, bool wrap = false)
+    {
+        var text = Graphic<Text>(obj, color);
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Bold = bold;
+        text.Wrap = wrap;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
+
+/// <summary>Lists its object for automated drivers under a kind of the scene's choosing (the demo's scroll list).</summary>
+public sealed class AutomationMark : Component, IAutomationTarget
+{
+    public string Kind { get; set; } = "target";
+    public string AutomationKind => Kind;
 }
