@@ -6,6 +6,7 @@ using Kelvo.Desktop.FileHosting;
 using Kelvo.Desktop.Devices;
 using System.Runtime.InteropServices;
 using Kelvo.Engine;
+using Kelvo.Platform.Ads;
 
 namespace Kelvo.Desktop;
 
@@ -81,7 +82,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             launch.DeveloperMenu = options.Develop;
             launch.StartScene = options.Scene;
             launch.Automation = options.Automation;
-            launch.Ads = options.Ads;
+            if (options.Ads is not null) AdSimulation.For(engine).Settings = options.Ads;
             Log.Info($"File host: {launch.FileHostBaseUrl}");
 
             engine.RunLaunchHooks(typeof(Kelvo.Game.AppGame).Assembly);

@@ -32,7 +32,7 @@ public class CommandLineTests
         Assert.Equal(SystemLanguage.Japanese, o.Language);
         Assert.Equal((600, 1000), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(new SafeAreaInsets(0, 80, 0, 40), o.SafeArea);
-        Assert.Equal(new Kelvo.Engine.Hosting.AdSimulationSettings(0.5, 0.25, true, false), o.Ads);
+        Assert.Equal(new Kelvo.Platform.Ads.AdSimulationSettings { Latency = 0.5, FillRate = 0.25, FailLoad = Kelvo.Platform.Ads.AdSimulationSettings.Always, FailShow = 0 }, o.Ads);
         Assert.True(o.Develop && o.Automation);
         Assert.Equal("AdTest", o.Scene);
         Assert.True(Parse("--help").Help);
@@ -54,10 +54,8 @@ public class CommandLineTests
     [InlineData("--safe-area '0,80,0' is not four insets", "--safe-area", "0,80,0")]
     [InlineData("--safe-area '0,-1,0,0' is not four insets", "--safe-area", "0,-1,0,0")]
     [InlineData("leaves no room", "--safe-area", "300,0,300,0")]
-    [InlineData("--ads fill '1.5' is not a fill rate", "--ads", "fill=1.5")]
-    [InlineData("--ads latency 'soon' is not a number", "--ads", "latency=soon")]
-    [InlineData("--ads: unknown key 'colour'", "--ads", "colour=red")]
-    [InlineData("--ads fail-load 'maybe' is not true or false", "--ads", "fail-load=maybe")]
+    [InlineData("--ads: Ad setting fill=1.5", "--ads", "fill=1.5")]
+    [InlineData("--ads: Unknown ad setting 'colour'", "--ads", "colour=red")]
     [InlineData("--develop takes no value", "--develop=yes")]
     public void Bad_values_are_refused_with_a_message_that_names_them(string message, params string[] args)
     {

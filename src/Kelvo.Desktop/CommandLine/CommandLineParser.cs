@@ -1,6 +1,6 @@
 using System.Globalization;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
+using Kelvo.Platform.Ads;
 
 namespace Kelvo.Desktop.CommandLine;
 
@@ -22,8 +22,10 @@ public static class CommandLineParser
           --lang ja|en          language of the game (default: the system's)
           --window WxH          window size in pixels, at least 240x320 (default: 540x960)
           --safe-area L,T,R,B   emulate a notch: insets of the safe area from each edge, in pixels
-          --ads "latency=S,fill=F,fail-load=B,fail-show=B"
-                                ad stand-ins: load latency in seconds, fill rate 0..1, forced failures (true|false)
+          --ads "latency=S,fill=F,fail-load=N,fail-show=N"
+                                ad stand-ins: load latency in seconds, fill rate 0..1, how many loads or
+                                shows fail (a count, or true for all); also init-delay, close-delay,
+                                reward-time, reward-late, seed, consent=eea|other, consent-fail=none|update|load|show|status
           --develop             open the developer menu
           --scene NAME          start in the named scene (the ad test scene, say)
           --automation          write the layout of each revealed screen to automation/layout.json
@@ -151,39 +153,9 @@ public static class CommandLineParser
 
     static AdSimulationSettings ParseAds(string value)
     {
-        var ads = AdSimulationSettings.Default;
-        foreach (var raw in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-        {
-            var eq = raw.IndexOf('=');
-            if (eq <= 0) throw new CommandLineException($"--ads: '{raw}' is not KEY=VALUE; the keys are latency, fill, fail-load and fail-show.");
-            var key = raw[..eq].Trim();
-            var text = raw[(eq + 1)..].Trim();
-            switch (key)
-            {
-                case "latency":
-                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var latency) || !double.IsFinite(latency) || latency < 0 || latency > 600)
-                        throw new CommandLineException($"--ads latency '{text}' is not a number of seconds from 0 to 600.");
-                    ads = ads with { LatencySeconds = latency };
-                    break;
-                case "fill":
-                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var fill) || !(fill >= 0 && fill <= 1))
-                        throw new CommandLineException($"--ads fill '{text}' is not a fill rate from 0 to 1.");
-                    ads = ads with { FillRate = fill };
-                    break;
-                case "fail-load": ads = ads with { FailLoad = ParseBool(key, text) }; break;
-                case "fail-show": ads = ads with { FailShow = ParseBool(key, text) }; break;
-                default: throw new CommandLineException($"--ads: unknown key '{key}'; the keys are latency, fill, fail-load and fail-show.");
-            }
-        }
-        return ads;
+        try { return AdSimulationSettings.Parse(value); }
+        catch (FormatException e) { throw new CommandLineException($"--ads: {e.Message}"); }
     }
-
-    static bool ParseBool(string key, string text) => text.ToLowerInvariant() switch
-    {
-        "true" or "1" or "yes" or "on" => true,
-        "false" or "0" or "no" or "off" => false,
-        _ => throw new CommandLineException($"--ads {key} '{text}' is not true or false."),
-    };
 
     static bool TryParseCount(string text, out int value) =>
         int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out value);

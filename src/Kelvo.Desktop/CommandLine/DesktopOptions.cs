@@ -1,5 +1,5 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
+using Kelvo.Platform.Ads;
 
 namespace Kelvo.Desktop.CommandLine;
 
@@ -30,7 +30,8 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     public SafeAreaInsets? SafeArea { get; init; }
-    public AdSimulationSettings Ads { get; init; } = AdSimulationSettings.Default;
+    /// <summary>How the ad stand-ins behave (--ads); null: their defaults.</summary>
+    public AdSimulationSettings? Ads { get; init; }
     public bool Develop { get; init; }
     public string? Scene { get; init; }
     public bool Automation { get; init; }

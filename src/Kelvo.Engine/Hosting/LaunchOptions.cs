@@ -1,15 +1,6 @@
 namespace Kelvo.Engine.Hosting;
 
 /// <summary>
-/// How the ad stand-ins behave in this run: seconds until a load completes, the share of loads that fill,
-/// and forced failures of loading or showing. The defaults fill every request after one second.
-/// </summary>
-public sealed record AdSimulationSettings(double LatencySeconds = 1.0, double FillRate = 1.0, bool FailLoad = false, bool FailShow = false)
-{
-    public static readonly AdSimulationSettings Default = new();
-}
-
-/// <summary>
 /// What the host was asked to do at launch, for the game's start-up to read (the desktop program fills it
 /// from its command line before the first scene; tests set it directly).
 /// </summary>
@@ -26,6 +17,4 @@ public sealed class LaunchOptions
 
     /// <summary>Screens report their button, item and target rectangles through <see cref="Automation.AutomationLayout"/>.</summary>
     public bool Automation { get; set; }
-
-    public AdSimulationSettings Ads { get; set; } = AdSimulationSettings.Default;
 }
