@@ -1,0 +1,73 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>Small steps the scene builders share: canvases, stretched rectangles, images, texts.</summary>
+public static class PrefabParts
+{
+    /// <summary>A screen canvas scaled from the 1080x1920 reference (matched on width) at <paramref name="sortOrder"/>.</summary>
+    public static SceneObject Canvas(string name, Transform parent, int sortOrder)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        obj.AddComponent<CanvasScaler>();
+        return obj;
+    }
+
+    /// <summary>A UI object filling its parent.</summary>
+    public static SceneObject Stretched(string name, Transform parent)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        Stretch(obj.RectTransform!);
+        return obj;
+    }
+
+    public static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+    }
+
+    /// <summary>A UI object of a fixed size centred on its parent's point at (<paramref name="anchor"/>).</summary>
+    public static SceneObject Sized(string name, Transform parent, Vector2 size, Vector2 anchor, Vector2 offset = default)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var rt = obj.RectTransform!;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = offset;
+        return obj;
+    }
+
+    /// <summary>An image of the picture at <paramref name="spritePath"/>, nine-sliced when the picture has borders.</summary>
+    public static Image Image(SceneObject obj, string? spritePath, Color color)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        if (spritePath is not null)
+        {
+            var sprite = Resources.Load<Sprite>(spritePath);
+            image.Sprite = sprite;
+            if (sprite is not null && sprite.HasBorder) image.Type = ImageType.Sliced;
+        }
+        return image;
+    }
+
+    public static Text Text(SceneObject obj, string value, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
