@@ -98,6 +98,8 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
 
     protected override void OnEnable()
     {
+        // A fade left running from before would overwrite the alpha set here.
+        _fadeSe?.Kill();
         var alpha = IsActive ? ActiveAlpha : InactiveAlpha;
         ObjectItemUtil.let(_canvasGroup, Transform, group => { group.Alpha = alpha; });
         Transform.LocalScale = Vector3.One;
