@@ -11,6 +11,21 @@ public readonly record struct PxRectanglePosition(float AdCenterPosPxXOnScreen, 
     public static PxRectanglePosition DefaultPosition() => new(0, Screen.Height / 2f);
 
     /// <summary>
+    /// The place of a layout rectangle of a screen. Our canvases draw in screen space, where world units are
+    /// screen pixels (origin bottom left), so the rectangle's world corners are its screen points.
+    /// </summary>
+    public static PxRectanglePosition CreateFromRectTransform(Canvas canvas, RectTransform rectTransform)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(rectTransform);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rectTransform.GetWorldCorners(corners);
+        var topLeft = corners[1];
+        var bottomRight = corners[3];
+        return FromScreenCorners(new Vector2(topLeft.X, topLeft.Y), new Vector2(bottomRight.X, bottomRight.Y));
+    }
+
+    /// <summary>
     /// From two screen points (origin bottom left): the layout rectangle's top-left and bottom-right corners.
     /// </summary>
     public static PxRectanglePosition FromScreenCorners(Vector2 topLeft, Vector2 bottomRight)

@@ -95,6 +95,22 @@ public sealed class BannerAndRectangleTests
     }
 
     [Fact]
+    public void A_layout_rectangle_of_a_screen_gives_its_place_on_screen()
+    {
+        using var rig = new AdRig();
+        rig.Step();
+        var canvasObject = SceneObject.CreateUI("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        var slot = SceneObject.CreateUI("Slot", canvasObject.Transform).EnsureRectTransform();
+        slot.AnchorMin = slot.AnchorMax = slot.Pivot = Vector2.Zero;
+        slot.AnchoredPosition = new Vector2(180, 570);
+        slot.SizeDelta = new Vector2(900, 750);
+        rig.Step();
+        Assert.Equal(new PxRectanglePosition(90, 600), PxRectanglePosition.CreateFromRectTransform(canvas, slot));
+    }
+
+    [Fact]
     public void The_rectangle_size_is_zero_before_init_and_after_dispose()
     {
         using var rig = new AdRig();
