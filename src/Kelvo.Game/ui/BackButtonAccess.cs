@@ -63,7 +63,7 @@ public static class BackButtonAccess
         manager.PermitMinimumBackButtonLayer = BackButtonPermitMinimumLayer;
     }
 
-    static bool BackButtonPermit() => IsPlaying;
+    static bool BackButtonPermit() => IsPlaying && !admobwrapper.AdManager.IsFullScreenAdWorking;
 
     static int BackButtonPermitMinimumLayer() =>
         IsAppWipeWorking() ? BackButtonLayerUtil.ToId(BackButtonLayer.Loading) : 0;
