@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// The three scenes that end the normal game: an error, a maintenance period, a required upgrade. Each is a
+/// finished screen with a picture, a title, a message and its button; the persistent objects live on beside it.
+/// </summary>
+public static class TerminalScenes
+{
+    public const string ErrorScene = "ErrorScene";
+    public const string MaintenanceScene = "MaintenanceScene";
+    public const string UpgradeScene = "UpgradeScene";
+
+    public static void Register()
+    {
+        Scenes.Register(ErrorScene, BuildError);
+        Scenes.Register(MaintenanceScene, BuildMaintenance);
+        Scenes.Register(UpgradeScene, BuildUpgrade);
+    }
+
+    static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
+
+    public static void BuildError()
+    {
+        var body = Screen("ErrorView", Theme.Red, "close",
+            Japanese ? "エラーが発生しました" : "Something went wrong",
+            Japanese ? "通信できる場所で、もう一度起動してください。" : "Kelvo could not load what it needs.\nCheck your connection and start it again.");
+        AppButtonPrefab.Build(body, "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonOrange, Theme.ButtonSize, new Vector2(0.5f, 0.22f))
+            .SceneObject.AddComponent<AppQuit>();
+    }
+
+    public static void BuildMaintenance()
+    {
+        var body = Screen("MaintenanceView", Theme.Blue, "settings",
+            Japanese ? "メンテナンス中です" : "Under maintenance",
+            Japanese ? "ただいまメンテナンス中です。\nしばらくしてからお試しください。" : "We are tidying up the puzzles.\nPlease come back a little later.");
+        AppButtonPrefab.Build(body, "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonBlue, Theme.ButtonSize, new Vector2(0.5f, 0.22f))
+            .SceneObject.AddComponent<AppQuit>();
+    }
+
+    public static void BuildUpgrade()
+    {
+        var body = Screen("UpgradeView", Theme.Green, "next",
+            Japanese ? "アップデートのお知らせ" : "A new version is here",
+            Japanese ? "新しいバージョンがあります。\nストアから更新してください。" : "A new Kelvo with fresh puzzles is ready.\nUpdate it from the store to play on.");
+        AppButtonPrefab.Build(body, "StoreButton", Japanese ? "ストアへ" : "Open the store", Theme.ButtonGreen, Theme.ButtonSize, new Vector2(0.5f, 0.22f))
+            .SceneObject.AddComponent<Upgrade>();
+    }
+
+    /// <summary>A full-screen canvas with the cream background, a round badge with an icon, a title and a message.</summary>
+    static Transform Screen(string name, Color accent, string icon, string title, string message)
+    {
+        var root = PrefabParts.Canvas(name, null!, Theme.SortScreens);
+        var background = PrefabParts.Stretched("Background", root.Transform);
+        PrefabParts.Image(background, null, Theme.Background);
+
+        var logo = PrefabParts.Sized("Logo", root.Transform, new Vector2(675, 270), new Vector2(0.5f, 0.84f));
+        PrefabParts.Image(logo, "logo", Theme.White).PreserveAspect = true;
+
+        var badge = PrefabParts.Sized("Badge", root.Transform, new Vector2(220, 220), new Vector2(0.5f, 0.64f));
+        PrefabParts.Image(badge, Theme.RoundBlue, accent);
+        var glyph = PrefabParts.Sized("Icon", badge.Transform, new Vector2(150, 150), new Vector2(0.5f, 0.5f));
+        PrefabParts.Image(glyph, Theme.Icon(icon), Theme.White);
+
+        var heading = PrefabParts.Sized("Title", root.Transform, new Vector2(960, 140), new Vector2(0.5f, 0.51f));
+        PrefabParts.Text(heading, title, Theme.FontHeading, Theme.TextDark).Bold = true;
+
+        var panel = PrefabParts.Sized("Message", root.Transform, new Vector2(920, 360), new Vector2(0.5f, 0.38f));
+        PrefabParts.Image(panel, Theme.Panel, Theme.White);
+        var text = PrefabParts.Stretched("Text", panel.Transform);
+        text.RectTransform!.SizeDelta = new Vector2(-80, -60);
+        PrefabParts.Text(text, message, Theme.FontBody, Theme.TextDark).Wrap = true;
+        return root.Transform;
+    }
+}
