@@ -1,0 +1,288 @@
+using System.Collections;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// Downloads the cross-promotion banner settings and every banner picture they name (once: a picture whose file
+/// is already in the data folder is not fetched again), then builds one copy of each position's template per
+/// banner, named by the banner. One state step per frame, in Update; the three routines run as coroutines of this
+/// component and their callbacks run in the coroutine phase. Ends in <see cref="STATE.FINISH"/> or
+/// <see cref="STATE.ERROR"/>.
+/// Remote input never chooses where a file goes: a banner name must be a plain file name, or the whole settings
+/// file is refused (<see cref="STATE.ERROR"/>, nothing written).
+/// </summary>
+public class KobuOnlineBanner : Component
+{
+    /// <summary>Where the settings file lies on the maker's file host, below its base address.</summary>
+    public const string SettingPath = "kelvo/banner_setting.json";
+
+    public class BANNER_INFO
+    {
+        public string img_name = "";
+        public string img_url = "";
+        public string link_url_ios = "";
+        public string link_url_android = "";
+        public int width;
+        public int height;
+    }
+
+    public class SETTING_DATA
+    {
+        public List<BANNER_INFO> banner_list_ja = [];
+        public List<BANNER_INFO> banner_list_en = [];
+    }
+
+    public enum STATE
+    {
+        NONE,
+        START_SETTING,
+        DL_FILE,
+        DL_FILE_WAIT,
+        DL_FILE_END,
+        DL_IMG,
+        DL_IMG_WAIT,
+        SETUP_IMG_START,
+        SETUP_IMG,
+        SETUP_IMG_WAIT,
+        FINISH,
+        ERROR,
+    }
+
+    public RawImage? src_top_img;
+    public Transform? copy_top_root;
+    public RawImage? src_bot_img;
+    public Transform? copy_bot_root;
+
+    public string setting_url = "";
+    public SETTING_DATA setting_data = new();
+    public int dl_index = -1;
+    public int img_index = -1;
+    public STATE state = STATE.NONE;
+    public string setting_json = "";
+
+    public List<BANNER_INFO> currentLangBannerList =>
+        Application.SystemLanguage == SystemLanguage.Japanese ? setting_data.banner_list_ja : setting_data.banner_list_en;
+
+    public void StartSetting(string _setting_url)
+    {
+        setting_url = _setting_url;
+        state = STATE.START_SETTING;
+    }
+
+    public bool IsReady() => state == STATE.FINISH;
+
+    public bool IsError() => state == STATE.ERROR;
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case STATE.START_SETTING:
+                state = STATE.DL_FILE;
+                break;
+            case STATE.DL_FILE:
+                state = STATE.DL_FILE_WAIT;
+                StartCoroutine(DownloadSetting(setting_url, text =>
+                {
+                    setting_json = text;
+                    state = text.Length > 0 ? STATE.DL_FILE_END : STATE.ERROR;
+                }));
+                break;
+            case STATE.DL_FILE_END:
+                Update_DL_FILE_END();
+                break;
+            case STATE.DL_IMG:
+                Update_DL_IMG();
+                break;
+            case STATE.SETUP_IMG_START:
+                img_index = 0;
+                state = STATE.SETUP_IMG;
+                break;
+            case STATE.SETUP_IMG:
+                Update_SETUP_IMG();
+                break;
+        }
+    }
+
+    void Update_DL_FILE_END()
+    {
+        SETTING_DATA? parsed;
+        try { parsed = Json.FromJson<SETTING_DATA>(setting_json); }
+        catch (Exception e)
+        {
+            Log.Warning($"KobuOnlineBanner: the banner settings do not parse: {e.Message}");
+            state = STATE.ERROR;
+            return;
+        }
+        if (parsed is null)
+        {
+            Log.Warning("KobuOnlineBanner: the banner settings are a JSON null, not an object.");
+            state = STATE.ERROR;
+            return;
+        }
+        setting_data = parsed;
+        // Every record is checked before anything is fetched, so a bad file writes no file at all.
+        foreach (var info in currentLangBannerList)
+        {
+            if (info is not null && IsPlainFileName(info.img_name)) continue;
+            Log.Warning($"KobuOnlineBanner: the banner name '{UrlPolicy.ForLog(info?.img_name)}' is not a plain file name; the banner settings are refused.");
+            state = STATE.ERROR;
+            return;
+        }
+        dl_index = 0;
+        state = STATE.DL_IMG;
+    }
+
+    void Update_DL_IMG()
+    {
+        var list = currentLangBannerList;
+        if (dl_index >= list.Count)
+        {
+            state = STATE.SETUP_IMG_START;
+            return;
+        }
+        var info = list[dl_index];
+        state = STATE.DL_IMG_WAIT;
+        var file_path = ToAppPath(info.img_name) + ".png";
+        if (File.Exists(file_path))
+        {
+            dl_index++;
+            state = STATE.DL_IMG;
+            return;
+        }
+        StartCoroutine(DownloadImage(ResolveImageUrl(info.img_url), file_path, ok =>
+        {
+            if (ok)
+            {
+                dl_index++;
+                state = STATE.DL_IMG;
+            }
+            else state = STATE.ERROR;
+        }));
+    }
+
+    void Update_SETUP_IMG()
+    {
+        var list = currentLangBannerList;
+        if (img_index >= list.Count)
+        {
+            state = STATE.FINISH;
+            return;
+        }
+        var info = list[img_index];
+        state = STATE.SETUP_IMG_WAIT;
+        StartCoroutine(InitImage(info.img_name, ToAppPath(info.img_name) + ".png", info.width, info.height, _ =>
+        {
+            img_index++;
+            state = STATE.SETUP_IMG;
+        }));
+    }
+
+    /// <summary>Calls back with the response text, or with empty text when the request failed.</summary>
+    public IEnumerator DownloadSetting(string url, Action<string> callback)
+    {
+        var request = WebRequest.Get(url);
+        yield return request;
+        if (request.Error.Length == 0) callback(request.Text);
+        else
+        {
+            Log.Warning($"KobuOnlineBanner: the banner settings could not be fetched: {request.Error}");
+            callback("");
+        }
+    }
+
+    /// <summary>Writes the response to <paramref name="file_path"/> (replacing it whole) and calls back with true; false when the request or the write failed.</summary>
+    public IEnumerator DownloadImage(string url, string file_path, Action<bool> callback)
+    {
+        var request = WebRequest.Get(url);
+        yield return request;
+        if (request.Error.Length != 0)
+        {
+            Log.Warning($"KobuOnlineBanner: the banner picture '{UrlPolicy.ForLog(url)}' could not be fetched: {request.Error}");
+            callback(false);
+            yield break;
+        }
+        bool written;
+        try
+        {
+            // Cached pictures are never refreshed, so a half-written file must never be left behind.
+            AtomicFile.WriteAllBytes(file_path, request.Bytes);
+            written = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"KobuOnlineBanner: the banner picture could not be stored at '{file_path}': {e.Message}");
+            written = false;
+        }
+        callback(written);
+    }
+
+    /// <summary>
+    /// Builds the two copies of <paramref name="img_name"/> and gives both one texture of the stored picture, in one
+    /// frame. The texture takes the picture's own size: <paramref name="w"/> and <paramref name="h"/> come from the
+    /// remote file and size nothing. A picture that does not decode leaves the texture blank; the callback says true
+    /// all the same.
+    /// </summary>
+    public IEnumerator InitImage(string img_name, string file_path, int w, int h, Action<bool> callback)
+    {
+        var top = CopyTemplate(src_top_img, copy_top_root, img_name);
+        var bot = CopyTemplate(src_bot_img, copy_bot_root, img_name);
+        var texture = new Texture2D(1, 1) { Name = img_name, FilterMode = FilterMode.Trilinear };
+        byte[] bytes = [];
+        try { bytes = File.ReadAllBytes(file_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' could not be read: {e.Message}");
+        }
+        if (bytes.Length > 0 && !texture.LoadImage(bytes))
+            Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is not a picture that decodes.");
+        if (top is not null) top.Texture = texture;
+        if (bot is not null) bot.Texture = texture;
+        callback(true);
+        yield return null;
+    }
+
+    static RawImage? CopyTemplate(RawImage? template, Transform? root, string name)
+    {
+        if (!template.IsAlive() || !root.IsAlive()) return null;
+        var copy = SceneObject.Instantiate(template!, root);
+        copy.SceneObject.Name = name;
+        return copy;
+    }
+
+    /// <summary>
+    /// A picture address relative to the settings file ("banner_a.png") is read against the settings file's own
+    /// address, so one settings file serves from any host; an absolute address is used as it is.
+    /// </summary>
+    string ResolveImageUrl(string img_url)
+    {
+        if (Uri.TryCreate(setting_url, UriKind.Absolute, out var settingUri)
+            && !HasScheme(img_url)
+            && Uri.TryCreate(settingUri, img_url, out var resolved))
+            return resolved.AbsoluteUri;
+        return img_url;
+    }
+
+    // Not Uri.TryCreate(Absolute): on Unix it reads "/kelvo/a.png" as a file address.
+    static bool HasScheme(string url)
+    {
+        var colon = url.IndexOf(':');
+        var slash = url.IndexOf('/');
+        return colon > 0 && (slash < 0 || colon < slash);
+    }
+
+    string ToAppPath(string path)
+    {
+        var data = Application.PersistentDataPath;
+        return path.StartsWith('/') ? data + path : data + "/" + path;
+    }
+
+    /// <summary>A name that can only mean a file directly in the data folder.</summary>
+    public static bool IsPlainFileName(string? name) =>
+        !string.IsNullOrEmpty(name)
+        && name is not ("." or "..")
+        && name.IndexOfAny(ForbiddenNameChars) < 0;
+
+    static readonly char[] ForbiddenNameChars = ['/', '\\', ':', '\0', .. Path.GetInvalidFileNameChars()];
+}
