@@ -14,6 +14,7 @@ public sealed class LoopbackHttpServer : IDisposable
 
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     readonly Dictionary<string, Answer> _routes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> _hits = new(StringComparer.Ordinal);
     readonly CancellationTokenSource _stop = new();
     readonly Task _loop;
 
@@ -27,9 +28,19 @@ public sealed class LoopbackHttpServer : IDisposable
     public int Port { get; }
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
-    public void Route(string path, int status, string reason, string body, params (string, string)[] headers)
+    public void Route(string path, int status, string reason, string body, params (string, string)[] headers) =>
+        Route(path, status, reason, Encoding.UTF8.GetBytes(body), headers);
+
+    /// <summary>Answers <paramref name="path"/> with these bytes as they are (pictures, other binary files).</summary>
+    public void Route(string path, int status, string reason, byte[] body, params (string, string)[] headers)
     {
-        lock (_routes) _routes[path] = new Answer(status, reason, headers, Encoding.UTF8.GetBytes(body));
+        lock (_routes) _routes[path] = new Answer(status, reason, headers, body);
+    }
+
+    /// <summary>How many requests for <paramref name="path"/> have been read so far, routed or not.</summary>
+    public int Hits(string path)
+    {
+        lock (_routes) return _hits.TryGetValue(path, out var n) ? n : 0;
     }
 
     /// <summary>A port on which nothing listens: bound, then released.</summary>
@@ -66,7 +77,11 @@ public sealed class LoopbackHttpServer : IDisposable
         }
         var path = head.ToString().Split(' ')[1];
         Answer? answer;
-        lock (_routes) _routes.TryGetValue(path, out answer);
+        lock (_routes)
+        {
+            _routes.TryGetValue(path, out answer);
+            _hits[path] = (_hits.TryGetValue(path, out var n) ? n : 0) + 1;
+        }
         answer ??= new Answer(404, "Not Found", [("Content-Type", "text/plain")], Encoding.UTF8.GetBytes("no route"));
         var response = new StringBuilder($"HTTP/1.1 {answer.Status} {answer.Reason}\r\n");
         foreach (var (name, value) in answer.Headers) response.Append($"{name}: {value}\r\n");
