@@ -60,10 +60,11 @@ public static class KobuBannerPrefab
         return obj;
     }
 
-    /// <summary>A picture that fills its position root, with the button that reports a tap.</summary>
+    /// <summary>A picture that fills its position root, with the button that reports a tap; off, so copies start hidden.</summary>
     static RawImage Template(string name, Transform parent)
     {
         var obj = SceneObject.CreateUI(name, parent);
+        obj.SetActive(false);
         Stretch(obj.RectTransform!);
         var image = obj.AddComponent<RawImage>();
         var relay = obj.AddComponent<KobuBannerButton>();
