@@ -11,6 +11,9 @@ public sealed class ReviewManager
 {
     static int _nextInfoId;
 
+    [ResetStatics]
+    internal static void ResetStatics() => _nextInfoId = 0;
+
     public ReviewOperation<ReviewInfo> RequestReviewFlow()
     {
         var operation = new ReviewOperation<ReviewInfo>();
