@@ -10,7 +10,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Kelvo.Desktop;
 
 /// <summary>
-/// The MonoGame window around the engine. Each fixed 1/60 s step of MonoGame's loop runs one engine frame:
+/// The MonoGame window around the engine. Each fixed step of MonoGame's loop (1/60 s unless the game sets
+/// another target frame rate) runs one engine frame:
 /// input is polled, the host's clock moves one step (not on the first frame, so the first frame's time is 0),
 /// the screen size follows the back buffer, and the engine runs; Draw then draws the frame's draw list.
 /// Window focus and minimising become the engine's focus and pause events; closing the window or the
@@ -80,6 +81,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_engine.QuitRequested || _closeRequested) { Exit(); return; }
+        FollowTargetFrameRate();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
@@ -92,7 +94,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.SetSize(width, height);
             _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
         }
-        if (_frames > 0) _clock.Advance(FrameStep.TotalSeconds);
+        if (_frames > 0) _clock.Advance(TargetElapsedTime.TotalSeconds);
         _engine.RunFrame();
         _frames++;
         if (_engine.QuitRequested) Exit();
@@ -116,6 +118,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _pointer.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
+    }
+
+    /// <summary>The game may ask for another frame rate (Application.TargetFrameRate); -1 keeps 60.</summary>
+    void FollowTargetFrameRate()
+    {
+        var rate = _engine.Environment.TargetFrameRate;
+        var step = rate > 0 ? TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Clamp(rate, 10, 240)) : FrameStep;
+        if (step == TargetElapsedTime) return;
+        TargetElapsedTime = step;
+        Log.Info($"Frame rate set to {TimeSpan.TicksPerSecond / (double)step.Ticks:0.#} per second");
     }
 
     void SendFocus(bool focused)

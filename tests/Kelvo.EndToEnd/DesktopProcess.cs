@@ -35,7 +35,10 @@ public sealed class DesktopProcess : IDisposable
     public string StandardOutput { get { lock (_stdout) return _stdout.ToString(); } }
 
     /// <param name="display">The X display, or null to start with no display at all.</param>
-    public static DesktopProcess Start(string? display, params string[] args)
+    public static DesktopProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <param name="environment">Variables to set for the program, over the test's defaults.</param>
+    public static DesktopProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -52,6 +55,7 @@ public sealed class DesktopProcess : IDisposable
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["LANG"] = "en_US.UTF-8";
         start.Environment.Remove("LC_ALL");
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = new Process { StartInfo = start };
         var result = new DesktopProcess(process, dataDir, display);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (result._stderr) result._stderr.AppendLine(e.Data); };
@@ -144,6 +148,9 @@ public sealed class DesktopProcess : IDisposable
     }
 
     public void Key(string key) => Xdotool("key", "--window", Window.ToString(), key);
+
+    /// <summary>Resizes the window as a user dragging its border would (there is no window manager to ask).</summary>
+    public void Resize(int width, int height) => Xdotool("windowsize", Window.ToString(), width.ToString(), height.ToString());
 
     public void CloseWindow() => WindowCloser.Close(_display!, Window);
 

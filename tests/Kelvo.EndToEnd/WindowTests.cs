@@ -65,6 +65,51 @@ public class WindowTests(XServer x)
         Assert.Contains("Kelvo exited", log);
     }
 
+    [DesktopToolsFact]
+    public void Without_a_sound_device_it_runs_silent_after_one_warning()
+    {
+        // An OpenAL driver list with no usable driver: no device opens, as on a machine without a sound card.
+        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "none-such" }, "--automation");
+        program.WaitForLog("Automation: screen Demo revealed");
+        program.WaitForLog("First frame drawn");
+        var pressMe = AutomationFile.Read(program.DataDir).Element("DemoScene/DemoCanvas/PressMe", "button");
+        program.Click(pressMe.ClickX, pressMe.ClickY);
+        program.WaitForLog("Demo button clicked (1)");
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+        var warnings = program.StandardError.Split('\n').Where(l => l.Contains(" WARN ")).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("No audio device could be opened", warnings[0]);
+    }
+
+    [DesktopToolsFact]
+    public void With_the_null_sound_driver_the_real_audio_backend_starts_without_a_warning()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
+        program.WaitForLog("First frame drawn");
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+        Assert.DoesNotContain("No audio device", program.StandardError);
+    }
+
+    [DesktopToolsFact]
+    public void A_resized_window_lays_the_scene_out_again_at_its_new_size()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--automation");
+        program.WaitForLog("First frame drawn");
+        program.Resize(700, 900);
+        Thread.Sleep(700);
+        var (_, _, width, height) = program.Geometry();
+        Assert.Equal((700, 900), (width, height));
+        var shot = program.Screenshot();
+        // The header still spans the whole width, and the lower part is not amber: drawn at the new size, upright.
+        AssertDrawn(shot);
+        var left = shot.GetPixel(4, 8);
+        Assert.True(Near(left, 0xF2, 0xB1, 0x34), $"The header does not reach the left edge after the resize ({left}).");
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+    }
+
     /// <summary>Not blank: many colours, and the demo's amber header across the top.</summary>
     static void AssertDrawn(Texture2D shot)
     {
