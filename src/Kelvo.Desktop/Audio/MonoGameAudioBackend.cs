@@ -118,6 +118,12 @@ sealed class MonoGameVoice(AudioClip clip, SoundEffect whole) : IAudioVoice
         _instance.Play();
     }
 
+    /// <summary>What the sound device is doing with this voice; Stopped before the first Play.</summary>
+    internal SoundState State => _instance?.State ?? SoundState.Stopped;
+
+    /// <summary>Seconds of sound the current instance holds (the rest of the clip after a start part-way in).</summary>
+    internal double PlayingLength => (_tail ?? whole).Duration.TotalSeconds;
+
     public void Pause() => _instance?.Pause();
 
     public void Resume()

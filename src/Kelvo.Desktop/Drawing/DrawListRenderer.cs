@@ -43,10 +43,10 @@ public sealed class DrawListRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _white = new XnaTexture(device, 1, 1);
         _white.SetData([XnaColor.White]);
-        Textures = new TextureCache(device);
+        Textures = new TextureCache<XnaTexture>(new XnaTextureDevice(device));
     }
 
-    public TextureCache Textures { get; }
+    public TextureCache<XnaTexture> Textures { get; }
 
     /// <summary>Cached text layouts, for tests of the cache.</summary>
     public int CachedLayouts => _layouts.Count;

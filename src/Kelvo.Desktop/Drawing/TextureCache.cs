@@ -4,35 +4,51 @@ using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Kelvo.Desktop.Drawing;
 
+/// <summary>Makes, fills and frees GPU textures for <see cref="TextureCache{TGpu}"/>.</summary>
+public interface ITextureDevice<TGpu> where TGpu : class
+{
+    TGpu Create(int width, int height);
+
+    /// <summary>Replaces all pixels with the first <paramref name="length"/> bytes of premultiplied RGBA, rows top down.</summary>
+    void SetData(TGpu texture, byte[] premultipliedRgba, int length);
+
+    void Free(TGpu texture);
+}
+
+/// <summary>MonoGame's textures, 8-bit RGBA.</summary>
+public sealed class XnaTextureDevice(GraphicsDevice device) : ITextureDevice<XnaTexture>
+{
+    public XnaTexture Create(int width, int height) => new(device, width, height, false, SurfaceFormat.Color);
+    public void SetData(XnaTexture texture, byte[] premultipliedRgba, int length) => texture.SetData(premultipliedRgba, 0, length);
+    public void Free(XnaTexture texture) => texture.Dispose();
+}
+
 /// <summary>
 /// GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and again when its
 /// <see cref="EngineTexture.Version"/> changes, with its alpha premultiplied (SpriteBatch blends premultiplied
-/// colour). The copy is disposed when the engine releases the texture or no longer holds it (it is
-/// only weakly referenced here). Main thread only.
+/// colour); a new size makes a new GPU texture. The copy is freed when the engine releases the texture or no
+/// longer holds it (it is only weakly referenced here). Main thread only: GPU textures are made and freed there.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
 {
     sealed class Entry
     {
         public required WeakReference<EngineTexture> Source;
-        public required XnaTexture Gpu;
-        public int Version;
+        public TGpu? Gpu;
+        public int Width, Height, Version;
     }
 
-    readonly GraphicsDevice _device;
+    readonly ITextureDevice<TGpu> _device;
     readonly Dictionary<int, Entry> _entries = [];
     readonly List<int> _stale = [];
     byte[] _scratch = [];
 
-    public TextureCache(GraphicsDevice device) => _device = device;
+    public TextureCache(ITextureDevice<TGpu> device) => _device = device;
 
     public int Count => _entries.Count;
 
-    /// <summary>Uploads counted since creation, for tests of the upload rules.</summary>
-    public int Uploads { get; private set; }
-
     /// <summary>The GPU copy of <paramref name="texture"/>, uploaded if needed; null for a released texture.</summary>
-    public XnaTexture? Get(EngineTexture texture)
+    public TGpu? Get(EngineTexture texture)
     {
         if (_entries.TryGetValue(texture.Id, out var entry))
         {
@@ -41,13 +57,13 @@ public sealed class TextureCache : IDisposable
             return entry.Gpu;
         }
         if (texture.IsReleased) return null;
-        entry = new Entry { Source = new WeakReference<EngineTexture>(texture), Gpu = null! };
+        entry = new Entry { Source = new WeakReference<EngineTexture>(texture) };
         Upload(texture, entry);
         _entries.Add(texture.Id, entry);
         return entry.Gpu;
     }
 
-    /// <summary>Disposes the copies of textures that were released or collected. The drawer calls it now and then.</summary>
+    /// <summary>Frees the copies of textures that were released or collected. The drawer calls it now and then.</summary>
     public void Sweep()
     {
         _stale.Clear();
@@ -59,20 +75,34 @@ public sealed class TextureCache : IDisposable
 
     void Upload(EngineTexture texture, Entry entry)
     {
-        if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+        if (entry.Gpu is null || entry.Width != texture.Width || entry.Height != texture.Height)
         {
-            entry.Gpu?.Dispose();
-            entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            if (entry.Gpu is not null) _device.Free(entry.Gpu);
+            entry.Gpu = _device.Create(texture.Width, texture.Height);
+            entry.Width = texture.Width;
+            entry.Height = texture.Height;
         }
         var pixels = texture.Pixels;
         if (_scratch.Length < pixels.Length) _scratch = new byte[pixels.Length];
         Premultiply(pixels, _scratch);
-        entry.Gpu.SetData(_scratch, 0, pixels.Length);
+        _device.SetData(entry.Gpu, _scratch, pixels.Length);
         entry.Version = texture.Version;
-        Uploads++;
     }
 
-    /// <summary>Straight RGBA to premultiplied RGBA, with rounding.</summary>
+    void Remove(int id, Entry entry)
+    {
+        if (entry.Gpu is not null) _device.Free(entry.Gpu);
+        _entries.Remove(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+            if (entry.Gpu is not null) _device.Free(entry.Gpu);
+        _entries.Clear();
+    }
+
+    /// <summary>Straight RGBA to premultiplied RGBA, rounded to the nearest step.</summary>
     public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
     {
         for (var i = 0; i + 3 < straight.Length; i += 4)
@@ -83,17 +113,5 @@ public sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-    }
-
-    void Remove(int id, Entry entry)
-    {
-        entry.Gpu.Dispose();
-        _entries.Remove(id);
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) entry.Gpu.Dispose();
-        _entries.Clear();
     }
 }

@@ -1,0 +1,36 @@
+using Kelvo.Desktop.Devices;
+using Microsoft.Xna.Framework.Input;
+
+namespace Kelvo.Desktop.Tests;
+
+public class DesktopInputTests
+{
+    [Fact]
+    public void The_mouse_is_pointer_minus_one_at_pixel_centres_counted_from_the_bottom()
+    {
+        var input = new DesktopInput();
+        input.Poll(leftButton: true, x: 0, y: 0, screenHeight: 960, windowActive: true);
+        var s = input.Sample();
+        Assert.Equal((true, -1), (s.PointerHeld, s.PointerId));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 959.5f), s.PointerPosition); // the top-left pixel
+        input.Poll(leftButton: true, x: 539, y: 959, screenHeight: 960, windowActive: false);
+        Assert.False(input.Sample().PointerHeld); // a press in an unfocused window is not a touch
+        Assert.Equal(new System.Numerics.Vector2(539.5f, 0.5f), input.Sample().PointerPosition);
+    }
+
+    [Fact]
+    public void Escape_counts_each_press_once_even_when_released_within_a_frame()
+    {
+        var input = new DesktopInput();
+        input.OnKeyDown(Keys.Escape);
+        input.OnKeyUp(Keys.Escape);
+        input.OnKeyDown(Keys.Escape);
+        input.OnKeyDown(Keys.Escape); // key repeat while held
+        input.OnKeyDown(Keys.Space);
+        input.Poll(false, 0, 0, 960, true);
+        Assert.Equal((2, true), (input.Sample().BackKeyPresses, input.Sample().BackKeyHeld));
+        input.OnKeyUp(Keys.Escape);
+        input.Poll(false, 0, 0, 960, true);
+        Assert.Equal((0, false), (input.Sample().BackKeyPresses, input.Sample().BackKeyHeld));
+    }
+}
