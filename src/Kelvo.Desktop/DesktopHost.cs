@@ -64,11 +64,6 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         using var engine = new Engine.Engine(clock, input, environment);
         DemoScene.Register();
         var startScene = options.Scene ?? DemoScene.SceneName;
-        if (!engine.Scenes.IsRegistered(startScene))
-        {
-            stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");
-            return ExitUsage;
-        }
 
         using var audio = MonoGameAudioBackend.TryCreate();
         environment.Audio = audio;
@@ -86,6 +81,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             Log.Info($"File host: {launch.FileHostBaseUrl}");
 
             engine.RunLaunchHooks(typeof(Kelvo.Game.AppGame).Assembly);
+            // The game registers its scenes in its launch hooks, so the name can only be checked after them.
+            if (!engine.Scenes.IsRegistered(startScene))
+            {
+                stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");
+                return ExitUsage;
+            }
             engine.Scenes.Load(startScene);
             using (var game = new DesktopGame(engine, clock, input, fonts, options))
             {
