@@ -57,7 +57,12 @@ public class BackButtonManager : Component
         if (!Input.BackKeyDown) return;
         if (!IsPermitBackButton()) return;
         if (Input.PointerHeld) return; // a finger on the screen wins over the back key
-        var minimum = GetPermitMinimumBackButtonLayer();
+        Dispatch(GetPermitMinimumBackButtonLayer());
+    }
+
+    // Apart from Update: the filter's closure is allocated on entry to the method that declares what it captures.
+    void Dispatch(int minimum)
+    {
         // OrderBy is a stable sort: equal keys keep their registration order.
         var snapshot = tasks.Where(t => t.Layer >= minimum).OrderBy(t => t.Layer).ThenBy(t => t.SubOrder).ToArray();
         for (var i = snapshot.Length - 1; i >= 0; i--)
