@@ -129,8 +129,13 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     {
         if (LastIsActive == IsActive) return;
         LastIsActive = IsActive;
+        ApplyActiveState(IsActive ? ActiveAlpha : InactiveAlpha);
+    }
+
+    // Kept apart from the per-frame check: its closure would otherwise be allocated on every call.
+    void ApplyActiveState(float alpha)
+    {
         EndFade();
-        var alpha = IsActive ? ActiveAlpha : InactiveAlpha;
         if (SceneObject.ActiveInHierarchy) ObjectItemUtil.let(_canvasGroup, Transform, group => { _fadeSe = FadeTo(group, alpha, FadeSeconds); });
         else ObjectItemUtil.let(_canvasGroup, Transform, group => { group.Alpha = alpha; });
     }
