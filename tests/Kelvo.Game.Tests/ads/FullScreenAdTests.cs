@@ -237,4 +237,26 @@ public sealed class FullScreenAdTests
         Assert.Equal(["skipped"], log.Heard);
         Assert.Empty(late.Heard);
     }
+
+    [Fact]
+    public void A_load_that_completes_after_dispose_changes_nothing()
+    {
+        using var rig = new AdRig(new AdSimulationSettings { Latency = 0.2, InitDelay = 0 });
+        rig.Step();
+        var unit = new AppAdRewardV2();
+        var loaded = 0;
+        var events = new AppAdRewardEvents();
+        events.OnLoaded += () => loaded++;
+        Assert.False(unit.Load("unit", null, events));
+        Assert.True(unit.Init());
+        Assert.False(unit.Init());
+        Assert.True(unit.Load("unit", null, events));
+        Assert.False(unit.Load("unit", null, events));
+        unit.Dispose();
+        rig.RunFor(0.5);
+        Assert.Equal(eRewardState.Dispose, unit.State);
+        Assert.Equal(0, loaded);
+        Assert.True(rig.Host.LogCapture.Contains("HandleAdLoaded event received"));
+        Assert.False(unit.ReLoad());
+    }
 }
