@@ -16,8 +16,9 @@ public class AppChild : Component
         public Action action = () => { };
     }
 
-    protected List<Task> tasks = [];
-    protected BackButtonManager.BackButtonTask _backButtonTask;
+    // A copy of a screen gets its own queue and its own back-key registration.
+    [NonCopied] protected List<Task> tasks = [];
+    [NonCopied] protected BackButtonManager.BackButtonTask _backButtonTask;
 
     /// <summary>The screen's current back action; null passes the key on.</summary>
     public Action? onBackButton;

@@ -131,6 +131,19 @@ public sealed class BackButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_screen_registers_its_own_back_task()
+    {
+        var original = Screen("Original", null);
+        var copy = SceneObject.Instantiate(original.SceneObject, null).GetComponent<TestScreen>()!;
+        copy.Back(() => _log.Add("copy"));
+        original.Back(() => _log.Add("original"));
+        copy.SceneObject.SetActive(false);
+        PressBack();
+        Assert.Equal(["original"], _log);
+        Assert.Equal(0, copy.Pending);
+    }
+
+    [Fact]
     public void Timed_tasks_run_one_after_another_each_delay_from_the_one_before()
     {
         var screen = Screen("Result", null);
