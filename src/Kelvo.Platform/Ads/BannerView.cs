@@ -15,7 +15,6 @@ public sealed class BannerView
     readonly AdSimulation _sim;
     volatile bool _loaded;
     volatile bool _destroyed;
-    int _loadRequests;
 
     public BannerView(string adUnitId, AdSize adSize, AdPosition position)
     {
@@ -47,13 +46,9 @@ public sealed class BannerView
     /// <summary>Drawn this frame: loaded, visible and not destroyed.</summary>
     public bool IsOnScreen => _loaded && IsVisible && !_destroyed;
 
-    /// <summary>Load requests made on this view; a test reads it to see whether a request went out.</summary>
-    public int LoadRequests => _loadRequests;
-
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        _loadRequests++;
         var settings = _sim.Settings;
         // A request in flight still reports after Destroy, as the real SDK's does.
         _sim.Thread.Run(settings.Latency, () =>

@@ -53,8 +53,19 @@ public class AdTestManager : Component
             Set(rewardStateText, _appAdManagerV2.RewardState.ToString());
             Set(rectangleStateText, _appAdManagerV2.RectangleState.ToString());
         }
-        if (interstitialButton is not null) interstitialButton.Interactable = _adManager.CanShowInterstitial;
-        if (rewardButton is not null) rewardButton.Interactable = _adManager.CanShowReward;
+        SetInteractable(interstitialButton, _adManager.CanShowInterstitial);
+        SetInteractable(rewardButton, _adManager.CanShowReward);
+    }
+
+    /// <summary>A button that cannot be pressed is drawn faded, so the person testing sees why nothing happens.</summary>
+    static void SetInteractable(Button? button, bool interactable)
+    {
+        if (button is null || button.Interactable == interactable) return;
+        button.Interactable = interactable;
+        var image = button.GetComponent<Image>();
+        if (image is null) return;
+        var c = image.Color;
+        image.Color = new Color(c.R, c.G, c.B, interactable ? 1f : 0.4f);
     }
 
     void OnInterstitial()
