@@ -62,9 +62,6 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             UrlOpener = new ProcessUrlOpener(),
         };
         using var engine = new Engine.Engine(clock, input, environment);
-        DemoScene.Register();
-        var startScene = options.Scene ?? DemoScene.SceneName;
-
         using var audio = MonoGameAudioBackend.TryCreate();
         environment.Audio = audio;
 
@@ -80,8 +77,10 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             if (options.Ads is not null) AdSimulation.For(engine).Settings = options.Ads;
             Log.Info($"File host: {launch.FileHostBaseUrl}");
 
-            engine.RunLaunchHooks(typeof(Kelvo.Game.AppGame).Assembly);
-            // The game registers its scenes in its launch hooks, so the name can only be checked after them.
+            // Launch hooks register the game's scenes, so the start scene can be checked only after them.
+            DemoScene.Register();
+            engine.RunLaunchHooks(typeof(Kelvo.Game.AppGame).Assembly, typeof(AdSimulation).Assembly);
+            var startScene = options.Scene ?? DemoScene.SceneName;
             if (!engine.Scenes.IsRegistered(startScene))
             {
                 stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");

@@ -57,12 +57,34 @@ public class WindowTests(XServer x)
         Assert.Equal((360, 640), (width, height));
         AssertDrawn(program.Screenshot());
 
+        // The embedded file host serves the repository's filehost/ folder while the program runs.
+        var baseUrl = System.Text.RegularExpressions.Regex.Match(program.StandardError, @"File host: (http://127\.0\.0\.1:\d+/)").Groups[1].Value;
+        Assert.NotEmpty(baseUrl);
+        using var http = new HttpClient();
+        var settings = http.GetAsync(baseUrl + "kelvo/kelvo_setting.json").GetAwaiter().GetResult();
+        Assert.Equal(System.Net.HttpStatusCode.OK, settings.StatusCode);
+        Assert.Equal("application/json", settings.Content.Headers.ContentType!.MediaType);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, http.GetAsync(baseUrl + "kelvo/no_such_file.json").GetAwaiter().GetResult().StatusCode);
+
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());
+        // ...and stops with it.
+        Assert.ThrowsAny<HttpRequestException>(() => http.GetAsync(baseUrl + "kelvo/kelvo_setting.json").GetAwaiter().GetResult());
         var log = File.ReadAllText(Path.Combine(program.DataDir, "logs", "kelvo.log"));
         Assert.Contains("Window opened: 360x640", log);
         Assert.Contains("Scene loaded: Demo", log);
         Assert.Contains("Kelvo exited", log);
+    }
+
+    [DesktopToolsFact]
+    public void The_scene_option_starts_in_the_named_scene()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "AdTest");
+        program.WaitForLog("Scene loaded: AdTest");
+        program.WaitForLog("First frame drawn");
+        Assert.DoesNotContain("Scene loaded: Demo", program.StandardError);
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
     }
 
     [DesktopToolsFact]
