@@ -161,12 +161,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return (screen.X - bounds.X, screen.Y - bounds.Y);
     }
 
-    /// <summary>MonoGame reports focus but not minimising; SDL's window flags tell it.</summary>
+    /// <summary>MonoGame reports focus but not minimising; SDL's window flags tell it (minimised, or unmapped).</summary>
     void ProbeMinimised()
     {
         if (_minimiseProbeFailed) return;
         bool minimised;
-        try { minimised = Window.Handle != IntPtr.Zero && (Sdl.SDL_GetWindowFlags(Window.Handle) & Sdl.WindowMinimized) != 0; }
+        try { minimised = Window.Handle != IntPtr.Zero && (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.WindowMinimized | Sdl.WindowHidden)) != 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _minimiseProbeFailed = true;
@@ -183,6 +183,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     static class Sdl
     {
         public const uint WindowMinimized = 0x40;
+        // An iconified window is also unmapped; without a window manager (Xvfb) only that shows.
+        public const uint WindowHidden = 0x8;
 
         [DllImport("libSDL2-2.0.so.0")]
         public static extern uint SDL_GetWindowFlags(IntPtr window);

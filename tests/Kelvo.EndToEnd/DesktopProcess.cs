@@ -149,6 +149,10 @@ public sealed class DesktopProcess : IDisposable
 
     public void Key(string key) => Xdotool("key", "--window", Window.ToString(), key);
 
+    /// <summary>Takes the window off the screen and puts it back, as minimising and restoring it do.</summary>
+    public void Unmap() => Xdotool("windowunmap", Window.ToString());
+    public void Map() => Xdotool("windowmap", Window.ToString());
+
     /// <summary>Resizes the window as a user dragging its border would (there is no window manager to ask).</summary>
     public void Resize(int width, int height) => Xdotool("windowsize", Window.ToString(), width.ToString(), height.ToString());
 

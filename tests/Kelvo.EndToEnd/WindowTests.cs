@@ -77,6 +77,20 @@ public class WindowTests(XServer x)
     }
 
     [DesktopToolsFact]
+    public void Minimising_and_restoring_the_window_pause_and_resume_the_game()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted());
+        program.WaitForLog("First frame drawn");
+        _ = program.Window; // found while it is on the screen
+        program.Unmap();
+        program.WaitForLog("Window minimised: pausing", seconds: 10);
+        program.Map();
+        program.WaitForLog("Window restored: resuming", seconds: 10);
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+    }
+
+    [DesktopToolsFact]
     public void The_scene_option_starts_in_the_named_scene()
     {
         using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "AdTest");
