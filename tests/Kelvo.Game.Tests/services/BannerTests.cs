@@ -100,10 +100,13 @@ public sealed class BannerTests : IDisposable
     public void The_settings_of_the_system_language_are_downloaded_stored_and_built_in_both_positions(SystemLanguage language, string[] expected, string linkPart)
     {
         _host.Environment.SystemLanguage = language;
+        _host.Engine.Launch.FileHostBaseUrl = _server.Url("/");
         var (online, banner) = BuildBanner();
-        Download(online: online);
+        online.StartSetting(KobuOnlineBanner.DefaultSettingUrl());
+        _host.RunUntil(() => { Thread.Sleep(1); return online.IsReady() || online.IsError(); }, 5000, "the banner download to end");
 
         Assert.Equal(STATE.FINISH, online.state);
+        Assert.Equal(_server.Url("/kelvo/banner_setting.json"), online.setting_url);
         Assert.Equal(expected.Select(n => n + ".png").Order(), FilesInDataFolder());
         foreach (var name in expected)
         {

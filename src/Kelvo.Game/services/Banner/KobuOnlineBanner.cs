@@ -17,6 +17,18 @@ public class KobuOnlineBanner : Component
     /// <summary>Where the settings file lies on the maker's file host, below its base address.</summary>
     public const string SettingPath = "kelvo/banner_setting.json";
 
+    /// <summary>
+    /// The settings file on the file host this run was launched with (<see cref="Kelvo.Engine.Hosting.LaunchOptions.FileHostBaseUrl"/>);
+    /// empty when the launch named no file host, which makes the download end in <see cref="STATE.ERROR"/>.
+    /// </summary>
+    public static string DefaultSettingUrl()
+    {
+        var baseUrl = Kelvo.Engine.Engine.Current.Launch.FileHostBaseUrl;
+        if (string.IsNullOrWhiteSpace(baseUrl) || !Uri.TryCreate(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute, out var root))
+            return "";
+        return new Uri(root, SettingPath).AbsoluteUri;
+    }
+
     public class BANNER_INFO
     {
         public string img_name = "";
