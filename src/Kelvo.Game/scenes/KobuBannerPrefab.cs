@@ -13,8 +13,8 @@ public static class KobuBannerPrefab
 {
     public const string ObjectName = "KobuBanner";
 
-    /// <summary>Above the screens and their popups, so the top banner shows with the settings popup; below the system overlays.</summary>
-    public const int CanvasSortOrder = 60;
+    /// <summary>Above the screens and their popups, so the top banner shows with the settings popup; below the logo view and the overlays.</summary>
+    public const int CanvasSortOrder = Theme.SortPopups + 20;
 
     /// <summary>The pictures are 960x240: at the canvas's 1080 units of width a full-width banner is 270 high.</summary>
     public static readonly Vector2 BannerSize = new(1080, 270);
@@ -25,11 +25,8 @@ public static class KobuBannerPrefab
     public static SceneObject Build(Transform parent)
     {
         var root = new SceneObject(ObjectName, parent);
-        var canvasObject = SceneObject.CreateUI("Canvas", root.Transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
-        var size = SceneObject.CreateUI("Size", canvasObject.Transform);
-        Stretch(size.RectTransform!);
+        var canvas = PrefabParts.Canvas("Canvas", root.Transform, CanvasSortOrder);
+        var size = PrefabParts.Stretched("Size", canvas.Transform);
 
         var top = PositionRoot("BannerRootTop", size.Transform, anchorY: 1, offsetY: 0);
         var bot = PositionRoot("BannerRootBot", size.Transform, anchorY: 0, offsetY: BottomOffset);
@@ -63,22 +60,12 @@ public static class KobuBannerPrefab
     /// <summary>A picture that fills its position root, with the button that reports a tap; off, so copies start hidden.</summary>
     static RawImage Template(string name, Transform parent)
     {
-        var obj = SceneObject.CreateUI(name, parent);
+        var obj = PrefabParts.Stretched(name, parent);
         obj.SetActive(false);
-        Stretch(obj.RectTransform!);
         var image = obj.AddComponent<RawImage>();
         var relay = obj.AddComponent<KobuBannerButton>();
         // A method of a component in the template: each copy's button calls its own copy of the relay.
         obj.AddComponent<Button>().OnClick.AddListener(relay.OnClick);
         return image;
-    }
-
-    static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = Vector2.Zero;
     }
 }

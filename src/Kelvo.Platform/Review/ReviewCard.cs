@@ -11,7 +11,8 @@ namespace Kelvo.Platform.Review;
 public sealed class ReviewCard : Component
 {
     public const string ObjectName = "StoreReviewCard";
-    public const int CanvasSortOrder = 1000;
+    /// <summary>The system's own sheet covers the whole app, its full-screen ads included.</summary>
+    public const int CanvasSortOrder = 32000;
 
     static readonly Color StarOff = new(0.8f, 0.8f, 0.8f, 1);
     static readonly Color StarOn = new(1f, 0.75f, 0.1f, 1);

@@ -10,7 +10,8 @@ namespace Kelvo.Platform.Share;
 public sealed class ShareSheet : Component
 {
     public const string ObjectName = "ShareSheet";
-    public const int CanvasSortOrder = 1000;
+    /// <summary>The system's own sheet covers the whole app, its full-screen ads included.</summary>
+    public const int CanvasSortOrder = 32000;
 
     static ShareSheet? _open;
     bool _closing;
