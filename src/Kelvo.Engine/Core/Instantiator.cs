@@ -31,7 +31,17 @@ public static class Instantiator
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Instantiate(SceneObject template, Transform? parent)
+    public static SceneObject Instantiate(SceneObject template, Transform? parent) =>
+        (SceneObject)Copy(template, parent)[template];
+
+    public static T Instantiate<T>(T component, Transform? parent) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return (T)Copy(component.SceneObject, parent)[component];
+    }
+
+    /// <summary>Builds, fills and places the copy; returns the map from every template piece to its copy.</summary>
+    static Dictionary<object, object> Copy(SceneObject template, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(template);
         template.ThrowIfDestroyed();
@@ -41,21 +51,7 @@ public static class Instantiator
         copy.Name = template.Name + "(Clone)";
         CopyAllFields(map);
         Attach(copy, parent);
-        return copy;
-    }
-
-    public static T Instantiate<T>(T component, Transform? parent) where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        var template = component.SceneObject;
-        template.ThrowIfDestroyed();
-        parent?.SceneObject.ThrowIfDestroyed();
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(template, map);
-        copy.Name = template.Name + "(Clone)";
-        CopyAllFields(map);
-        Attach(copy, parent);
-        return (T)map[component];
+        return map;
     }
 
     static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)

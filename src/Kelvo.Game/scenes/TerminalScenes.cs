@@ -22,31 +22,26 @@ public static class TerminalScenes
 
     static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
 
-    public static void BuildError()
-    {
-        var body = Screen("ErrorView", Theme.Red, "close",
-            Japanese ? "エラーが発生しました" : "Something went wrong",
-            Japanese ? "通信できる場所で、もう一度起動してください。" : "Kelvo could not load what it needs.\nCheck your connection and start it again.");
-        AppButtonPrefab.Build(body, "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonOrange, Theme.ButtonSize, new Vector2(0.5f, 0.22f))
-            .SceneObject.AddComponent<AppQuit>();
-    }
+    public static void BuildError() => Build("ErrorView", Theme.Red, "close",
+        Japanese ? "エラーが発生しました" : "Something went wrong",
+        Japanese ? "通信できる場所で、もう一度起動してください。" : "Kelvo could not load what it needs.\nCheck your connection and start it again.",
+        "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonOrange).AddComponent<AppQuit>();
 
-    public static void BuildMaintenance()
-    {
-        var body = Screen("MaintenanceView", Theme.Blue, "settings",
-            Japanese ? "メンテナンス中です" : "Under maintenance",
-            Japanese ? "ただいまメンテナンス中です。\nしばらくしてからお試しください。" : "We are tidying up the puzzles.\nPlease come back a little later.");
-        AppButtonPrefab.Build(body, "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonBlue, Theme.ButtonSize, new Vector2(0.5f, 0.22f))
-            .SceneObject.AddComponent<AppQuit>();
-    }
+    public static void BuildMaintenance() => Build("MaintenanceView", Theme.Blue, "settings",
+        Japanese ? "メンテナンス中です" : "Under maintenance",
+        Japanese ? "ただいまメンテナンス中です。\nしばらくしてからお試しください。" : "We are tidying up the puzzles.\nPlease come back a little later.",
+        "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonBlue).AddComponent<AppQuit>();
 
-    public static void BuildUpgrade()
+    public static void BuildUpgrade() => Build("UpgradeView", Theme.Green, "next",
+        Japanese ? "アップデートのお知らせ" : "A new version is here",
+        Japanese ? "新しいバージョンがあります。\nストアから更新してください。" : "A new Kelvo with fresh puzzles is ready.\nUpdate it from the store to play on.",
+        "StoreButton", Japanese ? "ストアへ" : "Open the store", Theme.ButtonGreen).AddComponent<Upgrade>();
+
+    /// <summary>The screen with its one button; returns the button's object for the caller's behaviour.</summary>
+    static SceneObject Build(string name, Color accent, string icon, string title, string message, string buttonName, string label, string buttonSprite)
     {
-        var body = Screen("UpgradeView", Theme.Green, "next",
-            Japanese ? "アップデートのお知らせ" : "A new version is here",
-            Japanese ? "新しいバージョンがあります。\nストアから更新してください。" : "A new Kelvo with fresh puzzles is ready.\nUpdate it from the store to play on.");
-        AppButtonPrefab.Build(body, "StoreButton", Japanese ? "ストアへ" : "Open the store", Theme.ButtonGreen, Theme.ButtonSize, new Vector2(0.5f, 0.22f))
-            .SceneObject.AddComponent<Upgrade>();
+        var body = Screen(name, accent, icon, title, message);
+        return AppButtonPrefab.Build(body, buttonName, label, buttonSprite, Theme.ButtonSize, new Vector2(0.5f, 0.22f)).SceneObject;
     }
 
     /// <summary>A full-screen canvas with the cream background, a round badge with an icon, a title and a message.</summary>
