@@ -91,6 +91,17 @@ public class WindowTests(XServer x)
     }
 
     [DesktopToolsFact]
+    public void A_file_host_address_replaces_the_embedded_host()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--file-host", "https://files.example.test/kelvo-host");
+        program.WaitForLog("First frame drawn");
+        Assert.Contains("File host: https://files.example.test/kelvo-host/", program.StandardError);
+        Assert.DoesNotContain("File host serving", program.StandardError);
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+    }
+
+    [DesktopToolsFact]
     public void The_scene_option_starts_in_the_named_scene()
     {
         using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "AdTest");
