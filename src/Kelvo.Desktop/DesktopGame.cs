@@ -67,9 +67,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Asks the loop to end as if the window had been closed; any thread may call it (a signal handler, say).</summary>
     public void RequestClose() => _closeRequested = true;
 
-    /// <summary>Frames run so far.</summary>
-    public long Frames => _frames;
-
     protected override void LoadContent()
     {
         _fonts = new FontSet(_fontFiles);

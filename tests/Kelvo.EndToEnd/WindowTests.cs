@@ -37,8 +37,17 @@ public class WindowTests(XServer x)
         var beforeDrag = Crop(program.Screenshot(), listTop, listBottom);
         program.Drag(list.ClickX, listBottom - 30, list.ClickX, listTop + 30);
         Thread.Sleep(1500); // the list coasts to a stop
-        var afterDrag = Crop(program.Screenshot(), listTop, listBottom);
+        var dragged = program.Screenshot();
+        var afterDrag = Crop(dragged, listTop, listBottom);
         Assert.True(ChangedShare(beforeDrag, afterDrag) > 0.02, "Dragging the list did not move its rows.");
+        // The rows scrolled up past the list's top edge: the clip keeps them inside it.
+        var aboveList = dragged.GetPixel(list.ClickX, list.Top - 8);
+        Assert.True(Near(aboveList, 0x1B, 0x26, 0x36), $"Above the scrolled list the background should show, not {aboveList}: clipping failed.");
+        var belowList = dragged.GetPixel(list.ClickX, list.Top + list.Height + 6);
+        Assert.True(Near(belowList, 0x1B, 0x26, 0x36), $"Below the list the background should show, not {belowList}.");
+        // The quit button's panel (paper F5F1E8) is tinted FFC4B8: the drawer multiplies them.
+        var tinted = dragged.GetPixel(quit.ClickX - 90, quit.ClickY);
+        Assert.True(Near(tinted, 0xF5, 0xB9, 0xA7), $"The tinted button shows {tinted}, not paper times tint.");
 
         program.Click(quit.ClickX, quit.ClickY);
         Assert.Equal(0, program.WaitForExit());

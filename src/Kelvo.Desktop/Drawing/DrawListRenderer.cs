@@ -48,9 +48,6 @@ public sealed class DrawListRenderer : IDisposable
 
     public TextureCache<XnaTexture> Textures { get; }
 
-    /// <summary>Cached text layouts, for tests of the cache.</summary>
-    public int CachedLayouts => _layouts.Count;
-
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         _frame++;

@@ -17,10 +17,7 @@ public sealed class FontSet : IDisposable
     {
         _regular = Create(files.Regular);
         _bold = Create(files.Bold);
-        Files = files;
     }
-
-    public FontFiles Files { get; }
 
     /// <summary>The font for a size in pixels; sizes round to whole pixels, from 1 to 400.</summary>
     public SpriteFontBase Get(float size, bool bold) =>
