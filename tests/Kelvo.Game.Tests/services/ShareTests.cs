@@ -68,6 +68,9 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(firstWrite, File.GetLastWriteTimeUtc(PicturePath));
         Assert.Equal(2, NativeShare.Shares.Count);
         Assert.All(NativeShare.Shares, s => Assert.Equal(PicturePath, s.FilePath));
+        // The second sheet replaced the first.
+        _host.Step();
+        Assert.Single(_host.Engine.Roots, r => r.Name == ShareSheet.ObjectName);
     }
 
     [Theory]
