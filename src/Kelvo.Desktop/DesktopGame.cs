@@ -32,6 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     long _frames;
     bool _minimised;
     bool _minimiseProbeFailed;
+    bool _shownOnce;
     readonly X11Pointer _pointer = new();
     bool _resizing;
     bool _drawnOnce;
@@ -170,6 +171,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Log.Warning($"Window minimising cannot be detected ({e.Message}); pause events come only from focus.");
             return;
         }
+        // A new window is unmapped until it first appears: that is not a minimise.
+        if (!_shownOnce) { _shownOnce = !minimised; return; }
         if (minimised == _minimised) return;
         _minimised = minimised;
         Log.Info(minimised ? "Window minimised: pausing" : "Window restored: resuming");

@@ -19,6 +19,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
 {
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
+    /// <summary>
+    /// The scene a plain start shows. The demo, until the game's main scene has its screens (it registers
+    /// as "Main" and can be started with --scene Main meanwhile); the demo stays reachable as --scene Demo.
+    /// </summary>
+    public const string DefaultStartScene = DemoScene.SceneName;
+
     public int Run()
     {
         var stderrSink = new StandardErrorLogSink();
@@ -80,7 +86,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             // Launch hooks register the game's scenes, so the start scene can be checked only after them.
             DemoScene.Register();
             engine.RunLaunchHooks(typeof(Kelvo.Game.AppGame).Assembly, typeof(AdSimulation).Assembly);
-            var startScene = options.Scene ?? DemoScene.SceneName;
+            var startScene = options.Scene ?? DefaultStartScene;
             if (!engine.Scenes.IsRegistered(startScene))
             {
                 stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");

@@ -125,7 +125,7 @@ public sealed class DesktopProcess : IDisposable
         Xdotool("mousemove", "--window", Window.ToString(), x.ToString(), y.ToString());
         Thread.Sleep(100);
         Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(200);
         Xdotool("mouseup", "1");
         Thread.Sleep(100);
     }

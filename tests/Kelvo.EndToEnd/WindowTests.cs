@@ -91,10 +91,23 @@ public class WindowTests(XServer x)
         using var program = DesktopProcess.Start(x.EnsureStarted());
         program.WaitForLog("First frame drawn");
         _ = program.Window; // found while it is on the screen
+        Assert.DoesNotContain("Window minimised", program.StandardError); // appearing at start is no restore
         program.Unmap();
         program.WaitForLog("Window minimised: pausing", seconds: 10);
         program.Map();
         program.WaitForLog("Window restored: resuming", seconds: 10);
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+    }
+
+    [DesktopToolsFact]
+    public void The_games_main_scene_starts_and_reads_its_settings_from_the_embedded_host()
+    {
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Main");
+        program.WaitForLog("Scene loaded: Main");
+        program.WaitForLog("First frame drawn");
+        // The settings request reached the embedded host and got its JSON.
+        program.WaitForLog("Server:Kestrel", seconds: 20);
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());
     }
