@@ -51,6 +51,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         _frame++;
+        _fonts.TrimAtlases();
         var viewport = new Rectangle(0, 0, screenWidth, screenHeight);
         var commands = list.AsSpan();
         for (var i = 0; i < commands.Length; i++)
