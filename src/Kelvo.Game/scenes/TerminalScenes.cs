@@ -41,7 +41,16 @@ public static class TerminalScenes
     static SceneObject Build(string name, Color accent, string icon, string title, string message, string buttonName, string label, string buttonSprite)
     {
         var body = Screen(name, accent, icon, title, message);
+        body.SceneObject.AddComponent<RevealReport>().screenName = name;
         return AppButtonPrefab.Build(body, buttonName, label, buttonSprite, Theme.ButtonSize, new Vector2(0.5f, 0.22f)).SceneObject;
+    }
+
+    /// <summary>Tells an automated driver (when there is one) that the scene is on screen and where its button is.</summary>
+    sealed class RevealReport : Component
+    {
+        public string screenName = "";
+
+        protected override void Start() => AutomationLayout.ScreenRevealed(screenName);
     }
 
     /// <summary>A full-screen canvas with the cream background, a round badge with an icon, a title and a message.</summary>

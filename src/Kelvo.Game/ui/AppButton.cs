@@ -10,7 +10,7 @@ namespace Kelvo.Game;
 /// scale and on the alpha of its canvas group, shows alpha 0.5 while inactive and, with an asynchronous
 /// handler, ignores all input until that handler's task completes.
 /// </summary>
-public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IAutomationTarget
 {
     public enum eClickRecieveMode
     {
@@ -50,6 +50,9 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
 
     /// <summary>Runs the per-frame state check now.</summary>
     public void ForceUpdate() => UpdateActiveState();
+
+    /// <summary>An automated driver (the end-to-end tests) presses app buttons like the engine's own.</summary>
+    public string AutomationKind => "button";
 
     public void PlaySound()
     {
