@@ -19,7 +19,7 @@ public sealed class XServer : IDisposable
         if (_xvfb is { HasExited: false }) return Display;
         for (var n = 91; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
@@ -35,6 +35,24 @@ public sealed class XServer : IDisposable
             return Display;
         }
         throw new InvalidOperationException("No free X display number between :91 and :139 could be started with Xvfb.");
+    }
+
+    /// <summary>
+    /// A display number is taken while the server named in its lock file runs. A lock left by a server that was
+    /// killed is stale: Xvfb replaces it (and its socket) itself, so such numbers are tried too.
+    /// </summary>
+    static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()
