@@ -27,9 +27,11 @@ public sealed class XServer : IDisposable
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            // Ready once the lock is ours (a stale lock or socket of a killed server may still be there before).
+            bool Ready() => LockOwner(n) == process.Id && File.Exists($"/tmp/.X11-unix/X{n}");
+            while (DateTime.UtcNow < deadline && !process.HasExited && !Ready()) Thread.Sleep(50);
             if (process.HasExited) continue; // lost a race for this number: try the next
-            if (!File.Exists($"/tmp/.X11-unix/X{n}")) { process.Kill(); continue; }
+            if (!Ready()) { process.Kill(); continue; }
             _xvfb = process;
             Display = $":{n}";
             return Display;
@@ -38,32 +40,40 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>
-    /// A display number is taken while the server named in its lock file runs. A lock left by a server that was
-    /// killed is stale: Xvfb replaces it (and its socket) itself, so such numbers are tried too.
+    /// A display number is taken while the server that locked it runs. A lock left behind by a server that was
+    /// killed names a process that is gone: Xvfb replaces such a lock itself, so the number is free.
     /// </summary>
     static bool InUse(int n)
     {
+        var owner = LockOwner(n);
+        return owner is null ? File.Exists($"/tmp/.X11-unix/X{n}") : owner == 0 || Directory.Exists($"/proc/{owner}");
+    }
+
+    /// <summary>The process id in the display's lock file; null without a lock, 0 for one that cannot be read.</summary>
+    static int? LockOwner(int n)
+    {
         var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
+        if (!File.Exists(lockFile)) return null;
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) ? pid : 0; }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
     }
 
     public void Dispose()
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
+            // SIGTERM lets Xvfb remove its lock and socket; a killed server leaves them behind.
+            kill(_xvfb.Id, SigTerm);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         _xvfb?.Dispose();
     }
+
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)] static extern int kill(int pid, int sig);
 }
 
 [CollectionDefinition(Name)]
