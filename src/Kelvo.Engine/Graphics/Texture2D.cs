@@ -34,15 +34,30 @@ public sealed class Texture2D
     public int Version { get; private set; }
     public bool IsReleased { get; private set; }
 
+    /// <summary>Pictures wider or taller than this are refused: no picture of ours comes near it, and a GPU may not take it.</summary>
+    public const int MaxImageSide = 8192;
+
+    /// <summary>Pictures of more pixels than this (64 MiB of RGBA) are refused before they are decoded.</summary>
+    public const long MaxImagePixels = 4096L * 4096;
+
     /// <summary>
     /// Replaces size and pixels with the decoded PNG (or JPEG, BMP...) <paramref name="data"/>. On bytes that do not
-    /// decode it returns false and keeps its pixels.
+    /// decode, or that declare a picture larger than <see cref="MaxImageSide"/> or <see cref="MaxImagePixels"/>, it
+    /// returns false and keeps its pixels. The size is read from the header first: a few compressed kilobytes can
+    /// declare gigabytes of pixels.
     /// </summary>
     public bool LoadImage(byte[]? data)
     {
         if (data is null || data.Length == 0) return false;
         ImageResult image;
-        try { image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        try
+        {
+            using (var header = new MemoryStream(data, writable: false))
+            {
+                if (ImageInfo.FromStream(header) is not { } info || !IsAllowedSize(info.Width, info.Height)) return false;
+            }
+            image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
         catch (Exception) { return false; }
         if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
         Width = image.Width;
@@ -51,6 +66,9 @@ public sealed class Texture2D
         Version++;
         return true;
     }
+
+    static bool IsAllowedSize(int width, int height) =>
+        width > 0 && height > 0 && width <= MaxImageSide && height <= MaxImageSide && (long)width * height <= MaxImagePixels;
 
     /// <summary>Decodes an image into a new texture; null when the bytes are not an image.</summary>
     public static Texture2D? FromImage(byte[]? data, string name = "")
