@@ -15,6 +15,8 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     readonly Dictionary<string, Answer> _routes = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _hits = new(StringComparer.Ordinal);
+    readonly Dictionary<string, TimeSpan> _delays = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> _cuts = new(StringComparer.Ordinal);
     readonly CancellationTokenSource _stop = new();
     readonly Task _loop;
 
@@ -35,6 +37,22 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Route(string path, int status, string reason, byte[] body, params (string, string)[] headers)
     {
         lock (_routes) _routes[path] = new Answer(status, reason, headers, body);
+    }
+
+    /// <summary>Holds every answer for <paramref name="path"/> back this long after its request was read, as a slow host does.</summary>
+    public void Delay(string path, TimeSpan delay)
+    {
+        lock (_routes) _delays[path] = delay;
+    }
+
+    /// <summary>
+    /// Sends the full head of every answer for <paramref name="path"/> (its Content-Length counting the whole body) but
+    /// only the first <paramref name="bodyBytes"/> bytes of the body, then closes: a transfer cut off half way.
+    /// </summary>
+    public void Truncate(string path, int bodyBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bodyBytes);
+        lock (_routes) _cuts[path] = bodyBytes;
     }
 
     /// <summary>How many requests for <paramref name="path"/> have been read so far, routed or not.</summary>
@@ -77,17 +95,26 @@ public sealed class LoopbackHttpServer : IDisposable
         }
         var path = head.ToString().Split(' ')[1];
         Answer? answer;
+        TimeSpan delay;
+        int cut;
         lock (_routes)
         {
             _routes.TryGetValue(path, out answer);
             _hits[path] = (_hits.TryGetValue(path, out var n) ? n : 0) + 1;
+            delay = _delays.TryGetValue(path, out var d) ? d : TimeSpan.Zero;
+            cut = _cuts.TryGetValue(path, out var c) ? c : -1;
+        }
+        if (delay > TimeSpan.Zero)
+        {
+            try { await Task.Delay(delay, _stop.Token); }
+            catch (OperationCanceledException) { return; }
         }
         answer ??= new Answer(404, "Not Found", [("Content-Type", "text/plain")], Encoding.UTF8.GetBytes("no route"));
         var response = new StringBuilder($"HTTP/1.1 {answer.Status} {answer.Reason}\r\n");
         foreach (var (name, value) in answer.Headers) response.Append($"{name}: {value}\r\n");
         response.Append($"Content-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(response.ToString()));
-        await stream.WriteAsync(answer.Body);
+        await stream.WriteAsync(cut >= 0 && cut < answer.Body.Length ? answer.Body.AsMemory(0, cut) : answer.Body);
         await stream.FlushAsync();
     }
 

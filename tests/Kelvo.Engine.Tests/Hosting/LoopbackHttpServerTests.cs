@@ -34,4 +34,23 @@ public sealed class LoopbackHttpServerTests : IDisposable
         Assert.Equal(1, _server.Hits("/none"));
         Assert.Equal(0, _server.Hits("/b.png"));
     }
+
+    [Fact]
+    public void A_cut_off_body_fails_the_request_and_a_delayed_answer_still_arrives_whole()
+    {
+        _server.Route("/cut.json", 200, "OK", "{\"app_version\":\"1.0.4\"}");
+        _server.Truncate("/cut.json", 5);
+        _server.Route("/slow.json", 200, "OK", "{}");
+        _server.Delay("/slow.json", TimeSpan.FromMilliseconds(300));
+        _host.Step();
+
+        var cut = WebRequest.Get(_server.Url("/cut.json"));
+        var slow = WebRequest.Get(_server.Url("/slow.json"));
+        _host.RunUntil(() => { Thread.Sleep(2); return cut.IsDone; }, 5000, "the cut request to finish");
+        _host.RunUntil(() => { Thread.Sleep(2); return slow.IsDone; }, 5000, "the delayed request to finish");
+
+        Assert.NotEqual("", cut.Error);
+        Assert.Equal("", slow.Error);
+        Assert.Equal("{}", slow.Text);
+    }
 }
