@@ -270,6 +270,12 @@ public sealed class BannerTests : IDisposable
         Assert.Equal((960, 240), (huge.Width, huge.Height));
         Assert.Equal((1, 1), (junk.Width, junk.Height));
         Assert.True(_host.LogCapture.Contains("is not a picture that decodes", LogLevel.Warning));
+        // Stored pictures are never fetched again, so the bad one is dropped and the next run fetches it anew.
+        Assert.False(File.Exists(Path.Combine(_host.DataFolder, "banner_junk.png")));
+        Assert.True(File.Exists(Path.Combine(_host.DataFolder, "banner_huge.png")));
+        var again = Download("/odd.json");
+        Assert.Equal(STATE.FINISH, again.state);
+        Assert.Equal(2, _server.Hits("/junk.png"));
     }
 
     [Fact]

@@ -233,8 +233,8 @@ public class KobuOnlineBanner : Component
     /// <summary>
     /// Builds the two copies of <paramref name="img_name"/> and gives both one texture of the stored picture, in one
     /// frame. The texture takes the picture's own size: <paramref name="w"/> and <paramref name="h"/> come from the
-    /// remote file and size nothing. A picture that does not decode leaves the texture blank; the callback says true
-    /// all the same.
+    /// remote file and size nothing. A picture that does not decode leaves the texture blank and is deleted, so that the
+    /// next run fetches it again; the callback says true all the same.
     /// </summary>
     public IEnumerator InitImage(string img_name, string file_path, int w, int h, Action<bool> callback)
     {
@@ -248,7 +248,15 @@ public class KobuOnlineBanner : Component
             Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' could not be read: {e.Message}");
         }
         if (bytes.Length > 0 && !texture.LoadImage(bytes))
-            Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is not a picture that decodes.");
+        {
+            // A stored picture is trusted on every later run; one that does not decode must be fetched again instead.
+            Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is not a picture that decodes; it is removed so that the next run fetches it again.");
+            try { File.Delete(file_path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"KobuOnlineBanner: the undecodable banner picture '{file_path}' could not be removed: {e.Message}");
+            }
+        }
         if (top is not null) top.Texture = texture;
         if (bot is not null) bot.Texture = texture;
         callback(true);
