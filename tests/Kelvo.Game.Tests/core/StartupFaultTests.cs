@@ -159,6 +159,51 @@ public sealed class StartupFaultTests : IDisposable
         Assert.False(_host.LogCapture.Contains("could not be read", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("intent://details?id=x#Intent;scheme=market;end")]
+    [InlineData("/usr/bin/xterm")]
+    public void A_store_link_of_another_scheme_from_the_settings_is_refused_on_a_real_tap(string storeUrl)
+    {
+        var opener = new Kelvo.Game.Tests.services.RecordingUrlOpener();
+        _host.Environment.UrlOpener = opener;
+        _host.Engine.Screen.SetSize(540, 960);
+        _files.Serve(AppSetting.ReleasePath, $$"""{"app_version":"9.0.0","maintenance":0,"storeURL_Android":"{{storeUrl}}"}""");
+        StartMain();
+        StepWithRealTime(() => Scenes.ActiveScene == TerminalScenes.UpgradeScene, "the upgrade scene");
+        _host.Step(30);
+
+        _host.Tap("UpgradeView/StoreButton");
+        _host.Step(2);
+        Assert.Empty(opener.Opened);
+        Assert.True(_host.LogCapture.Contains("Application.OpenURL refused", LogLevel.Warning));
+        AssertProgressKept();
+    }
+
+    [Theory]
+    [InlineData("../kelvo-escape-{0}", "banner_tinybakery.png")]
+    [InlineData("/tmp/kelvo-escape-{0}", "banner_tinybakery.png")]
+    [InlineData("kelvo-picture-{0}", "file:///etc/hostname")]
+    [InlineData("kelvo-picture-{0}", "ftp://127.0.0.1/banner.png")]
+    public void Banner_records_that_reach_outside_the_data_folder_or_off_the_web_end_in_the_error_scene_with_nothing_written(string namePattern, string imageUrl)
+    {
+        var name = string.Format(namePattern, Guid.NewGuid().ToString("N"));
+        _files.Serve(KobuOnlineBanner.SettingPath, $$"""
+            {"banner_list_en":[{"img_name":"{{name}}","img_url":"{{imageUrl}}","link_url_android":"https://kelvo.app/","width":960,"height":240}],"banner_list_ja":[]}
+            """);
+        var before = Directory.GetFiles(_host.DataFolder, "*", SearchOption.AllDirectories).Length;
+        StartMain();
+        StepWithRealTime(() => Scenes.ActiveScene == TerminalScenes.ErrorScene, "the error scene");
+
+        var escaped = Path.GetFullPath(Path.Combine(_host.DataFolder, name + ".png"));
+        Assert.False(File.Exists(escaped), "nothing is written at " + escaped);
+        Assert.False(File.Exists(name + ".png"));
+        Assert.Empty(Directory.GetFiles(_host.DataFolder, "kelvo-*", SearchOption.AllDirectories));
+        Assert.True(Directory.GetFiles(_host.DataFolder, "*", SearchOption.AllDirectories).Length <= before + 1, "at most the analytics file is new");
+        AssertProgressKept();
+    }
+
     Startup StartMain()
     {
         Scenes.Load(MainScene.Name);
