@@ -21,21 +21,36 @@ public static class DesktopProgram
         }
         if (!TryCreateDataFolder(options.DataDir, out var problem))
         {
-            stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created: {problem}. Choose another with --data-dir.");
+            stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
             return DesktopHost.ExitUsage;
         }
         return new DesktopHost(options, stderr).Run();
     }
 
-    /// <summary>Creates the folder and its logs/ folder, so that a folder that exists but cannot be written is caught here too.</summary>
+    /// <summary>Bytes written and flushed to the disk to prove the data folder takes data, not only names.</summary>
+    const int ProbeBytes = 16 * 1024;
+
+    /// <summary>
+    /// Creates the folder and its logs/ folder and writes a small file in each, so that a folder that exists but
+    /// is read-only, or a disk that is full, is caught here, once, with a message, before any window opens.
+    /// A disk that fills up later only costs saves, which the preference store retries and the log reports.
+    /// </summary>
     static bool TryCreateDataFolder(string path, out string problem)
     {
         try
         {
             Directory.CreateDirectory(Path.Combine(path, "logs"));
-            var probe = Path.Combine(path, "logs", ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            foreach (var folder in new[] { path, Path.Combine(path, "logs") })
+            {
+                var probe = Path.Combine(folder, ".write-test");
+                try
+                {
+                    using var file = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);
+                    file.Write(new byte[ProbeBytes]);
+                    file.Flush(flushToDisk: true);
+                }
+                finally { File.Delete(probe); }
+            }
             problem = "";
             return true;
         }

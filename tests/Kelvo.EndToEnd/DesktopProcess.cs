@@ -38,16 +38,26 @@ public sealed class DesktopProcess : IDisposable
     public static DesktopProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
     /// <param name="environment">Variables to set for the program, over the test's defaults.</param>
-    public static DesktopProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static DesktopProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start([], display, environment, args);
+
+    /// <summary>
+    /// Starts the program as the last arguments of <paramref name="launcher"/> (a command that prepares something,
+    /// such as a private mount, and then runs the rest of its arguments).
+    /// </summary>
+    public static DesktopProcess Start(IReadOnlyList<string> launcher, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : dotnet)
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
         };
+        for (var i = 1; i < launcher.Count; i++) start.ArgumentList.Add(launcher[i]);
+        if (launcher.Count > 0) start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(ProgramPath);
         if (!args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Kelvo.EndToEnd;
+
+/// <summary>
+/// The program on a data folder that takes no data: a read-only file system, or a full one. Each is a private
+/// tmpfs mounted over the folder in a mount namespace of the program's own (unshare), so the refusal comes from
+/// the kernel as it would for a real disk, even for root, and nothing outside the test changes. The program
+/// must say so once and stop with code 2 before any window opens (there is no display here), never loop or crash.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class DataFolderTests
+{
+    [MountNamespaceTheory]
+    [InlineData("ro", "Read-only file system")]
+    [InlineData("full", "No space left on device")]
+    public void A_data_folder_that_takes_no_data_stops_the_program_once_with_code_2_and_says_why(string kind, string reason)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-mount-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            // "full": a 64 KiB tmpfs filled to the last block before the program starts.
+            var prepare = kind == "ro"
+                ? "mount -t tmpfs -o ro,size=64k kelvo-test \"$0\""
+                : "mount -t tmpfs -o size=64k kelvo-test \"$0\" && mkdir \"$0/logs\" && (dd if=/dev/zero of=\"$0/filler\" bs=4k 2>/dev/null || true)";
+            string[] launcher = ["unshare", "--mount", "--propagation", "private", "sh", "-c", prepare + " && exec \"$@\"", dataDir];
+            using var program = DesktopProcess.Start(launcher, display: null, new Dictionary<string, string>(), "--data-dir", dataDir);
+
+            Assert.Equal(2, program.WaitForExit());
+            var message = $"kelvo: the data folder '{dataDir}' cannot be created or written";
+            Assert.Contains(message, program.StandardError);
+            Assert.Contains(reason, program.StandardError);
+            Assert.Single(program.StandardError.Split('\n'), line => line.Contains(message, StringComparison.Ordinal));
+            Assert.DoesNotContain("Unhandled exception", program.StandardError);
+        }
+        finally
+        {
+            // The mount lived in the program's namespace only: the folder here is the empty one we made.
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
+
+/// <summary>
+/// A theory that needs a private mount namespace with tmpfs (root, or a user allowed to unshare). Skipped, with
+/// the reason, only where that is refused and CI is not set; under CI it always runs, so a refusal fails loudly.
+/// </summary>
+public sealed class MountNamespaceTheoryAttribute : TheoryAttribute
+{
+    public MountNamespaceTheoryAttribute()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return;
+        if (!CanMountPrivately()) Skip = "Needs `unshare --mount` with permission to mount a tmpfs (run as root); CI is not set.";
+    }
+
+    static bool CanMountPrivately()
+    {
+        try
+        {
+            var probe = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { "--mount", "--propagation", "private", "sh", "-c", "mount -t tmpfs -o size=4k kelvo-probe /mnt" }) probe.ArgumentList.Add(a);
+            using var p = Process.Start(probe)!;
+            p.StandardError.ReadToEnd();
+            return p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+}
