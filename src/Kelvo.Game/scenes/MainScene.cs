@@ -53,6 +53,7 @@ public static class MainScene
         OverlayPrefab.Build(core.Transform);
         ScreenLockPrefab.Build(core.Transform);
         SoundGroupPrefab.Build(core.Transform);
+        FingerIconPrefab.Build(core.Transform);
         KobuBannerPrefab.Build(core.Transform);
         AdManagerObject.Create(core.Transform);
         core.SetActive(true);

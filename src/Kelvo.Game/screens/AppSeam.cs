@@ -12,6 +12,8 @@ internal static class AppSeam
     internal static Action ShowKobuBannerTop = () => { };
     internal static Action HideKobuBanner = () => { };
     internal static Func<bool> IsAdvertisingOn = () => false;
+    /// <summary>The picture of a slot (0 scene, 1 success, 2 fail, 3 right item, 4 wrong item) of the stage last loaded.</summary>
+    internal static Func<int, Sprite?> StageSprite = _ => null;
 
     [ResetStatics]
     internal static void ResetStatics()
@@ -20,5 +22,6 @@ internal static class AppSeam
         ShowKobuBannerTop = () => { };
         HideKobuBanner = () => { };
         IsAdvertisingOn = () => false;
+        StageSprite = _ => null;
     }
 }

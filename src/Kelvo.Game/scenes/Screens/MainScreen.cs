@@ -1,0 +1,112 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// Builds the play screen "Main" (an <see cref="AppMain"/>, off): under "Canvas/Screen" (the safe area) the header,
+/// the question in its title box, the scene picture large in its frame ("Body/Image", the drop target), the
+/// item templates "Items/Source/Item1" and "Item2" side by side below it with the copies' container
+/// "Items/Clone", and the first-play guide "FirstPlay" (a finger showing the drag from an item onto the
+/// picture); the popups at "Canvas/Popup". Laid out for the 1080x1920 reference from the top, so the bottom
+/// banner's strip stays free.
+/// </summary>
+public static class MainScreen
+{
+    public const string ObjectName = "Main";
+
+    static readonly Vector2 Top = new(0.5f, 1);
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    // Centres below the top of the safe area, in canvas units.
+    const float TitleY = -290;
+    const float BodyY = -840;
+    const float ItemsY = -1505;
+    const float ItemX = 240;
+    static readonly Vector2 ItemSize = new(370, 370);
+
+    public static AppMain Build(Transform appParent)
+    {
+        var root = SceneObject.CreateUI(ObjectName, appParent);
+        root.SetActive(false);
+        var canvas = PrefabParts.Canvas("Canvas", root.Transform, Theme.SortScreens);
+        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Sky);
+        var screen = PrefabParts.Stretched("Screen", canvas.Transform);
+        screen.AddComponent<SimpleSafeArea>();
+
+        HeaderPrefab.Build(screen.Transform);
+
+        var title = PrefabParts.Sized("Title", screen.Transform, new Vector2(1000, 150), Top, new Vector2(0, TitleY));
+        PrefabParts.Image(title, Theme.PanelTitle, Theme.White).RaycastTarget = false;
+        var titleText = PrefabParts.Stretched("Text", title.Transform);
+        titleText.RectTransform!.SizeDelta = new Vector2(-60, -20);
+        PrefabParts.Text(titleText, "", Theme.FontBody, Theme.TextDark).Bold = true;
+
+        var body = PrefabParts.Sized("Body", screen.Transform, new Vector2(920, 920), Top, new Vector2(0, BodyY));
+        PrefabParts.Image(body, Theme.Frame, Theme.White).RaycastTarget = false;
+        var picture = PrefabParts.Sized("Image", body.Transform, new Vector2(860, 860), Middle);
+        PrefabParts.Image(picture, null, Theme.White).PreserveAspect = true;
+        picture.AddComponent<DragTarget>();
+
+        var items = PrefabParts.Stretched("Items", screen.Transform);
+        var source = PrefabParts.Stretched("Source", items.Transform);
+        var canvasRect = canvas.RectTransform!;
+        BuildItem(source.Transform, "Item1", new Vector2(-ItemX, ItemsY), canvasRect);
+        BuildItem(source.Transform, "Item2", new Vector2(ItemX, ItemsY), canvasRect);
+        source.SetActive(false);
+        PrefabParts.Stretched("Clone", items.Transform);
+
+        BuildFirstPlay(screen.Transform);
+        PopupPrefab.Build(canvas.Transform);
+        return root.AddComponent<AppMain>();
+    }
+
+    /// <summary>An item template: a card that takes the drag, the item's picture "Image" and a "Panel" naming the slot, which copies switch off.</summary>
+    static void BuildItem(Transform parent, string name, Vector2 offset, RectTransform canvasRect)
+    {
+        var item = PrefabParts.Sized(name, parent, ItemSize, Top, offset);
+        PrefabParts.Image(item, Theme.Panel, Theme.White);
+        var image = PrefabParts.Sized("Image", item.Transform, ItemSize - new Vector2(50, 50), Middle);
+        PrefabParts.Image(image, null, Theme.White).PreserveAspect = true;
+        var panel = PrefabParts.Sized("Panel", item.Transform, new Vector2(200, 70), new Vector2(0.5f, 0), new Vector2(0, 40));
+        PrefabParts.Image(panel, Theme.Badge, Theme.Gray).RaycastTarget = false;
+        PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), name, Theme.FontCaption, Theme.TextLight);
+        var drag = item.AddComponent<DragItem>();
+        drag.canvasRect = canvasRect;
+        drag.scale = 1f;
+    }
+
+    /// <summary>The guide for a first play: a caption and a finger that keeps carrying an item up onto the picture. Takes no presses.</summary>
+    static void BuildFirstPlay(Transform parent)
+    {
+        var japanese = Application.SystemLanguage == SystemLanguage.Japanese;
+        var guide = PrefabParts.Stretched("FirstPlay", parent);
+
+        var bubble = PrefabParts.Sized("Caption", guide.Transform, new Vector2(860, 120), Top, new Vector2(0, BodyY - 370));
+        PrefabParts.Image(bubble, Theme.PanelTitle, Theme.YellowPale).RaycastTarget = false;
+        PrefabParts.Text(PrefabParts.Stretched("Text", bubble.Transform),
+            japanese ? "正しいアイテムを絵の上までドラッグしよう！" : "Drag the right item onto the picture!",
+            Theme.FontSmall + 4, Theme.TextDark).Bold = true;
+
+        var arrow = PrefabParts.Sized("Arrow", guide.Transform, new Vector2(240, 150), Top, new Vector2(-20, ItemsY + 160));
+        var arrowImage = PrefabParts.Image(arrow, "UI/guide_arrow", Theme.White);
+        arrowImage.PreserveAspect = true;
+        arrowImage.RaycastTarget = false;
+
+        var finger = SceneObject.CreateUI("Finger", guide.Transform);
+        var rt = finger.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Top;
+        rt.Pivot = new Vector2(0.3f, 1 - 43f / 240f);
+        rt.SizeDelta = new Vector2(200, 240);
+        rt.AnchoredPosition = new Vector2(-ItemX, ItemsY);
+        PrefabParts.Image(finger, "UI/finger", Theme.White).RaycastTarget = false;
+        finger.AddComponent<CanvasGroup>();
+        var from = new Vector2(-ItemX, ItemsY);
+        var to = new Vector2(0, BodyY - 60);
+        var clip = new AnimationClip("FirstPlayGuide", loop: true)
+            .AddPosition("", (0f, from), (0.4f, from), (1.4f, to), (2.2f, to))
+            .AddAlpha("", (0f, 0f), (0.25f, 1f), (1.7f, 1f), (2.2f, 0f))
+            .AddScale("", (0f, 1f), (0.3f, 0.9f), (1.5f, 0.9f), (1.7f, 1f));
+        finger.AddComponent<Animator>().Play(clip);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
+using Kelvo.Game.Tests.ui;
+
+namespace Kelvo.Game.Tests.screens;
+
+/// <summary>
+/// The play screen from its builder under an "App" object, over the real "SystemCore" services (with the real
+/// question list and the finger guide), driven as the flow controller drives it: switched on, InitView while
+/// covered, SetImage with the stage's packaged pictures, StartView once input is free.
+/// </summary>
+public sealed class PlayScreenRig : IDisposable
+{
+    public const string Screen = "App/Main/Canvas/Screen/";
+    public const string Popup = "App/Main/Canvas/Popup/";
+
+    public PlayScreenRig()
+    {
+        Host.Engine.Screen.SetSize(540, 960);
+        var questions = new SceneObject("QuestionData", Core.Core.Transform).AddComponent<QuestionData>();
+        Finger = FingerIconPrefab.Build(Core.Core.Transform);
+        var app = new SceneObject("App");
+        Main = MainScreen.Build(app.Transform);
+        questions.StartRead();
+        Host.RunUntil(questions.IsReady, 60, "the question list to load");
+        Questions = questions.data!.questions;
+        AppSeam.StageSprite = slot => Resources.Load<Sprite>(string.Format(StagePaths[slot], Questions[Stage].id));
+    }
+
+    static readonly string[] StagePaths = ["Images/que_{0:00}", "Images/que_{0:00}_good", "Images/que_{0:00}_bad", "Images/que_{0:00}_good_item", "Images/que_{0:00}_bad_item"];
+
+    public SystemCoreFixture Core { get; } = new();
+    public HeadlessHost Host => Core.Host;
+    public AppMain Main { get; }
+    public FingerIcon Finger { get; }
+    public List<QuestionData.Question> Questions { get; }
+    public List<string> Commands { get; } = [];
+    public int Stage { get; private set; }
+
+    /// <summary>Opens stage <paramref name="stage"/> as the flow controller does and steps until the screen takes input.</summary>
+    public void Open(int stage)
+    {
+        Stage = stage;
+        Core.ScreenLock.Lock();
+        Main.SceneObject.SetActive(true);
+        Main.InitView(Commands.Add, stage);
+        Main.SetImage();
+        Host.Step();
+        Core.ScreenLock.UnLock();
+        Main.StartView();
+        Host.Step();
+    }
+
+    /// <summary>The copy that shows the right item.</summary>
+    public DragItem RightItem => IsRight(Main.dragItem_0!) ? Main.dragItem_0! : Main.dragItem_1!;
+    public DragItem WrongItem => IsRight(Main.dragItem_0!) ? Main.dragItem_1! : Main.dragItem_0!;
+
+    static bool IsRight(DragItem item) =>
+        item.Transform.Find("Image")!.SceneObject.GetComponent<Image>()!.Sprite == AppSeam.StageSprite(3);
+
+    public Vector2 CentreOf(DragItem item) => Host.ScreenRectOf(item.SceneObject).Center;
+    public Vector2 PictureCentre => Host.ScreenCenterOf(Screen + "Body/Image");
+
+    public void DragOntoPicture(DragItem item) => Host.Drag(CentreOf(item), PictureCentre);
+
+    public void PressBack()
+    {
+        Host.Input.PressBack();
+        Host.Step();
+    }
+
+    public string CounterText =>
+        HeadlessHostUiExtensions.Require(Screen + "Header/AppButtonHint/ImageCounter/Text").GetComponent<Text>()!.Value;
+
+    public void Dispose() => Core.Dispose();
+}

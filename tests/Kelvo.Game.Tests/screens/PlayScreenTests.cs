@@ -1,0 +1,220 @@
+using System.Numerics;
+using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Game.Tests.screens;
+
+public sealed class PlayScreenTests : IDisposable
+{
+    readonly PlayScreenRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    HeadlessHost Host => _rig.Host;
+    AppMain Main => _rig.Main;
+    Overlay Overlay => _rig.Core.Overlay;
+    static bool IsOn(string path) => SceneObject.Find(path) is not null;
+
+    [Fact]
+    public void The_screen_shows_the_stage_with_its_number_question_hint_and_both_item_pictures()
+    {
+        _rig.Open(0);
+        var question = _rig.Questions[0];
+        Assert.Equal("01", HeadlessHostUiExtensions.Require(PlayScreenRig.Screen + "Header/Progress2/Text_0").GetComponent<Text>()!.Value);
+        Assert.False(IsOn(PlayScreenRig.Screen + "Header/Progress"));
+        Assert.Equal(question.question, HeadlessHostUiExtensions.Require(PlayScreenRig.Screen + "Title/Text").GetComponent<Text>()!.Value);
+        Assert.Equal(question.hint, Main.Transform.Find("Canvas/Popup/Hint/Contents/Text")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.False(IsOn(PlayScreenRig.Popup + "Hint"));
+        Assert.NotNull(HeadlessHostUiExtensions.Require(PlayScreenRig.Screen + "Body/Image").GetComponent<Image>()!.Sprite);
+        Assert.False(IsOn(PlayScreenRig.Screen + "Items/Source"));
+
+        var clone = Main.Transform.Find("Canvas/Screen/Items/Clone")!;
+        Assert.Equal(2, clone.ChildCount);
+        Assert.NotSame(_rig.RightItem, _rig.WrongItem);
+        foreach (var item in new[] { Main.dragItem_0!, Main.dragItem_1! })
+        {
+            Assert.False(item.Transform.Find("Panel")!.SceneObject.ActiveSelf);
+            Assert.NotNull(item.Transform.Find("Image")!.SceneObject.GetComponent<Image>()!.Sprite);
+        }
+        // Both below the picture, side by side, in the template places.
+        var left = Host.ScreenRectOf(Main.dragItem_0!.SceneObject);
+        var right = Host.ScreenRectOf(Main.dragItem_1!.SceneObject);
+        var picture = Host.ScreenRectOf(PlayScreenRig.Screen + "Body/Image");
+        Assert.True(left.Center.X < right.Center.X);
+        Assert.True(left.YMax < picture.YMin && right.YMax < picture.YMin);
+        Assert.True(picture.Width > 0.7f * 540);
+    }
+
+    [Theory]
+    [InlineData(true, "success")]
+    [InlineData(false, "fail")]
+    public void Dropping_an_item_on_the_picture_locks_both_items_flashes_white_and_then_reports(bool right, string command)
+    {
+        _rig.Open(0);
+        var item = right ? _rig.RightItem : _rig.WrongItem;
+        var other = right ? _rig.WrongItem : _rig.RightItem;
+        _rig.DragOntoPicture(item);
+        Assert.Equal(DragItem.State.Lock, item.state);
+        Assert.Equal(DragItem.State.Lock, other.state);
+        Assert.True(_rig.Core.ScreenLock.IsLock());
+        Assert.Null(Main.onBackButton);
+        Assert.Equal(1, Preferences.GetInt(AppMain.PlayedKey, 0));
+        var white = Overlay.GetEffect(Overlay.TransitionType.White)!;
+        Assert.True(white.SceneObject.ActiveSelf);
+        Assert.True(white.alpha > 0.9f);
+        Assert.Empty(_rig.Commands);
+
+        // No second drop, and no back key, during the flash.
+        var otherStart = other.Transform.Position;
+        Host.Drag(_rig.CentreOf(other), _rig.PictureCentre);
+        _rig.PressBack();
+        Assert.Equal(otherStart, other.Transform.Position);
+
+        Host.RunUntil(() => _rig.Commands.Count > 0, 300, "the white flash to end");
+        Assert.Equal([command], _rig.Commands);
+        Assert.False(Overlay.IsWorking());
+        Host.Step(30);
+        Assert.Single(_rig.Commands);
+    }
+
+    [Fact]
+    public void An_item_let_go_beside_the_target_glides_back_over_the_counted_frames_and_the_stage_goes_on()
+    {
+        _rig.Open(0);
+        var item = Main.dragItem_0!;
+        var start = item.Transform.Position;
+        Assert.Equal(start, item.startPos);
+        // Down to the bottom edge, on the background.
+        var from = _rig.CentreOf(item);
+        var to = new Vector2(from.X, 20);
+        Host.Drag(from, to);
+        Assert.Equal(DragItem.State.Return, item.state);
+        // The release frame has already taken the first step back.
+        var away = Vector3.Distance(item.Transform.Position, start);
+        Assert.True(away > 50, $"the item was dragged {away} units");
+
+        // Each frame halves the distance: at rest in the first frame that brings it under 0.01.
+        var expected = (int)Math.Floor(Math.Log2(away / 0.01)) + 1;
+        var frames = Host.RunUntil(() => item.state == DragItem.State.None, 60, "the item to come to rest");
+        Assert.Equal(expected, frames);
+        Assert.True(Vector3.Distance(item.Transform.Position, start) < 0.01f);
+        Assert.Empty(_rig.Commands);
+        Assert.True(Host.LogCapture.Contains("OnDragStart") && Host.LogCapture.Contains("OnDragEnd"));
+
+        _rig.DragOntoPicture(item);
+        Host.RunUntil(() => _rig.Commands.Count > 0, 300, "the stage to end");
+    }
+
+    [Fact]
+    public void The_right_item_takes_either_place_drawn_anew_on_every_set_up()
+    {
+        Main.random = new Random(7);
+        var places = new HashSet<int>();
+        for (var i = 0; i < 12; i++)
+        {
+            _rig.Open(i % 3);
+            places.Add(_rig.RightItem == Main.dragItem_0 ? 0 : 1);
+            Assert.Equal(2, Main.Transform.Find("Canvas/Screen/Items/Clone")!.ChildCount);
+        }
+        Assert.Equal([0, 1], places.Order());
+    }
+
+    [Fact]
+    public void Hints_count_down_three_two_one_zero_and_the_fourth_needs_a_rewarded_ad_only_while_advertising_is_on()
+    {
+        var adOn = false;
+        var ads = 0;
+        AppSeam.IsAdvertisingOn = () => adOn;
+        AppSeam.ShowReward = (rewarded, _) => { ads++; rewarded(); };
+        _rig.Open(0);
+        Assert.Equal("3", _rig.CounterText);
+        for (var n = 1; n <= 3; n++)
+        {
+            adOn = n == 3;
+            TakeHint(expectReward: false);
+            Assert.Equal((3 - n).ToString(), _rig.CounterText);
+        }
+        Assert.Equal(3, Preferences.GetInt(AppMain.HintCountKey, 0));
+
+        // The fourth costs an ad while advertising is on...
+        TakeHint(expectReward: true);
+        Assert.Equal(1, ads);
+        Assert.Equal("0", _rig.CounterText);
+
+        // ...and is free with advertising off.
+        adOn = false;
+        TakeHint(expectReward: false);
+        Assert.Equal(1, ads);
+        Assert.Equal("0", _rig.CounterText);
+        Assert.Equal(5, Preferences.GetInt(AppMain.HintCountKey, 0));
+
+        // The count is kept for the next stage.
+        _rig.Open(1);
+        Assert.Equal(5, Main.hit_view_count);
+        Assert.Equal("0", _rig.CounterText);
+    }
+
+    void TakeHint(bool expectReward)
+    {
+        Host.Tap(PlayScreenRig.Screen + "Header/AppButtonHint");
+        Host.RunUntil(() => Main.appMainPopup!.onBackButton is not null, 120, "the hint confirmation to open");
+        Assert.Equal(expectReward, IsOn(PlayScreenRig.Popup + "HintConfirm/Contents/AppButtonReward"));
+        Assert.Equal(!expectReward, IsOn(PlayScreenRig.Popup + "HintConfirm/Contents/AppButton"));
+        Host.Tap(PlayScreenRig.Popup + (expectReward ? "HintConfirm/Contents/AppButtonReward" : "HintConfirm/Contents/AppButton"));
+        Host.RunUntil(() => IsOn(PlayScreenRig.Popup + "Hint") && Main.appMainPopup!.onBackButton is not null, 200, "the hint to open");
+        _rig.PressBack();
+        Host.RunUntil(() => !IsOn(PlayScreenRig.Popup + "Hint") && Main.onBackButton is not null, 200, "the hint to close");
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_popup_first_and_then_leaves_the_screen()
+    {
+        _rig.Open(0);
+        Host.Tap(PlayScreenRig.Screen + "Header/AppButtonSetting");
+        Host.RunUntil(() => Main.appMainPopup!.onBackButton is not null, 120, "the settings to open");
+        Assert.Null(Main.onBackButton);
+        _rig.PressBack();
+        Host.RunUntil(() => Main.onBackButton is not null, 120, "the settings to close");
+        Assert.Empty(_rig.Commands);
+        Assert.False(IsOn(PlayScreenRig.Popup + "Setting"));
+
+        Host.Tap(PlayScreenRig.Screen + "Header/AppButtonHint");
+        Host.RunUntil(() => Main.appMainPopup!.onBackButton is not null, 120, "the hint confirmation to open");
+        _rig.PressBack();
+        Host.RunUntil(() => Main.onBackButton is not null, 120, "the hint confirmation to close");
+        Assert.Equal("3", _rig.CounterText);
+        Assert.Empty(_rig.Commands);
+
+        _rig.PressBack();
+        Assert.Equal(["back"], _rig.Commands);
+        Assert.Null(Main.onBackButton);
+        _rig.PressBack();
+        Assert.Single(_rig.Commands);
+
+        _rig.Open(0);
+        Host.Tap(PlayScreenRig.Screen + "Header/AppButtonBack");
+        Assert.Equal(["back", "back"], _rig.Commands);
+    }
+
+    [Fact]
+    public void The_first_play_guide_shows_until_the_first_touch_and_not_once_a_stage_was_finished()
+    {
+        _rig.Open(0);
+        Assert.True(IsOn(PlayScreenRig.Screen + "FirstPlay"));
+        // The guide takes no presses: a drag through it still reaches the item.
+        var item = Main.dragItem_0!;
+        Host.Input.PointerDown(_rig.CentreOf(item));
+        Host.Step();
+        Assert.False(IsOn(PlayScreenRig.Screen + "FirstPlay"));
+        Host.Input.PointerUp();
+        Host.Step();
+
+        _rig.Open(0);
+        Assert.True(IsOn(PlayScreenRig.Screen + "FirstPlay"));
+        _rig.DragOntoPicture(_rig.WrongItem);
+        Host.RunUntil(() => _rig.Commands.Count > 0, 300, "the stage to end");
+
+        _rig.Open(1);
+        Assert.False(IsOn(PlayScreenRig.Screen + "FirstPlay"));
+    }
+}
