@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
+
+namespace Kelvo.Game.Tests.screens;
+
+/// <summary>A lone drag item on a screen canvas, dragged with the scripted pointer through the event system.</summary>
+public sealed class DragItemTests : IDisposable
+{
+    readonly HeadlessHost _host = GameHost.Create();
+    readonly DragItem _item;
+    int _finished;
+
+    public DragItemTests()
+    {
+        _host.Engine.Screen.SetSize(540, 960);
+        var canvas = PrefabParts.Canvas("Canvas", new SceneObject("Screen").Transform, 0);
+        var obj = PrefabParts.Sized("Item", canvas.Transform, new Vector2(200, 200), new Vector2(0.5f, 0.5f));
+        PrefabParts.Image(obj, null, Theme.White);
+        _item = obj.AddComponent<DragItem>();
+        _item.canvasRect = canvas.RectTransform;
+        _item.FinishCallback = () => _finished++;
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    Vector2 Centre => _host.ScreenRectOf(_item.SceneObject).Center;
+
+    [Fact]
+    public void With_the_default_check_a_dragged_item_follows_the_finger_and_always_glides_back()
+    {
+        var start = _item.Transform.Position;
+        Assert.Equal(start, _item.startPos);
+        _host.Input.PointerDown(Centre);
+        _host.Step();
+        _host.Input.PointerMove(Centre + new Vector2(60, 80));
+        _host.Step();
+        _host.Input.PointerMove(Centre + new Vector2(60, 80) + new Vector2(40, 20));
+        _host.Step();
+        Assert.Equal(DragItem.State.Drag, _item.state);
+        // Only the moves after the drag began count: the first frame's move started it.
+        Assert.Equal(start + new Vector3(40, 20, 0), _item.Transform.Position);
+
+        _host.Input.PointerUp();
+        _host.Step();
+        Assert.Equal(DragItem.State.Return, _item.state);
+        _host.RunUntil(() => _item.state == DragItem.State.None, 30, "the item to come back");
+        Assert.Equal(0, _finished);
+    }
+
+    [Theory]
+    [InlineData(0.005f, 1)]
+    [InlineData(500f, 16)]
+    public void The_glide_back_halves_the_distance_each_frame_whatever_the_frame_rate(float distance, int frames)
+    {
+        _host.FrameSeconds = 1.0 / 20;
+        _item.Transform.Position = _item.startPos + new Vector3(distance, 0, 0);
+        _item.state = DragItem.State.Return;
+        Assert.Equal(frames, _host.RunUntil(() => _item.state == DragItem.State.None, 60, "the item to come to rest"));
+    }
+
+    [Fact]
+    public void An_item_over_the_target_finishes_once_and_is_not_caught_again_in_its_glide_or_after_it()
+    {
+        _host.Drag(Centre, Centre + new Vector2(0, 300));
+        Assert.Equal(DragItem.State.Return, _item.state);
+        // Pressed again in mid-glide: it keeps gliding.
+        _host.Drag(Centre, Centre + new Vector2(100, 0), frames: 2);
+        Assert.Equal(1, _host.LogCapture.Messages().Count(m => m == "OnDragStart"));
+        _host.RunUntil(() => _item.state == DragItem.State.None, 30, "the item to come back");
+
+        _item.checkResultFunc = () => true;
+        _host.Drag(Centre, Centre + new Vector2(0, -200));
+        Assert.Equal(DragItem.State.Finish, _item.state);
+        Assert.Equal(1, _finished);
+        _host.Drag(Centre, Centre + new Vector2(0, 100));
+        Assert.Equal(1, _finished);
+
+        _item.Lock();
+        _item.UnLock();
+        _host.Drag(Centre, Centre + new Vector2(0, 100));
+        Assert.Equal(2, _finished);
+    }
+}
