@@ -102,6 +102,8 @@ public class AppMain : AppChild
         dragItem_1 = copy2.GetComponent<DragItem>()!;
         dragItem_0.checkResultFunc = CheckOnDragTarget;
         dragItem_1.checkResultFunc = CheckOnDragTarget;
+        dragItem_0.automationKind = rightFirst ? "item_right" : "item_wrong";
+        dragItem_1.automationKind = rightFirst ? "item_wrong" : "item_right";
         dragItem_0.FinishCallback = rightFirst ? () => OnFinish(true) : () => OnFinish(false);
         dragItem_1.FinishCallback = rightFirst ? () => OnFinish(false) : () => OnFinish(true);
     }

@@ -10,7 +10,7 @@ namespace Kelvo.Game;
 /// frame, so the glide takes the same number of frames at any frame rate. The drag events arrive from the
 /// event system in the event phase of a frame; the glide runs in Update.
 /// </summary>
-public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IAutomationTarget
 {
     public enum State
     {
@@ -36,6 +36,11 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
 
     /// <summary>Runs once, when the item was let go over the target.</summary>
     public Action FinishCallback = () => { };
+
+    /// <summary>What an automated driver is told this item is: the play screen names the right and the wrong one.</summary>
+    public string automationKind = "item";
+
+    public string AutomationKind => automationKind;
 
     public void OnBeginDrag(PointerEventData eventData) => OnDragStart();
 

@@ -43,6 +43,12 @@ public sealed class PlayScreenTests : IDisposable
         Assert.True(left.Center.X < right.Center.X);
         Assert.True(left.YMax < picture.YMin && right.YMax < picture.YMin);
         Assert.True(picture.Width > 0.7f * 540);
+
+        // An automated driver is told which copy is which, and where the target is.
+        var listed = AutomationLayout.Collect(Host.Engine);
+        Assert.Equal(Host.ScreenRectOf(_rig.RightItem.SceneObject), listed.Single(e => e.Kind == "item_right").Rect);
+        Assert.Equal(Host.ScreenRectOf(_rig.WrongItem.SceneObject), listed.Single(e => e.Kind == "item_wrong").Rect);
+        Assert.Equal(picture, listed.Single(e => e.Kind == "target").Rect);
     }
 
     [Theory]
