@@ -50,20 +50,28 @@ public static class MainScene
         new SceneObject("UserProgress", core.Transform).AddComponent<UserProgress>();
         new SceneObject("QuestionData", core.Transform).AddComponent<QuestionData>();
         new SceneObject("AppSetting", core.Transform).AddComponent<AppSetting>();
+        StageImagesPrefab.Build(core.Transform);
         OverlayPrefab.Build(core.Transform);
         ScreenLockPrefab.Build(core.Transform);
         SoundGroupPrefab.Build(core.Transform);
         FingerIconPrefab.Build(core.Transform);
         KobuBannerPrefab.Build(core.Transform);
         AdManagerObject.Create(core.Transform);
+        DebugOverlayPrefab.Build(core.Transform);
         core.SetActive(true);
     }
 
-    /// <summary>The screen flow; its direct children are the screens.</summary>
-    static AppBase BuildApp()
+    /// <summary>The screen flow; its direct children are the screens, each built switched off.</summary>
+    static App BuildApp()
     {
-        var app = new SceneObject("App");
-        return app.AddComponent<AppBase>();
+        var app = SceneObject.CreateUI("App");
+        var screens = app.Transform;
+        TitleScreen.Build(screens);
+        ListScreen.Build(screens);
+        TopScreen.Build(screens);
+        DevScreen.Build(screens);
+        DmyScreen.Build(screens);
+        return app.AddComponent<App>();
     }
 
     /// <summary>The logo view: the logo grows in, holds, and its clip's last event tells start-up it has ended.</summary>

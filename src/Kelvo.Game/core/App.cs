@@ -1,0 +1,111 @@
+using Kelvo.Engine;
+using KobuCollecting.Review;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// The screen flow: shows one screen child at a time, moves between them behind the overlay while the screen
+/// lock holds input, and decides from each screen's command what comes next. It holds the progress rule (a
+/// stage counts as cleared when its success screen is reached), the one-time review request, and the
+/// class-wide advertising wrappers that every screen uses (App.Ads.cs). The screen-level steps are in
+/// App.Screens.cs, the developer menu's commands in App.Develop.cs.
+/// Every continuation runs on the main thread: from the overlay's per-frame fade, the stage pictures'
+/// per-frame check or the ad facade's result listeners.
+/// </summary>
+public partial class App : AppBase
+{
+    /// <summary>Advertising allowed in this run; only the developer menu changes it.</summary>
+    public static bool bAd = true;
+
+    /// <summary>When set, every advertising and banner wrapper returns at once and full-screen ads count as watched.</summary>
+    public static bool bSkipAd;
+
+    public const string ReviewedKey = "Reviewd";
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        bAd = true;
+        bSkipAd = false;
+    }
+
+    static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
+
+    /// <summary>
+    /// What start-up calls once everything has loaded. A run launched with the developer menu opens the menu
+    /// instead of the title.
+    /// </summary>
+    public override void StartRelease()
+    {
+        if (Kelvo.Engine.Engine.Current.Launch.DeveloperMenu)
+        {
+            StartDevelop();
+            return;
+        }
+        StartGame();
+    }
+
+    public void StartGame()
+    {
+        Progress.Read();
+        StartGame_Title();
+    }
+
+    public void StartGame_Title() => StartTitle(Sub_StartGame_Title);
+
+    public void StartGame_Title2() => StartTitle2(Sub_StartGame_Title);
+
+    public void StartGame_List() =>
+        StartList(Progress.progress, qindex =>
+        {
+            if (qindex < 0) StartGame_Title2();
+            else StartGame_Top(qindex);
+        });
+
+    public void StartGame_Top(int qindex) =>
+        StartTop(qindex, () => ReviewCheck(qindex));
+
+    /// <summary>The first uncleared stage's intro, or the list once every stage is cleared.</summary>
+    void Sub_StartGame_Title()
+    {
+        var progress = Progress.progress;
+        if (progress < StoryCount) StartGame_Top(progress);
+        else StartGame_List();
+    }
+
+    /// <summary>Progress only grows through play: replaying an earlier stage leaves it as it is.</summary>
+    void WriteProgressSafe(int qindex_next)
+    {
+        var progress = Progress;
+        if (progress.progress >= qindex_next) return;
+        progress.progress = qindex_next;
+        progress.Write();
+    }
+
+    void ToNextGame(int qindex_next)
+    {
+        if (qindex_next < StoryCount) StartGame_Top(qindex_next);
+        else StartGame_List();
+    }
+
+    /// <summary>On the intro of the remotely chosen stage, asks for a store review once per installation.</summary>
+    static void ReviewCheck(int qindex)
+    {
+        var data = AppSetting.data;
+        if (data is null || qindex != data.reviewStoryIndex || IsReviewd()) return;
+        SetReviewd(1);
+        AppReviewRequester.Insntace?.Request(true, false);
+    }
+
+    public static bool IsReviewd() => Preferences.GetInt(ReviewedKey, 0) == 1;
+
+    public static void SetReviewd(int v)
+    {
+        Preferences.SetInt(ReviewedKey, v);
+        Preferences.Save();
+    }
+
+    static UserProgress Progress => SystemCore!.GetChild<UserProgress>()!;
+
+    static int StoryCount => SystemCore!.GetChild<QuestionData>()!.GetStoryCount();
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// The stage list: the header, a scroll view of fixed height below it (its height is what the list's scroll
+/// rule measures, so it is not stretched), whose content stacks rows of one fixed height without gaps, and the
+/// popups. The row templates "Elem" and "ComingSoon" wait, switched off, in "ContentSource".
+/// </summary>
+public static class ListScreen
+{
+    /// <summary>Each row's full height; the picture inside leaves the gap to the next row.</summary>
+    public const float RowHeight = 220;
+    public const float ScrollHeight = 1480;
+    const float ScrollWidth = 1000;
+    const float RowInset = 24;
+
+    public static AppList Build(Transform appParent)
+    {
+        var screen = SceneObject.CreateUI(App.ListName, appParent);
+        screen.SetActive(false);
+        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
+        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Background);
+
+        var body = PrefabParts.Stretched("Screen", canvas.Transform);
+        body.AddComponent<SimpleSafeArea>();
+        HeaderPrefab.Build(body.Transform);
+
+        var scrollObject = SceneObject.CreateUI("Scroll View", body.Transform);
+        var scrollRect = scrollObject.RectTransform!;
+        scrollRect.AnchorMin = scrollRect.AnchorMax = new Vector2(0.5f, 1);
+        scrollRect.Pivot = new Vector2(0.5f, 1);
+        scrollRect.SizeDelta = new Vector2(ScrollWidth, ScrollHeight);
+        scrollRect.AnchoredPosition = new Vector2(0, -Theme.HeaderHeight - Theme.SpacingSmall);
+        // Catches drags that start between rows.
+        PrefabParts.Image(scrollObject, null, Theme.White.WithAlpha(0));
+
+        var viewport = PrefabParts.Stretched("Viewport", scrollObject.Transform);
+        PrefabParts.Image(viewport, null, Theme.White.WithAlpha(0)).RaycastTarget = false;
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+
+        var content = SceneObject.CreateUI("Content", viewport.Transform);
+        var contentRect = content.RectTransform!;
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = Vector2.Zero;
+        content.AddComponent<VerticalLayout>();
+
+        var source = SceneObject.CreateUI("ContentSource", viewport.Transform);
+        source.SetActive(false);
+        BuildElem(source.Transform);
+        BuildComingSoon(source.Transform);
+
+        var scroll = scrollObject.AddComponent<ScrollView>();
+        scroll.Viewport = viewport.RectTransform;
+        scroll.Content = contentRect;
+
+        PopupPrefab.Build(canvas.Transform);
+        return screen.AddComponent<AppList>();
+    }
+
+    static SceneObject Row(string name, Transform parent)
+    {
+        var row = SceneObject.CreateUI(name, parent);
+        row.RectTransform!.SizeDelta = new Vector2(ScrollWidth, RowHeight);
+        return row;
+    }
+
+    /// <summary>The stage row: number at the left, title in the middle, the style's mark at the right.</summary>
+    static void BuildElem(Transform parent)
+    {
+        var row = Row("Elem", parent);
+        var buttonObject = PrefabParts.Stretched("AppButton", row.Transform);
+        buttonObject.RectTransform!.SizeDelta = new Vector2(-RowInset, -RowInset);
+        buttonObject.AddComponent<CanvasGroup>();
+
+        var back = PrefabParts.Stretched("Back", buttonObject.Transform);
+        StyleImage(back.Transform, "Cleared", "UI/row_cleared");
+        StyleImage(back.Transform, "Playing", "UI/row_playing");
+        StyleImage(back.Transform, "Notplay", "UI/row_notplay");
+
+        var level = PrefabParts.Sized("Level", buttonObject.Transform, new Vector2(150, 150), new Vector2(0, 0.5f), new Vector2(110, 0));
+        PrefabParts.Image(level, Theme.RoundBlue, Theme.White).RaycastTarget = false;
+        PrefabParts.Text(PrefabParts.Stretched("Text", level.Transform), "01", Theme.FontBody, Theme.TextLight).Bold = true;
+
+        var title = PrefabParts.Stretched("Title", buttonObject.Transform);
+        var titleRect = title.RectTransform!;
+        titleRect.AnchorMin = new Vector2(0, 0);
+        titleRect.AnchorMax = new Vector2(1, 1);
+        titleRect.SizeDelta = new Vector2(-420, 0);
+        titleRect.AnchoredPosition = new Vector2(-10, 0);
+        var titleText = PrefabParts.Text(PrefabParts.Stretched("Text", title.Transform), "", Theme.FontBody, Theme.TextDark, TextAnchor.MiddleLeft);
+        titleText.Bold = true;
+
+        var icon = PrefabParts.Sized("Icon", buttonObject.Transform, new Vector2(120, 120), new Vector2(1, 0.5f), new Vector2(-100, 0));
+        StyleImage(icon.Transform, "Cleared", Theme.Icon("check"));
+        StyleImage(icon.Transform, "Playing", Theme.Icon("play"));
+        StyleImage(icon.Transform, "Notplay", Theme.Icon("lock"));
+
+        // The picture objects above take no taps: the button's object is what the pointer hits.
+        PrefabParts.Image(buttonObject, null, Theme.White.WithAlpha(0));
+        buttonObject.AddComponent<AppButton>();
+        row.AddComponent<ListElem>();
+    }
+
+    static void BuildComingSoon(Transform parent)
+    {
+        var row = Row("ComingSoon", parent);
+        var panel = PrefabParts.Stretched("Panel", row.Transform);
+        panel.RectTransform!.SizeDelta = new Vector2(-RowInset, -RowInset);
+        PrefabParts.Image(panel, Theme.Panel, Theme.White.WithAlpha(0.7f)).RaycastTarget = false;
+        PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), "More stages are coming soon!", Theme.FontBody, Theme.GrayDark);
+    }
+
+    static void StyleImage(Transform parent, string name, string sprite)
+    {
+        var image = PrefabParts.Image(PrefabParts.Stretched(name, parent), sprite, Theme.White);
+        image.RaycastTarget = false;
+        if (sprite.Contains("icon_", StringComparison.Ordinal)) image.PreserveAspect = true;
+    }
+}

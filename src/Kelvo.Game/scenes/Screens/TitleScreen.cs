@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// The title: a sky over a grassy hill, the logo, a framed teaser picture, the big start button and a row of
+/// three round buttons (sound with its on and off faces, review, other apps), all inside the safe area
+/// ("Canvas/Front").
+/// </summary>
+public static class TitleScreen
+{
+    public const string TeaserPicture = "Images/que_01";
+
+    public static AppTitle Build(Transform appParent)
+    {
+        var screen = SceneObject.CreateUI(App.TitleName, appParent);
+        screen.SetActive(false);
+        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
+
+        var sky = PrefabParts.Stretched("Background", canvas.Transform);
+        PrefabParts.Image(sky, null, Theme.Sky);
+        var hill = PrefabParts.Stretched("Hill", canvas.Transform);
+        var hillRect = hill.RectTransform!;
+        hillRect.AnchorMax = new Vector2(1, 0.33f);
+        PrefabParts.Image(hill, null, Theme.Grass);
+
+        var front = PrefabParts.Stretched("Front", canvas.Transform);
+        front.AddComponent<SimpleSafeArea>();
+
+        var logo = PrefabParts.Sized("Logo", front.Transform, new Vector2(900, 360), new Vector2(0.5f, 0.835f));
+        PrefabParts.Image(logo, "logo", Theme.White).PreserveAspect = true;
+
+        var teaser = PrefabParts.Sized("Teaser", front.Transform, new Vector2(640, 640), new Vector2(0.5f, 0.55f));
+        var picture = PrefabParts.Stretched("Image", teaser.Transform);
+        picture.RectTransform!.SizeDelta = new Vector2(-40, -40);
+        var teaserImage = PrefabParts.Image(picture, null, Theme.White);
+        teaserImage.Sprite = OwnCopy(TeaserPicture);
+        teaserImage.PreserveAspect = true;
+        // The frame's centre is open: drawn after the picture, it borders it.
+        PrefabParts.Image(PrefabParts.Stretched("Frame", teaser.Transform), Theme.Frame, Theme.White);
+
+        var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(960, 80), new Vector2(0.5f, 0.365f));
+        PrefabParts.Text(caption, "Drag the clever thing, not the obvious one", Theme.FontSmall, Theme.TextDark);
+
+        var start = AppButtonPrefab.Build(front.Transform, "AppButtonStart", "Play", Theme.ButtonOrange,
+            new Vector2(640, 200), new Vector2(0.5f, 0.27f));
+        start.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.FontSize = Theme.FontHeading;
+
+        var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);
+        Icon(sound.Transform, "ImageON", "sound_on");
+        Icon(sound.Transform, "ImageOFF", "sound_off");
+        Icon(RoundButton(front.Transform, "AppButtonReview", Theme.RoundGreen, 0).Transform, "Icon", "star");
+        Icon(RoundButton(front.Transform, "AppButtonAppList", Theme.RoundOrange, 260).Transform, "Icon", "apps");
+
+        return screen.AddComponent<AppTitle>();
+    }
+
+    /// <summary>
+    /// A stage picture decoded for the title alone: the stage loaders release the cached picture of a path when
+    /// they move on to another stage, which would leave the title drawing a released texture.
+    /// </summary>
+    static Sprite? OwnCopy(string resourcePath)
+    {
+        var file = Path.Combine(Application.ResourcesPath, resourcePath + ".png");
+        if (!File.Exists(file)) return null;
+        var texture = Texture2D.FromImage(File.ReadAllBytes(file), Path.GetFileName(resourcePath));
+        return texture is null ? null : new Sprite(texture, name: texture.Name);
+    }
+
+    static AppButton RoundButton(Transform parent, string name, string sprite, float x)
+    {
+        var button = AppButtonPrefab.Build(parent, name, "", sprite, new Vector2(176, 176), new Vector2(0.5f, 0.155f), new Vector2(x, 0));
+        button.Transform.Find("Text")!.SceneObject.SetActive(false);
+        return button;
+    }
+
+    static void Icon(Transform button, string name, string icon)
+    {
+        var obj = PrefabParts.Sized(name, button, new Vector2(112, 112), new Vector2(0.5f, 0.5f), new Vector2(0, 6));
+        PrefabParts.Image(obj, Theme.Icon(icon), Theme.White).RaycastTarget = false;
+    }
+}
