@@ -54,6 +54,10 @@ public partial class App
                 Overlay?.ShowTransition(Overlay.TransitionType.Default);
                 StartTop(0, StartDevTop);
                 break;
+            case "main":
+                Overlay?.ShowTransition(Overlay.TransitionType.Default);
+                StartMain(0, _ => StartDevTop());
+                break;
         }
     }
 }

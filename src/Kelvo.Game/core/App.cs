@@ -32,11 +32,12 @@ public partial class App : AppBase
     static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
 
     /// <summary>
-    /// What start-up calls once everything has loaded. A run launched with the developer menu opens the menu
-    /// instead of the title.
+    /// What start-up calls once everything has loaded: the finger guide is off in a release run. A run launched
+    /// with the developer menu opens the menu instead of the title.
     /// </summary>
     public override void StartRelease()
     {
+        FingerIcon.bEnable = false;
         if (Kelvo.Engine.Engine.Current.Launch.DeveloperMenu)
         {
             StartDevelop();
@@ -63,7 +64,11 @@ public partial class App : AppBase
         });
 
     public void StartGame_Top(int qindex) =>
-        StartTop(qindex, () => ReviewCheck(qindex));
+        StartTop(qindex, () =>
+        {
+            ReviewCheck(qindex);
+            StartGame_Main(qindex);
+        });
 
     /// <summary>The first uncleared stage's intro, or the list once every stage is cleared.</summary>
     void Sub_StartGame_Title()

@@ -69,6 +69,7 @@ public static class MainScene
         TitleScreen.Build(screens);
         ListScreen.Build(screens);
         TopScreen.Build(screens);
+        MainScreen.Build(screens);
         DevScreen.Build(screens);
         DmyScreen.Build(screens);
         return app.AddComponent<App>();

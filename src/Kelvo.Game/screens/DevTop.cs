@@ -44,6 +44,8 @@ public class DevTop : UIBase
         if (IsSetuped) return;
         SetupUI();
         foreach (var (button, command) in CommandButtons) AddButtonCallback(button, () => callback(command));
+        AddButtonCallback("ButtonFingerON", () => { FingerIcon.bEnable = true; ViewText(); });
+        AddButtonCallback("ButtonFingerOFF", () => { FingerIcon.bEnable = false; ViewText(); });
         AddButtonCallback("ButtonAd", () => { App.bAd = !App.bAd; ViewText(); });
         AddButtonCallback("ButtonDebug", () =>
         {
@@ -69,8 +71,8 @@ public class DevTop : UIBase
         AddButtonCallback("ButtonAP", () => MoveProgress(+1));
         AddButtonCallback("ButtonBM", ViewText);
         AddButtonCallback("ButtonBP", ViewText);
-        AddButtonCallback("ButtonPlayed", () => Preferences.DeleteKey("played"));
-        AddButtonCallback("ButtonHint", () => Preferences.DeleteKey("hit_view_count"));
+        AddButtonCallback("ButtonPlayed", () => Preferences.DeleteKey(AppMain.PlayedKey));
+        AddButtonCallback("ButtonHint", () => Preferences.DeleteKey(AppMain.HintCountKey));
     }
 
     /// <summary>Moves the saved progress by one, kept within the stages (0 to the last index).</summary>
@@ -95,6 +97,7 @@ public class DevTop : UIBase
         ShowOnOff("ButtonDebug", DebugObject?.ActiveSelf == true);
         // The sound group applies the saved switch on every read and write, so its music player shows it.
         ShowOnOff("ButtonSound", core?.GetChild<SoundGroup>()?.GetBGM()?.enableBGM ?? true);
+        SetText(FingerTextPath, FingerIcon.bEnable ? "ON" : "OFF");
     }
 
     static SceneObject? DebugObject => SystemCore?.GetChild<AppDebug>()?.SceneObject;

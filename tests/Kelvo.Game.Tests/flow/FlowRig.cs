@@ -85,6 +85,23 @@ public sealed class FlowRig : IDisposable
 
     public void Tap(string path) => Host.Tap(path);
 
+    public static AppMain Main => SceneObject.Find("App")!.Transform.Find(App.MainName)!.SceneObject.GetComponent<AppMain>()!;
+
+    /// <summary>Seeds the play screen's draw of the item order; returns whether the right item comes first with that seed.</summary>
+    public static bool SeedItemOrder(int seed)
+    {
+        Main.random = new Random(seed);
+        return new Random(seed).Next(0, 10000) < 5000;
+    }
+
+    /// <summary>Drags the copy at <paramref name="copy"/> (0 or 1) from its centre onto the stage picture, through the real pointer path.</summary>
+    public void DragItemOntoPicture(int copy)
+    {
+        var main = Main;
+        var item = copy == 0 ? main.dragItem_0! : main.dragItem_1!;
+        Host.Drag(Host.ScreenRectOf(item.SceneObject).Center, Host.ScreenCenterOf("App/Main/Canvas/Screen/Body/Image"));
+    }
+
     public void PressBack()
     {
         Host.Input.PressBack();
