@@ -19,11 +19,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
 {
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
-    /// <summary>
-    /// The scene a plain start shows. The demo, until the game's main scene has its screens (it registers
-    /// as "Main" and can be started with --scene Main meanwhile); the demo stays reachable as --scene Demo.
-    /// </summary>
-    public const string DefaultStartScene = DemoScene.SceneName;
+    /// <summary>The scene a plain start shows: the game's main scene. The demo stays reachable as --scene Demo.</summary>
+    public const string DefaultStartScene = Kelvo.Game.MainScene.Name;
 
     public int Run()
     {

@@ -9,7 +9,7 @@ public class WindowTests(XServer x)
     [DesktopToolsFact]
     public void The_window_draws_the_demo_answers_click_drag_and_escape_and_quits_with_code_0()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted(), "--automation");
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--automation");
         program.WaitForLog("Automation: screen Demo revealed");
         program.WaitForLog("First frame drawn");
         Thread.Sleep(300); // the frame reaches the X server
@@ -59,7 +59,7 @@ public class WindowTests(XServer x)
     [DesktopToolsFact]
     public void Closing_the_window_ends_the_program_cleanly_and_the_log_file_has_the_run()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted(), "--window", "360x640");
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--window", "360x640");
         program.WaitForLog("First frame drawn");
         Thread.Sleep(300);
         var (_, _, width, height) = program.Geometry();
@@ -88,7 +88,7 @@ public class WindowTests(XServer x)
     [DesktopToolsFact]
     public void Minimising_and_restoring_the_window_pause_and_resume_the_game()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted());
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo");
         program.WaitForLog("First frame drawn");
         _ = program.Window; // found while it is on the screen
         Assert.DoesNotContain("Window minimised", program.StandardError); // appearing at start is no restore
@@ -115,7 +115,7 @@ public class WindowTests(XServer x)
     [DesktopToolsFact]
     public void A_file_host_address_replaces_the_embedded_host()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted(), "--file-host", "https://files.example.test/kelvo-host");
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--file-host", "https://files.example.test/kelvo-host");
         program.WaitForLog("First frame drawn");
         Assert.Contains("File host: https://files.example.test/kelvo-host/", program.StandardError);
         Assert.DoesNotContain("File host serving", program.StandardError);
@@ -138,7 +138,7 @@ public class WindowTests(XServer x)
     public void Without_a_sound_device_it_runs_silent_after_one_warning()
     {
         // An OpenAL driver list with no usable driver: no device opens, as on a machine without a sound card.
-        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "none-such" }, "--automation");
+        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "none-such" }, "--scene", "Demo", "--automation");
         program.WaitForLog("Automation: screen Demo revealed");
         program.WaitForLog("First frame drawn");
         var pressMe = AutomationFile.Read(program.DataDir).Element("DemoScene/DemoCanvas/PressMe", "button");
@@ -154,7 +154,7 @@ public class WindowTests(XServer x)
     [DesktopToolsFact]
     public void With_the_null_sound_driver_the_real_audio_backend_starts_without_a_warning()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
+        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" }, "--scene", "Demo");
         program.WaitForLog("First frame drawn");
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());
@@ -164,7 +164,7 @@ public class WindowTests(XServer x)
     [DesktopToolsFact]
     public void A_resized_window_lays_the_scene_out_again_at_its_new_size()
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted(), "--automation");
+        using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--automation");
         program.WaitForLog("First frame drawn");
         program.Resize(700, 900);
         Thread.Sleep(700);

@@ -27,7 +27,7 @@ public static class CommandLineParser
                                 shows fail (a count, or true for all); also init-delay, close-delay,
                                 reward-time, reward-late, seed, consent=eea|other, consent-fail=none|update|load|show|status
           --develop             open the developer menu
-          --scene NAME          start in the named scene (the ad test scene, say)
+          --scene NAME          start in the named scene instead of the game (Demo, AdTest)
           --automation          write the layout of each revealed screen to automation/layout.json
           --help                show this text
         """;
