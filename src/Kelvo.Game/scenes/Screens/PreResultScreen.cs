@@ -1,0 +1,41 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// Builds the pre-result screen "PreResult" (an <see cref="AppPreResult"/>, off): the place of the rectangle
+/// advertisement "Canvas/Screen/Rect" in a panel, a round close button at the panel's corner
+/// ("Canvas/Screen/CloseButton") and a wide one below it ("Canvas/Screen/CloseBigButton").
+/// </summary>
+public static class PreResultScreen
+{
+    public const string ObjectName = "PreResult";
+
+    static readonly Vector2 Top = new(0.5f, 1);
+
+    public static AppPreResult Build(Transform appParent)
+    {
+        var ja = ResultScreenPrefab.Japanese;
+        var root = SceneObject.CreateUI(ObjectName, appParent);
+        root.SetActive(false);
+        var canvas = PrefabParts.Canvas("Canvas", root.Transform, Theme.SortScreens);
+        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Sky);
+        var screen = PrefabParts.Stretched("Screen", canvas.Transform);
+        screen.AddComponent<SimpleSafeArea>();
+
+        var panel = PrefabParts.Sized("Panel", screen.Transform, new Vector2(1000, 1100), Top, new Vector2(0, -780));
+        PrefabParts.Image(panel, Theme.Panel, Theme.White);
+        var caption = PrefabParts.Sized("Caption", screen.Transform, new Vector2(800, 80), Top, new Vector2(0, -320));
+        PrefabParts.Text(caption, ja ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.GrayDark).Bold = true;
+        var rect = PrefabParts.Sized("Rect", screen.Transform, ResultScreenPrefab.RectSize, Top, new Vector2(0, -760));
+        PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
+
+        HeaderPrefab.IconButton(screen.Transform, "CloseButton", Theme.RoundRed, "close", Top, new Vector2(450, -250))
+            .SoundType = AppButtonSound.SoundType.No;
+        AppButtonPrefab.Build(screen.Transform, "CloseBigButton", ja ? "とじる" : "Close", Theme.ButtonGray,
+            new Vector2(640, 150), Top, new Vector2(0, -1420)).SoundType = AppButtonSound.SoundType.No;
+
+        return root.AddComponent<AppPreResult>();
+    }
+}

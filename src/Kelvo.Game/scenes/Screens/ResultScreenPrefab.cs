@@ -1,0 +1,199 @@
+using System.Numerics;
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// Builds what the success and the fail screen share, under "Canvas" (laid out for the 1080x1920 reference from
+/// the top of the safe area): page "0" with the place of the rectangle advertisement ("Screen/Rect", the
+/// advertisement's 300x250 at the canvas's three units a point) and its button; page "0b" with the same button
+/// under a front panel ("Screen/Front": shade, panel, "Rect", "CloseBigButton") that keeps the top strip free
+/// for the cross-promotion banner; page "1" (faded as a whole) with the header, the result ribbon, the picture
+/// "Screen/Body/Image" in its frame, the comment "Screen/Text", the main button "Screen/AppButton", the list
+/// button and the other result's offer, and the popups "Popup". The bottom strip stays free for the banner.
+/// </summary>
+internal static class ResultScreenPrefab
+{
+    static readonly Vector2 Top = new(0.5f, 1);
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>The rectangle advertisement, 300x250 points, in canvas units (1080 units across 360 points).</summary>
+    public static readonly Vector2 RectSize = new(900, 750);
+
+    // Centres below the top of the safe area, in canvas units.
+    const float FirstTitleY = -240;
+    const float RectY = -820;
+    const float FirstButtonY = -1400;
+    const float RibbonY = -290;
+    const float BodyY = -770;
+    const float CommentY = -1265;
+    const float MainButtonY = -1455;
+    const float SecondRowY = -1640;
+
+    /// <summary>The words of one result screen, in the language the screen is built in.</summary>
+    public sealed record Words(
+        string FirstTitle, string FirstMessage, string FirstIcon, Color FirstIconTint, Color FirstColor,
+        string Ribbon, Color RibbonColor, string OtherButtonName, string OtherLabel);
+
+    public static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
+
+    /// <summary>The screen object (off) with its canvas and three pages; returns page 1's "Screen".</summary>
+    public static (SceneObject Screen, Transform Page1Screen, AppButton MainButton) Build(Transform appParent, string name, Words words, Color resultBackground)
+    {
+        var root = SceneObject.CreateUI(name, appParent);
+        root.SetActive(false);
+        var canvas = PrefabParts.Canvas("Canvas", root.Transform, Theme.SortScreens);
+
+        BuildPage0(canvas.Transform, words);
+        BuildPage0b(canvas.Transform, words);
+        var (page1Screen, mainButton) = BuildPage1(canvas.Transform, words, resultBackground);
+        return (root, page1Screen, mainButton);
+    }
+
+    static void BuildPage0(Transform canvas, Words words)
+    {
+        var page = PrefabParts.Stretched("0", canvas);
+        PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, Theme.Background);
+        var screen = SafeScreen(page.Transform);
+        FirstTitle(screen, words);
+
+        // The advertisement covers this; without one the player sees the result's mark and a word.
+        var rect = PrefabParts.Sized("Rect", screen, RectSize, Top, new Vector2(0, RectY));
+        PrefabParts.Image(rect, Theme.Panel, Theme.White).RaycastTarget = false;
+        ResultMark(rect.Transform, words);
+
+        FirstButton(screen);
+    }
+
+    static void BuildPage0b(Transform canvas, Words words)
+    {
+        var page = PrefabParts.Stretched("0b", canvas);
+        PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, Theme.Sky);
+        var screen = SafeScreen(page.Transform);
+        FirstTitle(screen, words);
+        var body = PrefabParts.Sized("Body", screen, RectSize, Top, new Vector2(0, RectY));
+        PrefabParts.Image(body, Theme.Panel, Theme.White).RaycastTarget = false;
+        ResultMark(body.Transform, words);
+        FirstButton(screen);
+
+        // The front panel takes every press that misses its close button.
+        var front = PrefabParts.Stretched("Front", screen);
+        front.AddComponent<CanvasGroup>();
+        front.AddComponent<CanvasGroupAnim>();
+        PrefabParts.Image(PrefabParts.Stretched("Shade", front.Transform), null, Theme.Shade);
+        var panel = PrefabParts.Sized("Panel", front.Transform, new Vector2(1000, 1240), Top, new Vector2(0, -960));
+        PrefabParts.Image(panel, Theme.Panel, Theme.White);
+        var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(900, 80), Top, new Vector2(0, -400));
+        PrefabParts.Text(caption, Japanese ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.GrayDark).Bold = true;
+        var rect = PrefabParts.Sized("Rect", front.Transform, RectSize, Top, new Vector2(0, RectY - 60));
+        PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
+        var close = AppButtonPrefab.Build(front.Transform, "CloseBigButton", Japanese ? "とじる" : "Close",
+            Theme.ButtonGray, new Vector2(640, 150), Top, new Vector2(0, -1470));
+        close.SoundType = AppButtonSound.SoundType.No;
+    }
+
+    static (Transform Screen, AppButton MainButton) BuildPage1(Transform canvas, Words words, Color background)
+    {
+        var page = PrefabParts.Stretched("1", canvas);
+        page.AddComponent<CanvasGroup>();
+        page.AddComponent<CanvasGroupAnim>();
+        PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, background);
+        var screen = SafeScreen(page.Transform);
+
+        HeaderPrefab.Build(screen);
+
+        var ribbon = PrefabParts.Sized("Ribbon", screen, new Vector2(760, 150), Top, new Vector2(0, RibbonY));
+        PrefabParts.Image(ribbon, Theme.PanelTitle, words.RibbonColor).RaycastTarget = false;
+        PrefabParts.Text(PrefabParts.Stretched("Text", ribbon.Transform), words.Ribbon, Theme.FontHeading, Theme.TextLight).Bold = true;
+
+        var body = PrefabParts.Sized("Body", screen, new Vector2(820, 820), Top, new Vector2(0, BodyY));
+        PrefabParts.Image(body, Theme.Frame, Theme.White).RaycastTarget = false;
+        var picture = PrefabParts.Sized("Image", body.Transform, new Vector2(770, 770), Middle);
+        var image = PrefabParts.Image(picture, null, Theme.White);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+
+        var comment = PrefabParts.Sized("Text", screen, new Vector2(980, 200), Top, new Vector2(0, CommentY));
+        PrefabParts.Text(comment, "", Theme.FontSmall + 4, Theme.TextDark).Wrap = true;
+
+        var main = AppButtonPrefab.Build(screen, "AppButton", Japanese ? "つぎへ" : "Next", Theme.ButtonGreen,
+            new Vector2(640, 170), Top, new Vector2(0, MainButtonY));
+        IconLeft(main.Transform, "Icon", "next", 150);
+
+        var list = AppButtonPrefab.Build(screen, "AppButtonList", Japanese ? "ステージ" : "Stages", Theme.ButtonBlue,
+            new Vector2(400, 136), Top, new Vector2(-260, SecondRowY));
+        ShiftLabel(list.Transform, 40);
+        IconLeft(list.Transform, "Icon", "list", 70, 80);
+
+        var other = AppButtonPrefab.Build(screen, words.OtherButtonName, words.OtherLabel, Theme.ButtonOrange,
+            new Vector2(480, 136), Top, new Vector2(200, SecondRowY));
+        other.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.FontSize = Theme.FontSmall + 4;
+        ShiftLabel(other.Transform, 40);
+        IconLeft(other.Transform, "Icon", "video", 70, 80);
+
+        PopupPrefab.Build(page.Transform);
+        return (screen, main);
+    }
+
+    /// <summary>The fail screen's main button: its own label gives way to the "ImageRetry" and "ImageNext" labels.</summary>
+    public static void RetryAndNextLabels(AppButton mainButton)
+    {
+        var button = mainButton.Transform;
+        button.Find("Text")!.SceneObject.SetActive(false);
+        button.Find("Icon")!.SceneObject.SetActive(false);
+        Label(button, "ImageRetry", Japanese ? "もういちど" : "Retry", "retry");
+        Label(button, "ImageNext", Japanese ? "つぎへ" : "Next", "next");
+    }
+
+    static void Label(Transform button, string name, string text, string icon)
+    {
+        var label = PrefabParts.Stretched(name, button);
+        var value = PrefabParts.Stretched("Text", label.Transform);
+        value.RectTransform!.AnchoredPosition = new Vector2(40, 7);
+        PrefabParts.Text(value, text, Theme.FontButton, Theme.TextLight);
+        IconLeft(label.Transform, "Icon", icon, 150);
+    }
+
+    static Transform SafeScreen(Transform page)
+    {
+        var screen = PrefabParts.Stretched("Screen", page);
+        screen.AddComponent<SimpleSafeArea>();
+        return screen.Transform;
+    }
+
+    static void FirstTitle(Transform screen, Words words)
+    {
+        var title = PrefabParts.Sized("Title", screen, new Vector2(900, 170), Top, new Vector2(0, FirstTitleY));
+        PrefabParts.Image(title, Theme.PanelTitle, words.FirstColor).RaycastTarget = false;
+        PrefabParts.Text(PrefabParts.Stretched("Text", title.Transform), words.FirstTitle, Theme.FontTitle * 0.75f, Theme.TextLight).Bold = true;
+    }
+
+    static void ResultMark(Transform parent, Words words)
+    {
+        var mark = PrefabParts.Sized("Mark", parent, new Vector2(320, 320), Middle, new Vector2(0, 120));
+        var image = PrefabParts.Image(mark, Theme.Icon(words.FirstIcon), words.FirstIconTint);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var message = PrefabParts.Sized("Message", parent, new Vector2(780, 200), Middle, new Vector2(0, -190));
+        PrefabParts.Text(message, words.FirstMessage, Theme.FontHeading, Theme.TextDark).Bold = true;
+    }
+
+    static void FirstButton(Transform screen)
+    {
+        var button = AppButtonPrefab.Build(screen, "AppButton", Japanese ? "結果を見る" : "See the result", Theme.ButtonGreen,
+            new Vector2(680, 176), Top, new Vector2(0, FirstButtonY));
+        IconLeft(button.Transform, "Icon", "next", 110);
+        ShiftLabel(button.Transform, 40);
+    }
+
+    static void ShiftLabel(Transform button, float x) =>
+        button.Find("Text")!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(x, 7);
+
+    static void IconLeft(Transform button, string name, string icon, float x, float size = 96)
+    {
+        var obj = PrefabParts.Sized(name, button, new Vector2(size, size), new Vector2(0, 0.5f), new Vector2(x, 7));
+        var image = PrefabParts.Image(obj, Theme.Icon(icon), Theme.White);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+    }
+}

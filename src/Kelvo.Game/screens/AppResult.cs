@@ -1,0 +1,185 @@
+using Kelvo.Engine;
+
+namespace Kelvo.Game;
+
+/// <summary>
+/// What the success and the fail screen share. A showing runs: a first page carrying the rectangle
+/// advertisement (page "Canvas/0", or every other time while advertising is on page "Canvas/0b" with a closable
+/// front panel and the top cross-promotion banner), whose button sends "finist_1", waits for an interstitial
+/// unless this is the second result of the stage, and fades the result page "Canvas/1" in (then "start_2");
+/// the result page leads on with "next", "list" or the other result's command. The screen sets no back action:
+/// the back key only reaches its popups.
+/// All steps run on the main thread: the buttons' in the event phase, the fades' completions in the fade
+/// component's per-frame step, the interstitial's continuation from the ad facade's main-thread result.
+/// </summary>
+public abstract class AppResult : AppChild
+{
+    const string RectPath = "Screen/Rect";
+    const string NextButtonPath = "Screen/AppButton";
+    const string FrontPath = "Screen/Front";
+    const string ResultFadeName = "page 1";
+    public const float ResultFadeSeconds = 1f;
+    public const float SoundDelaySeconds = 0.5f;
+
+    /// <summary>The command sink given by <see cref="InitView"/>; does nothing until then.</summary>
+    public Action<string> callback = _ => { };
+
+    public Transform? screen_0;
+    public Transform? screen_0b;
+    public Transform? screen_1;
+    public AppMainPopup? appMainPopup;
+
+    /// <summary>This is the second result shown for the stage: no interstitial, no offer of the other result.</summary>
+    public bool b_no_other;
+
+    /// <summary>Slot of this result's picture among the stage's loaded pictures.</summary>
+    protected abstract int ImageSlot { get; }
+
+    /// <summary>The effect played half a second after <see cref="InitView"/>.</summary>
+    protected abstract string ResultSound { get; }
+
+    /// <summary>The comment of this result for the question.</summary>
+    protected abstract string CommentOf(QuestionData.Question question);
+
+    /// <summary>Wires page 1's offer of the other result (its button opens the matching confirmation).</summary>
+    protected abstract void WireOtherResult(Transform page1, AppMainPopup popup);
+
+    /// <summary>Switches page 1's buttons and labels for <see cref="b_no_other"/> and, where the screen wants it, resets its popups.</summary>
+    protected abstract void PreparePage1(Transform page1, AppMainPopup popup);
+
+    static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
+
+    /// <summary>The page shown first in this showing: 0 for page 0, 1 for page 0b.</summary>
+    public int FirstPageMode { get; private set; }
+
+    /// <summary>Prepares the screen for stage <paramref name="qindex"/> while it is covered by the overlay.</summary>
+    public void InitView(Action<string> callback, int qindex, bool b_no_other)
+    {
+        this.callback = callback ?? (_ => { });
+        this.b_no_other = b_no_other;
+        Init();
+        var page1 = screen_1!;
+        var popup = appMainPopup!;
+
+        var header = Transform.Find("Canvas/1/Screen/Header")!.SceneObject.GetComponent<Header>()!;
+        header.HideAll();
+        header.ShowButton(Header.ButtonType.Setting, () => popup.ShowSetting(() => { }));
+
+        page1.Find(NextButtonPath)!.SceneObject.SetActive(true);
+        PreparePage1(page1, popup);
+
+        AppSuccess.pre_mode_index = ResultSeam.IsAdvertisingOn() ? (AppSuccess.pre_mode_index + 1) % 2 : 0;
+        FirstPageMode = AppSuccess.pre_mode_index;
+        if (FirstPageMode == 0)
+        {
+            screen_0!.SceneObject.SetActive(true);
+            screen_0b!.SceneObject.SetActive(false);
+            page1.SceneObject.SetActive(false);
+        }
+        else
+        {
+            screen_0b!.SceneObject.SetActive(true);
+            screen_0!.SceneObject.SetActive(false);
+            page1.SceneObject.SetActive(false);
+            FrontFade.Hide();
+        }
+
+        var sound = ResultSound;
+        AddTask(() => SystemCore?.GetChild<SoundGroup>()?.GetSE(SoundGroup.SEType.Effect)?.PlaySE(sound), SoundDelaySeconds);
+
+        var question = SystemCore?.GetChild<QuestionData>()?.data?.questions[qindex];
+        Transform.Find("Canvas/1/Screen/Text")!.SceneObject.GetComponent<Text>()!.Value = question is null ? "" : CommentOf(question);
+    }
+
+    /// <summary>Shows this result's picture of the loaded stage.</summary>
+    public void SetImage()
+    {
+        Transform.Find("Canvas/1/Screen/Body/Image")!.SceneObject.GetComponent<Image>()!.Sprite = ResultSeam.StageSprite(ImageSlot);
+    }
+
+    /// <summary>Called once the overlay has gone: starts the first page's advertisement.</summary>
+    public void StartView()
+    {
+        if (FirstPageMode == 0)
+        {
+            ShowRectangleOver(screen_0!.Find(RectPath)!);
+            return;
+        }
+        Lock();
+        FrontFade.StartOn(() =>
+        {
+            ResultSeam.ShowKobuBannerTop();
+            UnLock();
+            ShowRectangleOver(screen_0b!.Find(FrontPath + "/Rect")!);
+        });
+    }
+
+    /// <summary>Takes the pages and wires the buttons; only the first time.</summary>
+    void Init()
+    {
+        if (screen_0 is not null) return;
+        screen_0 = Transform.Find("Canvas/0")!;
+        screen_0b = Transform.Find("Canvas/0b")!;
+        screen_1 = Transform.Find("Canvas/1")!;
+
+        ButtonAt(screen_0, NextButtonPath).onClickCallback = OnScreen0_Next;
+        ButtonAt(screen_0b, NextButtonPath).onClickCallback = OnScreen0_Next;
+        ButtonAt(screen_1, NextButtonPath).onClickCallback = OnScreen1_Next;
+        ButtonAt(screen_0b, FrontPath + "/CloseBigButton").onClickCallback = CloseFront;
+
+        appMainPopup = screen_1.Find("Popup")!.SceneObject.GetComponent<AppMainPopup>()!;
+        WireOtherResult(screen_1, appMainPopup);
+        ButtonAt(screen_1, "Screen/AppButtonList").onClickCallback = () => callback("list");
+    }
+
+    /// <summary>Page 0b's close button: the front panel, its rectangle and the cross-promotion banners go; page 0b stays.</summary>
+    void CloseFront()
+    {
+        Lock();
+        ResultSeam.HideRectangle();
+        ResultSeam.HideKobuBanner();
+        FrontFade.StartOff(UnLock);
+    }
+
+    /// <summary>The first page's button (page 0 or 0b): on to the result page, after an interstitial for a first result.</summary>
+    void OnScreen0_Next()
+    {
+        Lock();
+        ResultSeam.HideRectangle();
+        screen_1!.SceneObject.SetActive(false);
+        callback("finist_1");
+        var fade = ResultFade;
+        fade.Hide();
+        fade.SetAnimationTime(ResultFadeSeconds);
+        if (b_no_other) FadeInResult();
+        else ResultSeam.ShowInterstitial(FadeInResult);
+    }
+
+    void FadeInResult() => ResultFade.StartOn(() =>
+    {
+        callback("start_2");
+        screen_0!.SceneObject.SetActive(false);
+        UnLock();
+    });
+
+    void OnScreen1_Next() => callback("next");
+
+    /// <summary>Sends a command; for the other-result offers of the subclasses.</summary>
+    protected void Send(string command) => callback(command);
+
+    CanvasGroupAnim FrontFade => screen_0b!.Find(FrontPath)!.SceneObject.GetComponent<CanvasGroupAnim>()!;
+
+    CanvasGroupAnim ResultFade => screen_1!.SceneObject.GetComponent<CanvasGroupAnim>()
+        ?? throw new InvalidOperationException($"The result screen '{SceneObject.Path}' has no fade on {ResultFadeName}.");
+
+    void ShowRectangleOver(Transform rect) =>
+        ResultSeam.ShowRectangle(Transform.Find("Canvas")!.SceneObject.GetComponent<Canvas>()!, rect.SceneObject.RectTransform!);
+
+    static void Lock() => SystemCore?.GetChild<ScreenLock>()?.Lock();
+
+    static void UnLock() => SystemCore?.GetChild<ScreenLock>()?.UnLock();
+
+    protected static AppButton ButtonAt(Transform parent, string path) =>
+        parent.Find(path)?.SceneObject.GetComponent<AppButton>()
+        ?? throw new InvalidOperationException($"'{parent.SceneObject.Path}' has no app button at '{path}'.");
+}
