@@ -48,6 +48,9 @@ public class AppMain : AppChild
     static FingerIcon? Finger => SystemCore?.GetChild<FingerIcon>();
     static ScreenLock? ScreenLock => SystemCore?.GetChild<ScreenLock>();
 
+    /// <summary>A picture of the stage the flow controller loaded before <see cref="SetImage"/>.</summary>
+    static Sprite? StageSprite(int slot) => SystemCore?.GetChild<ResourceGameImages>()?.GetSprite(slot);
+
     Header Header => Require(HeaderPath).GetComponent<Header>()!;
 
     /// <summary>Sets the screen up for stage <paramref name="qindex"/>; commands go to <paramref name="_callback"/>.</summary>
@@ -80,7 +83,7 @@ public class AppMain : AppChild
     /// <summary>Shows the loaded pictures and makes two fresh item copies in a newly drawn order.</summary>
     public void SetImage()
     {
-        Require(PicturePath).GetComponent<Image>()!.Sprite = AppSeam.StageSprite(SceneSlot);
+        Require(PicturePath).GetComponent<Image>()!.Sprite = StageSprite(SceneSlot);
 
         var source = Require(SourcePath);
         source.SetActive(false);
@@ -190,7 +193,7 @@ public class AppMain : AppChild
     {
         Finger?.Hide();
         onBackButton = null;
-        var needsAd = AppSeam.IsAdvertisingOn() && hit_view_count > FreeHints - 1;
+        var needsAd = App.IsAdvertisingOn() && hit_view_count > FreeHints - 1;
         appMainPopup!.ShowHintConfirm(needsAd, taken =>
         {
             if (!taken)
@@ -230,7 +233,7 @@ public class AppMain : AppChild
     static void SetItemPicture(SceneObject copy, int slot)
     {
         var image = copy.Transform.Find("Image")?.SceneObject.GetComponent<Image>();
-        if (image is not null) image.Sprite = AppSeam.StageSprite(slot);
+        if (image is not null) image.Sprite = StageSprite(slot);
     }
 
     SceneObject Require(string path) =>

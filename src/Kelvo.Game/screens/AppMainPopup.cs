@@ -86,7 +86,7 @@ public class AppMainPopup : AppChild
         close = () =>
         {
             LockScreen();
-            AppSeam.HideKobuBanner();
+            App.HideKobuBanner();
             fade.StartOff(() =>
             {
                 UnlockScreen();
@@ -118,7 +118,7 @@ public class AppMainPopup : AppChild
         fade.Hide();
         fade.StartOn(() =>
         {
-            AppSeam.ShowKobuBannerTop();
+            App.ShowKobuBannerTop();
             UnlockScreen();
             onBackButton = close;
         });
@@ -138,7 +138,7 @@ public class AppMainPopup : AppChild
     void WatchReward(OpenPopup popup, Action<bool> callback)
     {
         LockScreen();
-        AppSeam.ShowReward(
+        App.ShowReward(
             () => popup.Fade.StartOff(() => popup.Finish(() => callback(true))),
             () =>
             {

@@ -7,7 +7,7 @@ namespace Kelvo.Game.Tests.screens;
 
 /// <summary>
 /// The play screen from its builder under an "App" object, over the real "SystemCore" services (with the real
-/// question list and the finger guide), driven as the flow controller drives it: switched on, InitView while
+/// question list, the stage pictures and the finger guide), driven as the flow controller drives it: switched on, InitView while
 /// covered, SetImage with the stage's packaged pictures, StartView once input is free.
 /// </summary>
 public sealed class PlayScreenRig : IDisposable
@@ -19,21 +19,20 @@ public sealed class PlayScreenRig : IDisposable
     {
         Host.Engine.Screen.SetSize(540, 960);
         var questions = new SceneObject("QuestionData", Core.Core.Transform).AddComponent<QuestionData>();
+        Images = StageImagesPrefab.Build(Core.Core.Transform);
         Finger = FingerIconPrefab.Build(Core.Core.Transform);
         var app = new SceneObject("App");
         Main = MainScreen.Build(app.Transform);
         questions.StartRead();
         Host.RunUntil(questions.IsReady, 60, "the question list to load");
         Questions = questions.data!.questions;
-        AppSeam.StageSprite = slot => Resources.Load<Sprite>(string.Format(StagePaths[slot], Questions[Stage].id));
     }
-
-    static readonly string[] StagePaths = ["Images/que_{0:00}", "Images/que_{0:00}_good", "Images/que_{0:00}_bad", "Images/que_{0:00}_good_item", "Images/que_{0:00}_bad_item"];
 
     public SystemCoreFixture Core { get; } = new();
     public HeadlessHost Host => Core.Host;
     public AppMain Main { get; }
     public FingerIcon Finger { get; }
+    public ResourceGameImages Images { get; }
     public List<QuestionData.Question> Questions { get; }
     public List<string> Commands { get; } = [];
     public int Stage { get; private set; }
@@ -45,6 +44,9 @@ public sealed class PlayScreenRig : IDisposable
         Core.ScreenLock.Lock();
         Main.SceneObject.SetActive(true);
         Main.InitView(Commands.Add, stage);
+        var loaded = false;
+        Images.StartLoad(stage, () => loaded = true);
+        Host.RunUntil(() => loaded, 60, "the stage pictures to load");
         Main.SetImage();
         Host.Step();
         Core.ScreenLock.UnLock();
@@ -56,8 +58,8 @@ public sealed class PlayScreenRig : IDisposable
     public DragItem RightItem => IsRight(Main.dragItem_0!) ? Main.dragItem_0! : Main.dragItem_1!;
     public DragItem WrongItem => IsRight(Main.dragItem_0!) ? Main.dragItem_1! : Main.dragItem_0!;
 
-    static bool IsRight(DragItem item) =>
-        item.Transform.Find("Image")!.SceneObject.GetComponent<Image>()!.Sprite == AppSeam.StageSprite(3);
+    bool IsRight(DragItem item) =>
+        item.Transform.Find("Image")!.SceneObject.GetComponent<Image>()!.Sprite == Images.GetSprite(3);
 
     public Vector2 CentreOf(DragItem item) => Host.ScreenRectOf(item.SceneObject).Center;
     public Vector2 PictureCentre => Host.ScreenCenterOf(Screen + "Body/Image");

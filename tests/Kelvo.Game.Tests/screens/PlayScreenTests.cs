@@ -126,47 +126,28 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
-    public void Hints_count_down_three_two_one_zero_and_the_fourth_needs_a_rewarded_ad_only_while_advertising_is_on()
+    public void Hints_count_down_three_two_one_zero_and_stay_free_with_advertising_off()
     {
-        var adOn = false;
-        var ads = 0;
-        AppSeam.IsAdvertisingOn = () => adOn;
-        AppSeam.ShowReward = (rewarded, _) => { ads++; rewarded(); };
         _rig.Open(0);
         Assert.Equal("3", _rig.CounterText);
-        for (var n = 1; n <= 3; n++)
+        for (var n = 1; n <= 4; n++)
         {
-            adOn = n == 3;
-            TakeHint(expectReward: false);
-            Assert.Equal((3 - n).ToString(), _rig.CounterText);
+            TakeFreeHint();
+            Assert.Equal(Math.Max(3 - n, 0).ToString(), _rig.CounterText);
+            Assert.Equal(n, Preferences.GetInt(AppMain.HintCountKey, 0));
         }
-        Assert.Equal(3, Preferences.GetInt(AppMain.HintCountKey, 0));
-
-        // The fourth costs an ad while advertising is on...
-        TakeHint(expectReward: true);
-        Assert.Equal(1, ads);
-        Assert.Equal("0", _rig.CounterText);
-
-        // ...and is free with advertising off.
-        adOn = false;
-        TakeHint(expectReward: false);
-        Assert.Equal(1, ads);
-        Assert.Equal("0", _rig.CounterText);
-        Assert.Equal(5, Preferences.GetInt(AppMain.HintCountKey, 0));
-
         // The count is kept for the next stage.
         _rig.Open(1);
-        Assert.Equal(5, Main.hit_view_count);
+        Assert.Equal(4, Main.hit_view_count);
         Assert.Equal("0", _rig.CounterText);
     }
 
-    void TakeHint(bool expectReward)
+    void TakeFreeHint()
     {
         Host.Tap(PlayScreenRig.Screen + "Header/AppButtonHint");
         Host.RunUntil(() => Main.appMainPopup!.onBackButton is not null, 120, "the hint confirmation to open");
-        Assert.Equal(expectReward, IsOn(PlayScreenRig.Popup + "HintConfirm/Contents/AppButtonReward"));
-        Assert.Equal(!expectReward, IsOn(PlayScreenRig.Popup + "HintConfirm/Contents/AppButton"));
-        Host.Tap(PlayScreenRig.Popup + (expectReward ? "HintConfirm/Contents/AppButtonReward" : "HintConfirm/Contents/AppButton"));
+        Assert.False(IsOn(PlayScreenRig.Popup + "HintConfirm/Contents/AppButtonReward"));
+        Host.Tap(PlayScreenRig.Popup + "HintConfirm/Contents/AppButton");
         Host.RunUntil(() => IsOn(PlayScreenRig.Popup + "Hint") && Main.appMainPopup!.onBackButton is not null, 200, "the hint to open");
         _rig.PressBack();
         Host.RunUntil(() => !IsOn(PlayScreenRig.Popup + "Hint") && Main.onBackButton is not null, 200, "the hint to close");

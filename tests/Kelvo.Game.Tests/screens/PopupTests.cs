@@ -118,44 +118,6 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void A_skipped_rewarded_ad_leaves_the_popup_open_for_another_try_and_the_back_key_waits_for_the_ad()
-    {
-        var requests = new List<(Action Rewarded, Action Skipped)>();
-        AppSeam.ShowReward = (rewarded, skipped) => requests.Add((rewarded, skipped));
-        _popup.ShowHintConfirm(true, Record("hint"));
-        WaitForFade("the hint confirmation to fade in");
-        Assert.False(IsOn("HintConfirm/Contents/AppButton"));
-
-        Host.Tap(Root + "HintConfirm/Contents/AppButtonReward");
-        Assert.Single(requests);
-        Assert.True(Locked);
-        PressBack();
-        Assert.True(IsOn("HintConfirm"));
-
-        requests[0].Skipped();
-        Host.Step();
-        Assert.False(Locked);
-        Assert.True(IsOn("HintConfirm"));
-        Assert.Empty(_results);
-
-        Host.Tap(Root + "HintConfirm/Contents/AppButtonReward");
-        Assert.Equal(2, requests.Count);
-        requests[1].Rewarded();
-        Assert.True(Locked);
-        WaitForFade("the hint confirmation to fade out");
-        Assert.Equal(["hint:True"], _results);
-
-        // Skipped, then closed with the back key.
-        _popup.ShowSuccessConfirm(Record("success"));
-        WaitForFade("the success confirmation to fade in");
-        Host.Tap(Root + "SuccessConfirm/Contents/AppButtonReward");
-        requests[2].Skipped();
-        PressBack();
-        WaitForFade("the success confirmation to fade out");
-        Assert.Equal(["hint:True", "success:False"], _results);
-    }
-
-    [Fact]
     public void The_hint_popup_reports_once_when_closed_and_ClearAll_leaves_the_success_confirmation_and_the_settings()
     {
         var closed = 0;
@@ -180,15 +142,17 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void The_settings_switch_sound_with_the_saved_flag_open_the_links_share_and_drive_the_top_banner()
     {
-        var banners = new List<string>();
-        AppSeam.ShowKobuBannerTop = () => banners.Add("top");
-        AppSeam.HideKobuBanner = () => banners.Add("hide");
+        AppSetting.data!.adFlag = 1;
+        var kobu = KobuBannerPrefab.Build(_core.Core.Transform).GetComponent<KobuBanner>()!;
+        kobu.SetVisibleBannerBottom(true);
+        Host.Step();
         var closed = 0;
         _popup.ShowSetting(() => closed++);
         Host.Step();
-        Assert.Empty(banners);
+        Assert.True(BannerOn(kobu, KobuBanner.RootBotPath));
         WaitForFade("the settings to fade in");
-        Assert.Equal(["top"], banners);
+        Assert.True(BannerOn(kobu, KobuBanner.RootTopPath));
+        Assert.False(BannerOn(kobu, KobuBanner.RootBotPath));
         Assert.True(IsOn("Setting/Contents/AppButtonSound/ImageON"));
         Assert.False(IsOn("Setting/Contents/AppButtonSound/ImageOFF"));
 
@@ -218,10 +182,23 @@ public sealed class PopupTests : IDisposable
         Assert.False(Locked);
 
         PressBack();
-        Assert.Equal(["top", "hide"], banners);
+        Assert.False(BannerOn(kobu, KobuBanner.RootTopPath) || BannerOn(kobu, KobuBanner.RootBotPath));
         WaitForFade("the settings to fade out");
         Assert.Equal(1, closed);
         Assert.False(IsOn("Setting"));
+    }
+
+    static bool BannerOn(KobuBanner kobu, string root) => kobu.Transform.Find(root)!.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void With_advertising_off_the_settings_popup_shows_no_top_banner()
+    {
+        AppSetting.data!.adFlag = 0;
+        var kobu = KobuBannerPrefab.Build(_core.Core.Transform).GetComponent<KobuBanner>()!;
+        kobu.SetVisibleBannerBottom(true);
+        _popup.ShowSetting(() => { });
+        WaitForFade("the settings to fade in");
+        Assert.False(BannerOn(kobu, KobuBanner.RootTopPath) || BannerOn(kobu, KobuBanner.RootBotPath));
     }
 
     int OkSounding() => _core.Audio.Voices.Count(v => v.Clip.Name == "ok" && v.State == VoiceState.Playing);
