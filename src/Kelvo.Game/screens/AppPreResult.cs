@@ -21,12 +21,12 @@ public class AppPreResult : AppChild
 
     /// <summary>Shows the rectangle advertisement over "Canvas/Screen/Rect".</summary>
     public void StartView() =>
-        ResultSeam.ShowRectangle(Transform.Find("Canvas")!.SceneObject.GetComponent<Canvas>()!,
+        App.ShowRectangle(Transform.Find("Canvas")!.SceneObject.GetComponent<Canvas>()!,
             Transform.Find("Canvas/Screen/Rect")!.SceneObject.RectTransform!);
 
     public void OnClose()
     {
-        ResultSeam.HideRectangle();
+        App.HideRectangle();
         callback();
     }
 

@@ -68,7 +68,7 @@ public abstract class AppResult : AppChild
         page1.Find(NextButtonPath)!.SceneObject.SetActive(true);
         PreparePage1(page1, popup);
 
-        AppSuccess.pre_mode_index = ResultSeam.IsAdvertisingOn() ? (AppSuccess.pre_mode_index + 1) % 2 : 0;
+        AppSuccess.pre_mode_index = App.IsAdvertisingOn() ? (AppSuccess.pre_mode_index + 1) % 2 : 0;
         FirstPageMode = AppSuccess.pre_mode_index;
         if (FirstPageMode == 0)
         {
@@ -91,10 +91,11 @@ public abstract class AppResult : AppChild
         Transform.Find("Canvas/1/Screen/Text")!.SceneObject.GetComponent<Text>()!.Value = question is null ? "" : CommentOf(question);
     }
 
-    /// <summary>Shows this result's picture of the loaded stage.</summary>
+    /// <summary>Shows this result's picture of the stage whose pictures were loaded last.</summary>
     public void SetImage()
     {
-        Transform.Find("Canvas/1/Screen/Body/Image")!.SceneObject.GetComponent<Image>()!.Sprite = ResultSeam.StageSprite(ImageSlot);
+        var picture = SystemCore?.GetChild<ResourceGameImages>()?.GetSprite(ImageSlot);
+        Transform.Find("Canvas/1/Screen/Body/Image")!.SceneObject.GetComponent<Image>()!.Sprite = picture;
     }
 
     /// <summary>Called once the overlay has gone: starts the first page's advertisement.</summary>
@@ -108,7 +109,7 @@ public abstract class AppResult : AppChild
         Lock();
         FrontFade.StartOn(() =>
         {
-            ResultSeam.ShowKobuBannerTop();
+            App.ShowKobuBannerTop();
             UnLock();
             ShowRectangleOver(screen_0b!.Find(FrontPath + "/Rect")!);
         });
@@ -136,8 +137,8 @@ public abstract class AppResult : AppChild
     void CloseFront()
     {
         Lock();
-        ResultSeam.HideRectangle();
-        ResultSeam.HideKobuBanner();
+        App.HideRectangle();
+        App.HideKobuBanner();
         FrontFade.StartOff(UnLock);
     }
 
@@ -145,14 +146,14 @@ public abstract class AppResult : AppChild
     void OnScreen0_Next()
     {
         Lock();
-        ResultSeam.HideRectangle();
+        App.HideRectangle();
         screen_1!.SceneObject.SetActive(false);
         callback("finist_1");
         var fade = ResultFade;
         fade.Hide();
         fade.SetAnimationTime(ResultFadeSeconds);
         if (b_no_other) FadeInResult();
-        else ResultSeam.ShowInterstitial(FadeInResult);
+        else App.ShowInterstitial(FadeInResult);
     }
 
     void FadeInResult() => ResultFade.StartOn(() =>
@@ -173,7 +174,7 @@ public abstract class AppResult : AppChild
         ?? throw new InvalidOperationException($"The result screen '{SceneObject.Path}' has no fade on {ResultFadeName}.");
 
     void ShowRectangleOver(Transform rect) =>
-        ResultSeam.ShowRectangle(Transform.Find("Canvas")!.SceneObject.GetComponent<Canvas>()!, rect.SceneObject.RectTransform!);
+        App.ShowRectangle(Transform.Find("Canvas")!.SceneObject.GetComponent<Canvas>()!, rect.SceneObject.RectTransform!);
 
     static void Lock() => SystemCore?.GetChild<ScreenLock>()?.Lock();
 

@@ -1,63 +1,85 @@
+using admobwrapper;
 using Kelvo.Engine;
 using Kelvo.Engine.Hosting;
 using Kelvo.Game.Tests.ui;
+using Kelvo.Platform.Ads;
 
 namespace Kelvo.Game.Tests.screens;
 
 /// <summary>
 /// The three result screens built by their builders under an "App" object, over the real "SystemCore" services
-/// (overlay, screen lock, sound group) and the packaged question list, on a 540x960 window. The flow
-/// controller's advertising calls are recorded in <see cref="Ads"/>; an interstitial waits in
-/// <see cref="PendingInterstitial"/> until the test ends it, unless advertising is off.
+/// (overlay, screen lock, sound group, packaged questions and stage pictures, cross-promotion banner, and the
+/// ad object with the stand-in SDK ready and without latency), on a 540x960 window. Advertising follows
+/// <see cref="AdvertisingOn"/> through the remote settings' adFlag, as the flow controller's wrappers read it.
 /// </summary>
 public sealed class ResultRig : IDisposable
 {
     public readonly SystemCoreFixture Core = new();
-    public readonly List<string> Ads = [];
     public readonly List<string> Commands = [];
-    public Action? PendingInterstitial;
-    public bool AdvertisingOn;
 
-    public ResultRig()
+    public ResultRig(AdSimulationSettings? ads = null)
     {
         Host.Engine.Screen.SetSize(540, 960);
+        Sim = AdSimulation.For(Host.Engine);
+        Sim.Settings = ads ?? new AdSimulationSettings { Latency = 0, InitDelay = 0, CloseDelay = 0.2, RewardTime = 0.5 };
         var questions = new SceneObject("QuestionData", Core.Core.Transform).AddComponent<QuestionData>();
         questions.StartRead();
         Host.RunUntil(questions.IsReady, 10, "the packaged questions to be read");
         Questions = questions.data!.questions;
-
-        ResultSeam.IsAdvertisingOn = () => AdvertisingOn;
-        ResultSeam.ShowRectangle = (canvas, rect) => Ads.Add("rectangle " + rect.SceneObject.Path);
-        ResultSeam.HideRectangle = () => Ads.Add("hide rectangle");
-        ResultSeam.ShowKobuBannerTop = () => Ads.Add("kobu top");
-        ResultSeam.HideKobuBanner = () => Ads.Add("hide kobu");
-        ResultSeam.ShowInterstitial = onEnded =>
-        {
-            Ads.Add("interstitial");
-            if (AdvertisingOn) PendingInterstitial = onEnded;
-            else onEnded();
-        };
-        Pictures = [null, Picture("good"), Picture("bad")];
-        ResultSeam.StageSprite = slot => slot is >= 0 and < 3 ? Pictures[slot] : null;
+        Images = StageImagesPrefab.Build(Core.Core.Transform);
+        KobuBannerPrefab.Build(Core.Core.Transform);
+        var adObject = AdManagerObject.Create(Core.Core.Transform);
+        Manager = adObject.GetComponent<AppAdManagerV2>()!;
+        AppSetting.data = new AppSetting.Data { adFlag = 0 };
+        // The popups still reach the rewarded ad through their own seam: point it at the flow's wrapper.
+        AppSeam.ShowReward = App.ShowReward;
 
         var app = new SceneObject("App");
         Success = SuccessScreen.Build(app.Transform);
         Fail = FailScreen.Build(app.Transform);
         PreResult = PreResultScreen.Build(app.Transform);
         Host.Step();
+        adObject.GetComponent<AdManager>()!.StartInit("develop");
+        Host.RunUntil(() => Manager.State == AppAdManagerV2.eState.Ready, 600, "the ad manager to be ready");
+        Host.RunUntil(() => Manager.IsLoadedRectangle && Manager.IsLoadedInterstitial, 600, "the rectangle and the interstitial to load");
     }
 
     public HeadlessHost Host => Core.Host;
+    public AdSimulation Sim { get; }
+    public AppAdManagerV2 Manager { get; }
+    public ResourceGameImages Images { get; }
     public IReadOnlyList<QuestionData.Question> Questions { get; }
-    public Sprite?[] Pictures { get; }
     public AppSuccess Success { get; }
     public AppFail Fail { get; }
     public AppPreResult PreResult { get; }
     public bool Locked => Core.ScreenLock.IsLock();
 
-    static Sprite Picture(string name) => new(new Texture2D(4, 4) { Name = name }, name: name);
+    /// <summary>The remote switch of all advertising (adFlag 1 or 0).</summary>
+    public bool AdvertisingOn
+    {
+        get => AppSetting.data!.adFlag == 1;
+        set => AppSetting.data!.adFlag = value ? 1 : 0;
+    }
 
-    /// <summary>Shows a result screen as the flow controller does: switched on behind the overlay, set up, then revealed.</summary>
+    /// <summary>The medium rectangle is asked to show; its screen rectangle in pixels (origin bottom left).</summary>
+    public bool RectangleShown => Manager.IsRectangleRequestedShow;
+    public Rect RectangleOnScreen => ((AppAdRectangleV2)Manager.appAdRectangle!).View!.GetScreenRect();
+
+    public static bool KobuTopShown => IsOn("SystemCore/KobuBanner/Canvas/Size/BannerRootTop");
+
+    public FullScreenAdSession? FullScreen => Sim.ActiveFullScreen;
+
+    /// <summary>Closes the interstitial on screen once its close button is there, and runs until its result has come back.</summary>
+    public void CloseInterstitial()
+    {
+        var session = FullScreen ?? throw new Xunit.Sdk.XunitException("No interstitial is on screen.");
+        Assert.Equal(FullScreenAdKind.Interstitial, session.Kind);
+        Host.RunUntil(() => session.CanClose, 120, "the interstitial's close button");
+        Assert.True(session.Close());
+        Host.RunUntil(() => !AdManager.IsFullScreenAdWorking, 120, "the interstitial's result");
+    }
+
+    /// <summary>Shows a result screen as the flow controller does: on behind the overlay, set up, pictures loaded, then revealed.</summary>
     public AppResult Show(string screen, int qindex, bool b_no_other = false)
     {
         AppResult result = screen == "Success" ? Success : Fail;
@@ -65,15 +87,17 @@ public sealed class ResultRig : IDisposable
         Fail.SceneObject.SetActive(false);
         result.SceneObject.SetActive(true);
         result.InitView(Commands.Add, qindex, b_no_other);
+        var loaded = false;
+        Images.StartLoad(qindex, () => loaded = true);
+        Host.RunUntil(() => loaded, 60, "the stage's pictures");
         result.SetImage();
-        Host.Step();
         result.StartView();
         return result;
     }
 
     public static bool IsOn(string path) => SceneObject.Find(path) is not null;
 
-    public float Alpha(string path) => HeadlessHostUiExtensions.Require(path).GetComponent<CanvasGroup>()!.Alpha;
+    public static float Alpha(string path) => HeadlessHostUiExtensions.Require(path).GetComponent<CanvasGroup>()!.Alpha;
 
     /// <summary>Runs until the screen lock is released (every fade of these screens ends by unlocking).</summary>
     public void WaitUnlocked(string what) => Host.RunUntil(() => !Locked, 200, what);

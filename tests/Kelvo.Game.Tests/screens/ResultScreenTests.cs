@@ -1,9 +1,13 @@
 using Kelvo.Engine;
 using Kelvo.Engine.Hosting;
+using Kelvo.Platform.Ads;
 
 namespace Kelvo.Game.Tests.screens;
 
-/// <summary>The success and fail screens from their builders, pressed through the event system, with the flow's advertising calls recorded.</summary>
+/// <summary>
+/// The success, fail and pre-result screens from their builders, pressed through the event system, with the
+/// flow controller's advertising wrappers and the stand-in ads behind them.
+/// </summary>
 public sealed class ResultScreenTests : IDisposable
 {
     readonly ResultRig _rig = new();
@@ -14,39 +18,47 @@ public sealed class ResultScreenTests : IDisposable
 
     static string Page(string screen, string page) => $"App/{screen}/Canvas/{page}";
 
+    /// <summary>The ad is placed in whole points (1.5 pixels here), so it may sit up to 0.75 pixels off.</summary>
+    static void AssertSameRect(Rect expected, Rect actual)
+    {
+        Assert.InRange(actual.X, expected.X - 0.75f, expected.X + 0.75f);
+        Assert.InRange(actual.Y, expected.Y - 0.75f, expected.Y + 0.75f);
+        Assert.Equal(expected.Width, actual.Width, 1);
+        Assert.Equal(expected.Height, actual.Height, 1);
+    }
+
     [Theory]
     [InlineData("Success", 0)]
     [InlineData("Fail", 3)]
-    public void Page_0_leads_to_the_result_page_which_fades_in_over_a_second_then_next_and_list_are_sent(string screen, int qindex)
+    public void With_advertising_off_page_0_leads_straight_to_the_result_page_which_fades_in_over_a_second(string screen, int qindex)
     {
         var result = _rig.Show(screen, qindex);
         Assert.True(ResultRig.IsOn(Page(screen, "0")));
         Assert.False(ResultRig.IsOn(Page(screen, "0b")));
         Assert.False(ResultRig.IsOn(Page(screen, "1")));
         Assert.Equal(0, result.FirstPageMode);
-        Assert.Equal([$"rectangle {Page(screen, "0")}/Screen/Rect"], _rig.Ads);
+        Assert.False(_rig.RectangleShown);
 
         var question = _rig.Questions[qindex];
-        var comment = HeadlessHostUiExtensions.Require(Page(screen, "0")).Transform.Parent!.Find("1/Screen/Text")!.SceneObject.GetComponent<Text>()!;
+        var comment = result.Transform.Find("Canvas/1/Screen/Text")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal(screen == "Success" ? question.comment_ok : question.comment_ng, comment.Value);
         var image = result.Transform.Find("Canvas/1/Screen/Body/Image")!.SceneObject.GetComponent<Image>()!;
-        Assert.Same(_rig.Pictures[screen == "Success" ? 1 : 2], image.Sprite);
+        Assert.NotNull(image.Sprite);
+        Assert.Same(_rig.Images.GetSprite(screen == "Success" ? 1 : 2), image.Sprite);
 
         Host.Tap(Page(screen, "0") + "/Screen/AppButton");
         Assert.Equal(["finist_1"], _rig.Commands);
         Assert.True(_rig.Locked);
-        // Advertising is off: the interstitial counts as watched at once and page 1 starts fading in.
-        Assert.Equal("hide rectangle", _rig.Ads[1]);
-        Assert.Equal("interstitial", _rig.Ads[2]);
+        Assert.Null(_rig.FullScreen);
         Host.RunFor(0.5);
-        Assert.InRange(_rig.Alpha(Page(screen, "1")), 0.35f, 0.65f);
+        Assert.InRange(ResultRig.Alpha(Page(screen, "1")), 0.35f, 0.65f);
         Assert.True(ResultRig.IsOn(Page(screen, "0")));
         Assert.Equal(["finist_1"], _rig.Commands);
 
         _rig.WaitUnlocked("page 1 to fade in");
         Assert.Equal(["finist_1", "start_2"], _rig.Commands);
         Assert.False(ResultRig.IsOn(Page(screen, "0")));
-        Assert.Equal(1f, _rig.Alpha(Page(screen, "1")));
+        Assert.Equal(1f, ResultRig.Alpha(Page(screen, "1")));
 
         Host.Tap(Page(screen, "1") + "/Screen/AppButtonList");
         Host.Tap(Page(screen, "1") + "/Screen/AppButton");
@@ -54,46 +66,55 @@ public sealed class ResultScreenTests : IDisposable
     }
 
     [Fact]
-    public void With_advertising_on_page_1_waits_for_the_interstitial_and_a_second_result_asks_for_none()
+    public void With_advertising_on_the_rectangle_covers_page_0s_place_and_page_1_waits_for_the_interstitial()
     {
         _rig.AdvertisingOn = true;
         _rig.Show("Success", 0);
+        Assert.True(_rig.RectangleShown);
+        // 300x250 points at the window's 1.5 pixels a point, exactly over the page's place.
+        var place = Host.ScreenRectOf(Page("Success", "0") + "/Screen/Rect");
+        Assert.Equal(450, place.Width, 1);
+        Assert.Equal(375, place.Height, 1);
+        Host.Step();
+        AssertSameRect(place, _rig.RectangleOnScreen);
+        Assert.True(place.YMin > Host.ScreenRectOf(Page("Success", "0") + "/Screen/AppButton").YMax);
+        Assert.True(place.YMax < Host.ScreenRectOf(Page("Success", "0") + "/Screen/Title").YMin);
+
         Host.Tap(Page("Success", "0") + "/Screen/AppButton");
         Assert.Equal(["finist_1"], _rig.Commands);
-        Assert.NotNull(_rig.PendingInterstitial);
-        Host.RunFor(2);
+        Assert.False(_rig.RectangleShown);
+        Host.RunFor(1);
+        Assert.Equal(FullScreenAdKind.Interstitial, _rig.FullScreen?.Kind);
         Assert.False(ResultRig.IsOn(Page("Success", "1")));
         Assert.True(_rig.Locked);
 
-        _rig.PendingInterstitial!();
+        _rig.CloseInterstitial();
         _rig.WaitUnlocked("page 1 to fade in after the interstitial");
         Assert.Equal(["finist_1", "start_2"], _rig.Commands);
+    }
 
-        // The next result uses page 0b; as a second result it goes straight on to page 1.
-        _rig.Commands.Clear();
-        _rig.Ads.Clear();
-        _rig.PendingInterstitial = null;
+    [Fact]
+    public void A_second_result_goes_to_its_result_page_without_an_interstitial()
+    {
+        _rig.AdvertisingOn = true;
         _rig.Show("Fail", 0, b_no_other: true);
-        _rig.WaitUnlocked("the front panel to fade in");
-        Host.Tap(Page("Fail", "0b") + "/Screen/Front/CloseBigButton");
-        _rig.WaitUnlocked("the front panel to fade out");
-        Host.Tap(Page("Fail", "0b") + "/Screen/AppButton");
+        Host.Tap(Page("Fail", "0") + "/Screen/AppButton");
         _rig.WaitUnlocked("page 1 to fade in");
         Assert.Equal(["finist_1", "start_2"], _rig.Commands);
-        Assert.DoesNotContain("interstitial", _rig.Ads);
-        Assert.Null(_rig.PendingInterstitial);
+        Assert.Null(_rig.FullScreen);
+        Assert.Null(_rig.Sim.ActiveFullScreen);
     }
 
     [Fact]
     public void Pages_0_and_0b_alternate_over_success_and_fail_while_advertising_is_on_and_page_0_is_used_while_it_is_off()
     {
-        var modes = new List<string>();
+        var pages = new List<string>();
         void Record(string screen, bool ads)
         {
             _rig.AdvertisingOn = ads;
             var result = _rig.Show(screen, 1);
-            modes.Add(ResultRig.IsOn(Page(screen, "0b")) ? "0b" : ResultRig.IsOn(Page(screen, "0")) ? "0" : "none");
-            Assert.Equal(result.FirstPageMode == 1, modes[^1] == "0b");
+            pages.Add(ResultRig.IsOn(Page(screen, "0b")) ? "0b" : ResultRig.IsOn(Page(screen, "0")) ? "0" : "none");
+            Assert.Equal(result.FirstPageMode == 1, pages[^1] == "0b");
             Host.RunFor(1);
         }
 
@@ -104,7 +125,7 @@ public sealed class ResultScreenTests : IDisposable
         Record("Success", false);
         Record("Fail", false);
         Record("Success", true);
-        Assert.Equal(["0", "0b", "0", "0b", "0", "0", "0b"], modes);
+        Assert.Equal(["0", "0b", "0", "0b", "0", "0", "0b"], pages);
     }
 
     [Fact]
@@ -115,30 +136,49 @@ public sealed class ResultScreenTests : IDisposable
         _rig.Show("Success", 2);
         var front = Page("Success", "0b") + "/Screen/Front";
         Assert.True(_rig.Locked);
-        Assert.Empty(_rig.Ads);
         Host.RunFor(0.25);
-        Assert.InRange(_rig.Alpha(front), 0.3f, 0.7f);
+        Assert.InRange(ResultRig.Alpha(front), 0.3f, 0.7f);
+        Assert.False(_rig.RectangleShown);
+        Assert.False(ResultRig.KobuTopShown);
 
         _rig.WaitUnlocked("the front panel to fade in");
-        Assert.Equal(["kobu top", $"rectangle {front}/Rect"], _rig.Ads);
+        Assert.True(ResultRig.KobuTopShown);
+        Assert.True(_rig.RectangleShown);
+        Host.Step();
+        var place = Host.ScreenRectOf(front + "/Rect");
+        AssertSameRect(place, _rig.RectangleOnScreen);
+        // Below the top cross-promotion banner, which is 270 of the canvas's 1920 units.
+        Assert.True(place.YMax <= 960 - 135, $"the rectangle's top {place.YMax} runs under the top banner");
         // The front panel covers page 0b's own button.
         Assert.StartsWith(front + "/", Host.TopmostAt(Host.ScreenCenterOf(Page("Success", "0b") + "/Screen/AppButton"))!.Path);
 
         Host.Tap(front + "/CloseBigButton");
         Assert.True(_rig.Locked);
-        Assert.Equal(["kobu top", $"rectangle {front}/Rect", "hide rectangle", "hide kobu"], _rig.Ads);
+        Assert.False(_rig.RectangleShown);
+        Assert.False(ResultRig.KobuTopShown);
         _rig.WaitUnlocked("the front panel to fade out");
         Assert.False(ResultRig.IsOn(front));
         Assert.True(ResultRig.IsOn(Page("Success", "0b")));
         Assert.Empty(_rig.Commands);
 
         Host.Tap(Page("Success", "0b") + "/Screen/AppButton");
-        _rig.PendingInterstitial!();
+        _rig.CloseInterstitial();
         _rig.WaitUnlocked("page 1 to fade in");
         Assert.Equal(["finist_1", "start_2"], _rig.Commands);
         Assert.True(ResultRig.IsOn(Page("Success", "0b")));
         // Page 1 is drawn over page 0b and takes its presses.
         Assert.StartsWith(Page("Success", "1") + "/", Host.TopmostAt(Host.ScreenCenterOf(Page("Success", "0b") + "/Screen/AppButton"))!.Path);
+    }
+
+    [Fact]
+    public void A_failed_interstitial_leaves_for_the_error_scene_and_the_result_page_never_comes()
+    {
+        using var rig = new ResultRig(new AdSimulationSettings { Latency = 0, InitDelay = 0, FailShow = AdSimulationSettings.Always });
+        rig.AdvertisingOn = true;
+        rig.Show("Fail", 1);
+        rig.Host.Tap(Page("Fail", "0") + "/Screen/AppButton");
+        rig.Host.RunUntil(() => Scenes.ActiveScene == TerminalScenes.ErrorScene, 120, "the error scene");
+        Assert.DoesNotContain("start_2", rig.Commands);
     }
 
     [Theory]
@@ -148,10 +188,10 @@ public sealed class ResultScreenTests : IDisposable
     [InlineData("Fail", true)]
     public void A_second_result_hides_the_offer_of_the_other_result_and_the_fail_screen_reads_next_instead_of_retry(string screen, bool b_no_other)
     {
-        // A first showing with the other mode, so every switch has to be set again.
+        // A first showing in the other mode, so every switch has to be set again.
         _rig.Show(screen, 0, !b_no_other);
-        _rig.Show(screen, 0, b_no_other);
-        var page1 = _rig.Success.SceneObject.Transform.Parent!.Find(screen + "/Canvas/1")!;
+        var result = _rig.Show(screen, 0, b_no_other);
+        var page1 = result.Transform.Find("Canvas/1")!;
         bool Active(string path) => page1.Find(path)!.SceneObject.ActiveSelf;
         Assert.True(Active("Screen/AppButton"));
         if (screen == "Success")
@@ -199,27 +239,47 @@ public sealed class ResultScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_skipped_rewarded_ad_leaves_the_confirmation_open_and_sends_nothing()
+    public void A_skipped_rewarded_ad_leaves_the_confirmation_open_and_a_watched_one_sends_the_other_result()
     {
-        var requests = new List<(Action Rewarded, Action Skipped)>();
-        AppSeam.ShowReward = (rewarded, skipped) => requests.Add((rewarded, skipped));
         ToResultPage("Fail");
+        _rig.AdvertisingOn = true;
+        Host.RunUntil(() => _rig.Manager.IsLoadedReward, 120, "the rewarded ad to load");
         var popup = Page("Fail", "1") + "/Popup/SuccessConfirm";
         Host.Tap(Page("Fail", "1") + "/Screen/AppButtonSuccess");
         _rig.WaitUnlocked("the confirmation to fade in");
-        Host.Tap(popup + "/Contents/AppButtonReward");
-        Assert.Single(requests);
 
-        requests[0].Skipped();
-        Host.Step(60);
+        Host.Tap(popup + "/Contents/AppButtonReward");
+        var skipped = _rig.FullScreen!;
+        Assert.Equal(FullScreenAdKind.Rewarded, skipped.Kind);
+        Assert.True(skipped.Close());
+        Host.RunUntil(() => !_rig.Locked, 120, "the skipped ad's result");
+        Host.Step(40);
         Assert.True(ResultRig.IsOn(popup));
-        Assert.False(_rig.Locked);
         Assert.Equal(["finist_1", "start_2"], _rig.Commands);
 
+        Host.RunUntil(() => _rig.Manager.IsLoadedReward, 120, "the rewarded ad to load again");
         Host.Tap(popup + "/Contents/AppButtonReward");
-        requests[1].Rewarded();
-        _rig.WaitUnlocked("the confirmation to fade out");
+        var watched = _rig.FullScreen!;
+        Host.RunUntil(() => watched.IsRewardEarned, 120, "the reward");
+        Assert.True(watched.Close());
+        Host.RunUntil(() => _rig.Commands.Count == 3, 200, "the other result's command");
         Assert.Equal(["finist_1", "start_2", "success"], _rig.Commands);
+        Assert.False(ResultRig.IsOn(popup));
+    }
+
+    [Fact]
+    public void A_failed_rewarded_ad_for_the_other_result_leaves_for_the_error_scene()
+    {
+        using var rig = new ResultRig(new AdSimulationSettings { Latency = 0, InitDelay = 0, FailShow = AdSimulationSettings.Always });
+        rig.Show("Success", 0, b_no_other: false);
+        rig.Host.Tap(Page("Success", "0") + "/Screen/AppButton");
+        rig.WaitUnlocked("page 1 to fade in");
+        rig.AdvertisingOn = true;
+        rig.Host.Tap(Page("Success", "1") + "/Screen/AppButtonFail");
+        rig.WaitUnlocked("the confirmation to fade in");
+        rig.Host.Tap(Page("Success", "1") + "/Popup/FailConfirm/Contents/AppButtonReward");
+        rig.Host.RunUntil(() => Scenes.ActiveScene == TerminalScenes.ErrorScene, 200, "the error scene");
+        Assert.DoesNotContain("fail", rig.Commands);
     }
 
     [Theory]
@@ -234,7 +294,7 @@ public sealed class ResultScreenTests : IDisposable
         Assert.True(ResultRig.IsOn(Page(screen, "0")));
         Assert.Empty(_rig.Commands);
         Host.Tap(Page(screen, "0") + "/Screen/AppButton");
-        _rig.PendingInterstitial!();
+        _rig.CloseInterstitial();
         _rig.WaitUnlocked("page 1 to fade in");
 
         _rig.Show(screen, 0);
@@ -247,7 +307,7 @@ public sealed class ResultScreenTests : IDisposable
         _rig.PressBack();
         Assert.True(ResultRig.IsOn(Page(screen, "0b")));
         Host.Tap(Page(screen, "0b") + "/Screen/AppButton");
-        _rig.PendingInterstitial!();
+        _rig.CloseInterstitial();
         _rig.WaitUnlocked("page 1 to fade in");
         _rig.Commands.Clear();
 
@@ -274,36 +334,13 @@ public sealed class ResultScreenTests : IDisposable
         AppResult result = screen == "Success" ? _rig.Success : _rig.Fail;
         result.SceneObject.SetActive(true);
         result.InitView(_rig.Commands.Add, 0, false);
+        var start = Time.GameTime;
         bool Playing() => _rig.Core.Audio.Voices.Any(v => v.State == VoiceState.Playing && v.Clip.Name == sound);
         Host.RunFor(0.4);
         Assert.False(Playing());
-        var start = Time.GameTime;
         Host.RunUntil(Playing, 30, $"the \"{sound}\" effect to play");
-        Assert.InRange(Time.GameTime - start, 0.05, 0.15);
+        Assert.InRange(Time.GameTime - start, 0.5, 0.55);
         Assert.DoesNotContain(_rig.Core.Audio.Voices, v => v.State == VoiceState.Playing && v.Clip.Name != sound);
-    }
-
-    [Fact]
-    public void The_rectangle_place_of_each_first_page_is_the_size_of_the_rectangle_advertisement()
-    {
-        // 300x250 points at the window's 1.5 pixels a point (540 pixels across 360 points).
-        _rig.Show("Success", 0);
-        Host.RunFor(1);
-        var rect = Host.ScreenRectOf(Page("Success", "0") + "/Screen/Rect");
-        Assert.Equal(450, rect.Width, 1);
-        Assert.Equal(375, rect.Height, 1);
-        // Between the page's title and its button.
-        Assert.True(rect.YMin > Host.ScreenRectOf(Page("Success", "0") + "/Screen/AppButton").YMax);
-        Assert.True(rect.YMax < Host.ScreenRectOf(Page("Success", "0") + "/Screen/Title").YMin);
-        _rig.AdvertisingOn = true;
-        AppSuccess.pre_mode_index = 0;
-        _rig.Show("Success", 0);
-        _rig.WaitUnlocked("the front panel to fade in");
-        var front = Host.ScreenRectOf(Page("Success", "0b") + "/Screen/Front/Rect");
-        Assert.Equal(450, front.Width, 1);
-        Assert.Equal(375, front.Height, 1);
-        // Below the top cross-promotion banner (270 of the canvas's 1920 units).
-        Assert.True(front.YMax <= 960 - 135, $"the rectangle's top {front.YMax} runs under the top banner");
     }
 
     [Theory]
@@ -311,19 +348,19 @@ public sealed class ResultScreenTests : IDisposable
     [InlineData("CloseBigButton")]
     public void The_pre_result_screen_shows_its_rectangle_and_either_close_button_takes_it_down_and_reports(string button)
     {
+        _rig.AdvertisingOn = true;
         var closed = 0;
         _rig.PreResult.SceneObject.SetActive(true);
         _rig.PreResult.InitView(() => closed++);
         Host.Step();
         _rig.PreResult.StartView();
-        Assert.Equal(["rectangle App/PreResult/Canvas/Screen/Rect"], _rig.Ads);
-        var rect = Host.ScreenRectOf("App/PreResult/Canvas/Screen/Rect");
-        Assert.Equal(450, rect.Width, 1);
-        Assert.Equal(375, rect.Height, 1);
+        Host.Step();
+        Assert.True(_rig.RectangleShown);
+        AssertSameRect(Host.ScreenRectOf("App/PreResult/Canvas/Screen/Rect"), _rig.RectangleOnScreen);
 
         Host.Tap("App/PreResult/Canvas/Screen/" + button);
         Assert.Equal(1, closed);
-        Assert.Equal(["rectangle App/PreResult/Canvas/Screen/Rect", "hide rectangle"], _rig.Ads);
+        Assert.False(_rig.RectangleShown);
         _rig.PressBack();
         Assert.Equal(1, closed);
     }
