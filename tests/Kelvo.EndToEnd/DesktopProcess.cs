@@ -171,10 +171,12 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>The whole X screen, as ImageMagick's import grabs it, cropped to the window.</summary>
     public Texture2D Screenshot(string? keepAs = null)
     {
-        var file = Path.Combine(DataDir, $"shot-{Guid.NewGuid():N}.png");
+        // Not in the data folder: a test that passes its own --data-dir leaves the helper's folder unmade.
+        var file = Path.Combine(Path.GetTempPath(), $"kelvo-shot-{Guid.NewGuid():N}.png");
         Run("import", ["-display", _display!, "-window", "root", file]);
         var screen = Texture2D.FromImage(File.ReadAllBytes(file)) ?? throw new InvalidOperationException("import wrote no picture.");
         if (keepAs is not null) File.Copy(file, keepAs, overwrite: true);
+        File.Delete(file);
         var (x, y, w, h) = Geometry();
         var window = new Texture2D(w, h);
         for (var row = 0; row < h; row++)
