@@ -58,6 +58,20 @@ public partial class App
                 Overlay?.ShowTransition(Overlay.TransitionType.Default);
                 StartMain(0, _ => StartDevTop());
                 break;
+            case "success":
+            case "success_direct":
+                Overlay?.ShowTransition(Overlay.TransitionType.Default);
+                StartSuccess(0, _ => StartDevTop(), command == "success_direct");
+                break;
+            case "fail":
+            case "fail_direct":
+                Overlay?.ShowTransition(Overlay.TransitionType.Default);
+                StartFail(0, _ => StartDevTop(), command == "fail_direct");
+                break;
+            case "pre_result":
+                Overlay?.ShowTransition(Overlay.TransitionType.Default);
+                StartPreResult(StartDevTop);
+                break;
         }
     }
 }

@@ -70,6 +70,9 @@ public static class MainScene
         ListScreen.Build(screens);
         TopScreen.Build(screens);
         MainScreen.Build(screens);
+        SuccessScreen.Build(screens);
+        FailScreen.Build(screens);
+        PreResultScreen.Build(screens);
         DevScreen.Build(screens);
         DmyScreen.Build(screens);
         return app.AddComponent<App>();

@@ -16,24 +16,128 @@ public sealed class RoadTests : IDisposable
 
     public void Dispose() => _rig?.Dispose();
 
+    static Overlay Overlay => FlowRig.Core.GetChild<Overlay>()!;
+
+    /// <summary>Drags the right (or wrong) item of the stage on screen onto the picture; the order was seeded beforehand.</summary>
+    void Drop(bool right, bool rightFirst) => _rig!.DragItemOntoPicture(right == rightFirst ? 0 : 1);
+
+    /// <summary>From the first page of a result screen on to its result page, as the player does.</summary>
+    void ToResultPage(string screen)
+    {
+        _rig!.Tap($"App/{screen}/Canvas/0/Screen/AppButton");
+        _rig.StepUntil(() => SceneObject.Find($"App/{screen}/Canvas/1") is not null && !FlowRig.Core.GetChild<ScreenLock>()!.IsLock(), "the result page");
+    }
+
     [Fact]
-    public void A_new_player_goes_from_the_title_through_the_intro_to_the_play_screen_and_the_right_drop_clears_the_stage()
+    public void A_new_player_clears_the_first_stage_and_goes_on_to_the_next_intro()
     {
         var rig = Rig();
         var rightFirst = FlowRig.SeedItemOrder(7);
         rig.Tap("App/Title/Canvas/Front/AppButtonStart");
         rig.WaitForScreen(App.TopName);
+        var introShown = Time.GameTime;
         rig.WaitForScreen(App.MainName, 400);
+        // Two seconds of intro, then the default fade in and out (one second each).
+        Assert.InRange(Time.GameTime - introShown, 3.9, 4.3);
         Assert.Equal(0, FlowRig.Core.GetChild<ResourceGameImages>()!.GetLoadIndex());
         Assert.Equal(FlowRig.Core.GetChild<QuestionData>()!.data!.questions[0].question,
             SceneObject.Find("App/Main/Canvas/Screen/Title/Text")!.GetComponent<Text>()!.Value);
 
-        rig.DragItemOntoPicture(rightFirst ? 0 : 1);
+        Drop(right: true, rightFirst);
         // The white flash covers the screen at once; the command follows when it has faded.
-        Assert.True(FlowRig.Core.GetChild<Overlay>()!.GetEffect(Overlay.TransitionType.White)!.SceneObject.ActiveSelf);
+        Assert.True(Overlay.GetEffect(Overlay.TransitionType.White)!.SceneObject.ActiveSelf);
         Assert.True(FlowRig.Core.GetChild<ScreenLock>()!.IsLock());
-        rig.StepUntil(() => FlowRig.Progress.progress == 1, "the cleared stage to count");
+        rig.WaitForScreen(App.SuccessName);
+        Assert.Equal(1, FlowRig.Progress.progress);
         Assert.Equal(1, Preferences.GetInt(UserProgress.ProgressKey, 0));
+        Assert.NotNull(SceneObject.Find("App/Success/Canvas/0"));
+        Assert.Null(SceneObject.Find("App/Success/Canvas/1"));
+
+        ToResultPage(App.SuccessName);
+        Assert.Equal(FlowRig.Core.GetChild<QuestionData>()!.data!.questions[0].comment_ok,
+            SceneObject.Find("App/Success/Canvas/1/Screen/Text")!.GetComponent<Text>()!.Value);
+        rig.Tap("App/Success/Canvas/1/Screen/AppButton");
+        rig.WaitForScreen(App.TopName);
+        Assert.Equal("2", SceneObject.Find("App/Top/Canvas/Screen/TextLevel")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_wrong_drop_shows_the_fail_result_and_its_retry_replays_the_stage_without_the_intro()
+    {
+        var rig = Rig(progress: 1);
+        var rightFirst = FlowRig.SeedItemOrder(11);
+        FlowRig.App.StartGame_Top(1);
+        rig.WaitForScreen(App.MainName, 800);
+        Drop(right: false, rightFirst);
+        rig.WaitForScreen(App.FailName);
+        Assert.Equal(1, FlowRig.Progress.progress);
+        ToResultPage(App.FailName);
+        Assert.NotNull(SceneObject.Find("App/Fail/Canvas/1/Screen/AppButton/ImageRetry"));
+
+        rig.Tap("App/Fail/Canvas/1/Screen/AppButton");
+        rig.StepUntil(() => FlowRig.ActiveScreen != App.FailName, "the fail screen to be left");
+        Assert.Equal(App.MainName, FlowRig.ActiveScreen);
+        rig.WaitForScreen(App.MainName);
+        Assert.Equal(1, FlowRig.Core.GetChild<ResourceGameImages>()!.GetLoadIndex());
+    }
+
+    [Fact]
+    public void Seeing_the_success_from_the_fail_screen_advances_the_progress_like_a_success_and_then_leads_to_the_next_intro()
+    {
+        var rig = Rig(progress: 2);
+        var rightFirst = FlowRig.SeedItemOrder(5);
+        FlowRig.App.StartGame_Main(2);
+        rig.WaitForScreen(App.MainName);
+        Drop(right: false, rightFirst);
+        rig.WaitForScreen(App.FailName);
+        ToResultPage(App.FailName);
+        rig.Tap("App/Fail/Canvas/1/Screen/AppButtonSuccess");
+        rig.StepUntil(() => SceneObject.Find("App/Fail/Canvas/1/Popup/SuccessConfirm") is not null && !FlowRig.Core.GetChild<ScreenLock>()!.IsLock(),
+            "the success confirmation");
+        rig.Tap("App/Fail/Canvas/1/Popup/SuccessConfirm/Contents/AppButtonReward");
+        rig.WaitForScreen(App.SuccessName);
+        Assert.Equal(3, FlowRig.Progress.progress);
+        Assert.Equal(3, Preferences.GetInt(UserProgress.ProgressKey, 0));
+        // The second result offers no other result.
+        ToResultPage(App.SuccessName);
+        Assert.Null(SceneObject.Find("App/Success/Canvas/1/Screen/AppButtonFail"));
+        rig.Tap("App/Success/Canvas/1/Screen/AppButton");
+        rig.WaitForScreen(App.TopName);
+        Assert.Equal("4", SceneObject.Find("App/Top/Canvas/Screen/TextLevel")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Next_after_the_last_stage_opens_the_list_with_every_row_cleared()
+    {
+        var rig = Rig(progress: 3);
+        var last = FlowRig.StoryCount - 1;
+        var rightFirst = FlowRig.SeedItemOrder(2);
+        FlowRig.App.StartGame_Main(last);
+        rig.WaitForScreen(App.MainName);
+        Drop(right: true, rightFirst);
+        rig.WaitForScreen(App.SuccessName);
+        // Clearing the last stage out of turn moves the progress past every stage.
+        Assert.Equal(last + 1, FlowRig.Progress.progress);
+        ToResultPage(App.SuccessName);
+        rig.Tap("App/Success/Canvas/1/Screen/AppButton");
+        rig.WaitForScreen(App.ListName);
+        var list = SceneObject.Find("App/List")!.GetComponent<AppList>()!;
+        Assert.All(list.elems, e => Assert.True(e.Transform.Find("AppButton/Back/Cleared")!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_list_button_of_a_result_opens_the_list()
+    {
+        var rig = Rig(progress: 1);
+        var rightFirst = FlowRig.SeedItemOrder(9);
+        FlowRig.App.StartGame_Main(0);
+        rig.WaitForScreen(App.MainName);
+        Drop(right: true, rightFirst);
+        rig.WaitForScreen(App.SuccessName);
+        ToResultPage(App.SuccessName);
+        rig.Tap("App/Success/Canvas/1/Screen/AppButtonList");
+        rig.WaitForScreen(App.ListName);
+        Assert.Equal(1, FlowRig.Progress.progress);
     }
 
     [Fact]
@@ -55,8 +159,8 @@ public sealed class RoadTests : IDisposable
         var rightFirst = FlowRig.SeedItemOrder(3);
         FlowRig.App.StartGame_Main(1);
         rig.WaitForScreen(App.MainName);
-        rig.DragItemOntoPicture(rightFirst ? 0 : 1);
-        rig.StepUntil(() => FlowRig.Core.GetChild<Overlay>()!.GetEffect(Overlay.TransitionType.Default)!.alpha >= 1, "the screen to be left");
+        Drop(right: true, rightFirst);
+        rig.WaitForScreen(App.SuccessName);
         Assert.Equal(4, FlowRig.Progress.progress);
         Assert.Equal(4, Preferences.GetInt(UserProgress.ProgressKey, 0));
     }
