@@ -29,8 +29,13 @@ public static class PopupPrefab
         Caption(hintConfirm, ja ? "無料のヒントは3回までです" : "The first three hints are free", -30);
 
         var hint = Group(root.Transform, "Hint", ja ? "ヒント" : "Hint", 860);
-        var hintText = PrefabParts.Sized("Text", hint, new Vector2(760, 520), Middle, new Vector2(0, -60));
-        PrefabParts.Text(hintText, "", Theme.FontBody, Theme.TextDark);
+        var bulb = PrefabParts.Sized("Icon", hint, new Vector2(150, 150), Middle, new Vector2(0, 170));
+        PrefabParts.Image(bulb, Theme.RoundOrange, Theme.White).RaycastTarget = false;
+        var bulbIcon = PrefabParts.Image(PrefabParts.Sized("Image", bulb.Transform, new Vector2(96, 96), Middle, new Vector2(0, 5)), Theme.Icon("hint"), Theme.White);
+        bulbIcon.PreserveAspect = true;
+        bulbIcon.RaycastTarget = false;
+        var hintText = PrefabParts.Sized("Text", hint, new Vector2(780, 380), Middle, new Vector2(0, -130));
+        PrefabParts.Text(hintText, "", Theme.FontHeading - 4, Theme.TextDark).Bold = true;
 
         var failConfirm = Group(root.Transform, "FailConfirm", ja ? "もうひとつの答え" : "The other answer", 760);
         Message(failConfirm, ja ? "もうひとつのアイテムを選ぶとどうなる？\n動画を見て確かめよう！" : "What if you had picked the other item?\nWatch a video to find out!", 60);
