@@ -111,6 +111,35 @@ public sealed class PlayScreenTests : IDisposable
         Host.RunUntil(() => _rig.Commands.Count > 0, 300, "the stage to end");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_drop_test_asks_what_is_under_the_finger_not_under_the_item(bool fingerOnPicture)
+    {
+        _rig.Open(0);
+        var item = _rig.RightItem;
+        var rect = Host.ScreenRectOf(item.SceneObject);
+        var picture = Host.ScreenRectOf(PlayScreenRig.Screen + "Body/Image");
+        // Held by its top edge and lifted just over the picture's lower edge, the item itself stays mostly
+        // below the picture; held by its bottom edge and lifted to just under it, most of the item covers it.
+        var from = fingerOnPicture ? new Vector2(rect.Center.X, rect.YMax - 4) : new Vector2(rect.Center.X, rect.YMin + 4);
+        var to = fingerOnPicture ? new Vector2(rect.Center.X, picture.YMin + 20) : new Vector2(rect.Center.X, picture.YMin - 8);
+        Host.Input.PointerDown(from);
+        Host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            Host.Input.PointerMove(Vector2.Lerp(from, to, i / 10f));
+            Host.Step();
+        }
+        var overPicture = Host.ScreenRectOf(item.SceneObject).Center.Y > picture.YMin;
+        Assert.Equal(!fingerOnPicture, overPicture);
+        Host.Input.PointerUp();
+        Host.Step();
+        Assert.Equal(fingerOnPicture ? DragItem.State.Lock : DragItem.State.Return, item.state);
+        Host.RunFor(3);
+        Assert.Equal(fingerOnPicture ? ["success"] : [], _rig.Commands);
+    }
+
     [Fact]
     public void The_right_item_takes_either_place_drawn_anew_on_every_set_up()
     {
