@@ -31,8 +31,6 @@ public sealed class ResultRig : IDisposable
         var adObject = AdManagerObject.Create(Core.Core.Transform);
         Manager = adObject.GetComponent<AppAdManagerV2>()!;
         AppSetting.data = new AppSetting.Data { adFlag = 0 };
-        // The popups still reach the rewarded ad through their own seam: point it at the flow's wrapper.
-        AppSeam.ShowReward = App.ShowReward;
 
         var app = new SceneObject("App");
         Success = SuccessScreen.Build(app.Transform);
