@@ -100,4 +100,83 @@ public sealed class PlayThroughWindowTests(XServer x) : IDisposable
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());
     }
+
+    const uint Cream = 0xFFF4DF;
+
+    void Drop(DesktopProcess program, AutomationFile play, string kind)
+    {
+        var item = play.Elements.Single(e => e.Kind == kind);
+        var target = play.Element("App/Main/Canvas/Screen/Body/Image", "target");
+        program.Drag(item.ClickX, item.ClickY, target.ClickX, target.ClickY);
+    }
+
+    /// <summary>The stage rows the list lets the player choose: the cleared ones and the next to play.</summary>
+    static int SelectableRows(AutomationFile list) =>
+        list.Elements.Count(e => e.Kind == "button" && e.Path.StartsWith("App/List/Canvas/Screen/Scroll View/Viewport/Content/", StringComparison.Ordinal));
+
+    [DesktopToolsFact]
+    public void A_new_player_clears_the_first_stage_fails_the_second_retries_it_and_finds_the_progress_kept_after_a_restart()
+    {
+        using (var program = StartGame())
+        {
+            var title = Revealed(program, "Title");
+            Press(program, title, "App/Title/Canvas/Front/AppButtonStart");
+            Revealed(program, "Top");
+            var play = Revealed(program, "Main");
+            var playShot = Shot(program, "play");
+            var picture = play.Element("App/Main/Canvas/Screen/Body/Image", "target");
+            Assert.True(picture.Height > playShot.Height / 3, "The stage picture is large.");
+            foreach (var item in play.Elements.Where(e => e.Kind.StartsWith("item", StringComparison.Ordinal)))
+                Assert.True(item.Top > picture.Top + picture.Height - 5, "The items lie below the picture.");
+            Assert.False(Near(playShot.GetPixel(picture.ClickX, picture.ClickY), 0xFFFFFF), "The stage picture is drawn.");
+
+            Drop(program, play, "item_right");
+            var success = Revealed(program, "Success");
+            Press(program, success, "App/Success/Canvas/0/Screen/AppButton");
+            var result = Revealed(program, "SuccessResult");
+            var resultShot = Shot(program, "result");
+            var next = result.Element("App/Success/Canvas/1/Screen/AppButton", "button");
+            Assert.DoesNotContain(result.Elements, e => e.Path.StartsWith("App/Success/Canvas/0/", StringComparison.Ordinal));
+            Assert.False(Near(resultShot.GetPixel(270, next.Top / 2), Cream), "The result picture is drawn above the buttons.");
+
+            program.Click(next.ClickX, next.ClickY);
+            Revealed(program, "Top", count: 2);
+            play = Revealed(program, "Main", count: 2);
+            Drop(program, play, "item_wrong");
+            var fail = Revealed(program, "Fail");
+            Press(program, fail, "App/Fail/Canvas/0/Screen/AppButton");
+            var failResult = Revealed(program, "FailResult");
+            Press(program, failResult, "App/Fail/Canvas/1/Screen/AppButton");
+            Revealed(program, "Main", count: 3);
+            Assert.Equal(2, Occurrences(program.StandardError, "Automation: screen Top revealed"));
+
+            program.Key("Escape");
+            var list = Revealed(program, "List");
+            Assert.Equal(2, SelectableRows(list));
+            var listShot = Shot(program, "list");
+            var header = list.Element("App/List/Canvas/Screen/Header/AppButtonBack", "button");
+            Assert.False(Near(listShot.GetPixel(270, header.ClickY + 150), Cream), "The first row is drawn below the header.");
+            program.CloseWindow();
+            Assert.Equal(0, program.WaitForExit());
+        }
+
+        using (var again = StartGame())
+        {
+            var title = Revealed(again, "Title");
+            Press(again, title, "App/Title/Canvas/Front/AppButtonStart");
+            Revealed(again, "Top");
+            Revealed(again, "Main");
+            again.Key("Escape");
+            Assert.Equal(2, SelectableRows(Revealed(again, "List")));
+            again.CloseWindow();
+            Assert.Equal(0, again.WaitForExit());
+        }
+    }
+
+    static int Occurrences(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
 }

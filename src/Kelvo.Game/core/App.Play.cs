@@ -123,8 +123,9 @@ public partial class App
                 break;
             case "start_2":
                 ShowBannerBottom();
-                // The result page has faded in: its buttons are where a driver presses now.
-                AutomationLayout.ScreenRevealed(pageName);
+                // The result page has faded in; the screen switches its first page off and unlocks right after
+                // this command, so the layout is written from the next frame's main-thread queue.
+                MainThread.Post(() => AutomationLayout.ScreenRevealed(pageName));
                 break;
             default:
                 if (command == "next" || command == "list" || command == otherResult) Leave(() => finish_callback(command));
