@@ -164,4 +164,38 @@ public sealed class RoadTests : IDisposable
         Assert.Equal(4, FlowRig.Progress.progress);
         Assert.Equal(4, Preferences.GetInt(UserProgress.ProgressKey, 0));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_interstitial_stands_between_the_first_page_and_the_result_only_while_advertising_is_on(int adFlag)
+    {
+        var rig = Rig(adFlag: adFlag);
+        var rightFirst = FlowRig.SeedItemOrder(4);
+        FlowRig.App.StartGame_Main(0);
+        rig.WaitForScreen(App.MainName);
+        Drop(right: true, rightFirst);
+        rig.WaitForScreen(App.SuccessName);
+        rig.Host.RunFor(0.5);
+        // The first page carries the medium rectangle, or with adFlag 0 no advertisement at all.
+        Assert.Equal(adFlag == 1, RectangleShown(rig));
+        Assert.Equal(adFlag == 1, rig.Ads.Banners.Any(b => b.IsOnScreen));
+
+        rig.Tap("App/Success/Canvas/0/Screen/AppButton");
+        if (adFlag == 1)
+        {
+            rig.StepUntil(() => rig.Ads.ActiveFullScreen is { Kind: Kelvo.Platform.Ads.FullScreenAdKind.Interstitial }, "the interstitial");
+            rig.Host.RunFor(1.5);
+            Assert.Null(SceneObject.Find("App/Success/Canvas/1"));
+            rig.StepUntil(() => rig.Ads.ActiveFullScreen!.CanClose, "the interstitial's close button");
+            Assert.True(rig.Ads.ActiveFullScreen!.Close());
+        }
+        rig.StepUntil(() => SceneObject.Find("App/Success/Canvas/1") is not null && !FlowRig.Core.GetChild<ScreenLock>()!.IsLock(), "the result page");
+        rig.Host.RunFor(0.5);
+        Assert.Equal(adFlag == 1, rig.Ads.Banners.Any(b => b.IsOnScreen));
+        if (adFlag == 0) Assert.Null(rig.Ads.ActiveFullScreen);
+        Assert.False(RectangleShown(rig));
+    }
+
+    static bool RectangleShown(FlowRig rig) => rig.Ads.Banners.Any(b => b.IsOnScreen && b.AdSize == Kelvo.Platform.Ads.AdSize.MediumRectangle);
 }
