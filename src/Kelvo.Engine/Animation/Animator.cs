@@ -103,8 +103,11 @@ public class Animator : Component
     void TakeTransition()
     {
         if (_controller is null) return;
-        foreach (var t in _controller.Transitions)
+        // Indexed: a foreach over the read-only list interface boxes its enumerator every frame.
+        var transitions = _controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is null ? _state?.Name == t.To : _state?.Name != t.From) continue;
             var applies = t.OnExit ? _ended : GetBool(t.Parameter!) == t.Value;
             if (!applies) continue;

@@ -161,3 +161,30 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(_host.LogCapture.Entries, e => e.Message.Contains("'Nobody'") && e.Message.Contains("no receiver"));
     }
 }
+
+public sealed class SteadyAnimatorTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Frames_of_a_controller_with_transitions_to_check_allocate_nothing()
+    {
+        var obj = SceneObject.CreateUI("Finger");
+        obj.AddComponent<CanvasGroup>();
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = new AnimatorController()
+            .AddState("Idle", new AnimationClip("Idle", loop: true).AddAlpha("", (0f, 0f), (1f, 0.5f)))
+            .AddState("Pressed", new AnimationClip("Pressed").AddAlpha("", (0f, 1f)))
+            .AddTransition("Idle", "Pressed", "bOn", true)
+            .AddTransition("Pressed", "Idle", "bOn", false);
+        _host.Step(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.True(allocated == 0, $"20 frames allocated {allocated} bytes");
+    }
+}
