@@ -48,7 +48,7 @@ public static class HeaderPrefab
     static void BuildProgress(Transform parent)
     {
         var progress = PrefabParts.Sized("Progress", parent, new Vector2(420, 120), Middle, new Vector2(0, 10));
-        var star = PrefabParts.Sized("Star", progress.Transform, new Vector2(72, 72), Middle, new Vector2(-170, 0));
+        var star = PrefabParts.Sized("Star", progress.Transform, new Vector2(72, 72), Middle, new Vector2(-115, 0));
         PrefabParts.Image(star, Theme.Icon("star"), Theme.Yellow).RaycastTarget = false;
         var level = PrefabParts.Sized("Text_0", progress.Transform, new Vector2(150, 110), Middle, new Vector2(-40, 0));
         PrefabParts.Text(level, "0", Theme.FontHeading, Theme.TextDark, TextAnchor.MiddleRight).Bold = true;
