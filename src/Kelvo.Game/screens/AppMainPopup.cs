@@ -138,7 +138,7 @@ public class AppMainPopup : AppChild
     void WatchReward(OpenPopup popup, Action<bool> callback)
     {
         LockScreen();
-        AppSeam.ShowReward(
+        App.ShowReward(
             () => popup.Fade.StartOff(() => popup.Finish(() => callback(true))),
             () =>
             {
