@@ -179,4 +179,21 @@ public sealed class PlayThroughWindowTests(XServer x) : IDisposable
         for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
         return n;
     }
+
+    [DesktopToolsFact]
+    public void The_develop_option_opens_the_developer_menu_whose_screens_return_to_it()
+    {
+        using var program = StartGame("--develop");
+        var menu = Revealed(program, "DevTop");
+        Assert.DoesNotContain("screen Title revealed", program.StandardError);
+        Press(program, menu, "App/DevTop/Canvas/Grid/ButtonList");
+        var list = Revealed(program, "List");
+        Assert.Equal(1, SelectableRows(list));
+        program.Key("Escape");
+        menu = Revealed(program, "DevTop", count: 2);
+        Press(program, menu, "App/DevTop/Canvas/Grid/ButtonStart");
+        Revealed(program, "Title");
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+    }
 }
