@@ -29,9 +29,9 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_clears_the_first_stage_and_goes_on_to_the_next_intro()
+    public void A_new_player_clears_the_first_stage_watches_the_interstitial_and_goes_on_to_the_next_intro()
     {
-        var rig = Rig();
+        var rig = Rig(adFlag: 1);
         var rightFirst = FlowRig.SeedItemOrder(7);
         rig.Tap("App/Title/Canvas/Front/AppButtonStart");
         rig.WaitForScreen(App.TopName);
@@ -53,7 +53,12 @@ public sealed class RoadTests : IDisposable
         Assert.NotNull(SceneObject.Find("App/Success/Canvas/0"));
         Assert.Null(SceneObject.Find("App/Success/Canvas/1"));
 
-        ToResultPage(App.SuccessName);
+        rig.Tap("App/Success/Canvas/0/Screen/AppButton");
+        rig.StepUntil(() => rig.Ads.ActiveFullScreen is { Kind: Kelvo.Platform.Ads.FullScreenAdKind.Interstitial }, "the interstitial");
+        rig.StepUntil(() => rig.Ads.ActiveFullScreen!.CanClose, "the interstitial's close button");
+        Assert.Null(SceneObject.Find("App/Success/Canvas/1"));
+        Assert.True(rig.Ads.ActiveFullScreen!.Close());
+        rig.StepUntil(() => SceneObject.Find("App/Success/Canvas/1") is not null && !FlowRig.Core.GetChild<ScreenLock>()!.IsLock(), "the result page");
         Assert.Equal(FlowRig.Core.GetChild<QuestionData>()!.data!.questions[0].comment_ok,
             SceneObject.Find("App/Success/Canvas/1/Screen/Text")!.GetComponent<Text>()!.Value);
         rig.Tap("App/Success/Canvas/1/Screen/AppButton");
