@@ -17,7 +17,6 @@ public abstract class AppResult : AppChild
     const string RectPath = "Screen/Rect";
     const string NextButtonPath = "Screen/AppButton";
     const string FrontPath = "Screen/Front";
-    const string ResultFadeName = "page 1";
     public const float ResultFadeSeconds = 1f;
     public const float SoundDelaySeconds = 0.5f;
 
@@ -171,7 +170,7 @@ public abstract class AppResult : AppChild
     CanvasGroupAnim FrontFade => screen_0b!.Find(FrontPath)!.SceneObject.GetComponent<CanvasGroupAnim>()!;
 
     CanvasGroupAnim ResultFade => screen_1!.SceneObject.GetComponent<CanvasGroupAnim>()
-        ?? throw new InvalidOperationException($"The result screen '{SceneObject.Path}' has no fade on {ResultFadeName}.");
+        ?? throw new InvalidOperationException($"The result screen '{SceneObject.Path}' has no fade on its page 1.");
 
     void ShowRectangleOver(Transform rect) =>
         App.ShowRectangle(Transform.Find("Canvas")!.SceneObject.GetComponent<Canvas>()!, rect.SceneObject.RectTransform!);
