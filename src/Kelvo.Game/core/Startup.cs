@@ -15,6 +15,10 @@ public class Startup : StartupBase
     public const string DefaultViewPath = "DefaultView";
     public const string LogoAnimPath = "DefaultView/Canvas/LogoAnim";
 
+    /// <summary>Logged when the logo's animation ends and when start-up hands over; the bench times start-up by them.</summary>
+    public const string LogoEndedLogLine = "Start-up: the logo has ended";
+    public const string ReadyLogLine = "Start-up: ready, handing over to the screens";
+
     static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
 
     protected override void Awake()
@@ -25,7 +29,11 @@ public class Startup : StartupBase
         Transform.Find(DefaultViewPath)?.SceneObject.SetActive(true);
         bLogoFinished = false;
         var logo = Transform.Find(LogoAnimPath)?.SceneObject.GetComponent<AnimCallbackEvent>();
-        if (logo is not null) logo.callback = _ => bLogoFinished = true;
+        if (logo is not null) logo.callback = _ =>
+        {
+            bLogoFinished = true;
+            Log.Info(LogoEndedLogLine);
+        };
         bEnableAd = true;
         bEnableGA = true;
         Upgrade.startAction = AppQuit.startAction = UnlockScreen;
@@ -86,6 +94,7 @@ public class Startup : StartupBase
     {
         SystemCore!.GetChild<SoundGroup>()?.ReadSoundEnable();
         Transform.Find(DefaultViewPath)?.SceneObject.SetActive(false);
+        Log.Info(ReadyLogLine);
         app?.StartRelease();
     }
 }

@@ -79,6 +79,7 @@ public sealed class StartupTests : IDisposable
 
         _host.Step(30);
         Assert.Equal(1, app.Releases);
+        Assert.True(_host.LogCapture.Contains(Startup.LogoEndedLogLine) && _host.LogCapture.Contains(Startup.ReadyLogLine));
         Assert.False(defaultView.ActiveSelf);
         Assert.Equal("777", AppReviewConfig.iOSAppleStoreId);
         Assert.Equal("from the settings", AppShareConfig.ShareText_JP);
