@@ -46,11 +46,16 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
         Log.Info($"Kelvo starting: window {options.WindowWidth}x{options.WindowHeight}, language {language}, data folder {options.DataDir}");
 
+        // Kestrel's start is mostly JIT work and the font search mostly waits on fontconfig's processes: side by
+        // side they cost the time of one, which the first frame gains. Awaited before the engine needs the address.
+        var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;
+
         FontFiles fonts;
         try { fonts = new FontLocator().Locate(language); }
         catch (FontNotFoundException e)
         {
             Log.Error(e.Message);
+            StopUnused(fileHostStart);
             return ExitFailure;
         }
 
@@ -71,7 +76,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         EmbeddedFileHost? fileHost = null;
         try
         {
-            if (options.FileHost is null) fileHost = EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot).GetAwaiter().GetResult();
+            if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
             var launch = engine.Launch;
             launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
             launch.DeveloperMenu = options.Develop;
@@ -105,6 +110,14 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         {
             fileHost?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>Stops a file host that was started for a run that ends before using it.</summary>
+    static void StopUnused(Task<EmbeddedFileHost>? start)
+    {
+        if (start is null) return;
+        try { start.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        catch (Exception e) { Log.Warning($"The unused file host did not start or stop cleanly: {e.Message}"); }
     }
 }
 
