@@ -1,0 +1,80 @@
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Kelvo.Bench;
+
+// Modes: "frames" (the headless frame benchmarks), "process" (the whole-process run), "all" (both, the default),
+// "check" (builds each frame benchmark's screen once and checks that it is really being dragged, in a second).
+// Anything after the mode is passed to the program in the whole-process run.
+var mode = args.Length > 0 ? args[0] : "all";
+if (mode is not ("frames" or "process" or "all" or "check"))
+{
+    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process or all.");
+    return 2;
+}
+if (mode == "check")
+{
+    var b = new FrameBenchmarks();
+    b.SetUpDrag();
+    b.CleanUp();
+    b.SetUpScroll();
+    b.CleanUp();
+    Console.WriteLine("Every frame benchmark's screen builds and is being dragged.");
+    return 0;
+}
+var rows = new List<TargetTable.Row>();
+if (mode is "frames" or "all") rows.AddRange(RunFrames());
+if (mode is "process" or "all") rows.AddRange(RunProcess(args.Skip(1).ToArray()));
+TargetTable.Print(rows, Console.Out);
+return 0;
+
+static IEnumerable<TargetTable.Row> RunFrames()
+{
+    // In process: the benchmark shares this build and needs no generated project; a short job keeps the run to minutes.
+    var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(15);
+    var config = DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableOptimizationsValidator);
+    var summary = BenchmarkRunner.Run<FrameBenchmarks>(config);
+    foreach (var report in summary.Reports)
+    {
+        var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
+        if (report.ResultStatistics is null)
+        {
+            yield return new TargetTable.Row(name + " mean", "failed to run", "<= 0.5 ms", false);
+            continue;
+        }
+        var meanMs = report.ResultStatistics.Mean / 1e6;
+        var bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
+        yield return new TargetTable.Row(name + " mean", meanMs.ToString("0.000", CultureInfo.InvariantCulture) + " ms", "<= 0.5 ms", meanMs <= 0.5);
+        yield return new TargetTable.Row(name + " allocated", bytes + " B/frame", "0 B", bytes == 0);
+    }
+}
+
+static IEnumerable<TargetTable.Row> RunProcess(string[] programArgs)
+{
+    const int runs = 5;
+    var figures = ProcessRun.Run(runs, programArgs);
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[sorted.Length / 2];
+    }
+    var first = Median(figures.Select(f => f.FirstFrameSeconds));
+    var title = Median(figures.Select(f => f.TitleAfterLogoSeconds));
+    var peak = figures.Max(f => f.PeakMegabytes);
+    var inv = CultureInfo.InvariantCulture;
+    Console.WriteLine();
+    Console.WriteLine("Where the time to the first frame goes (median seconds from the process's start to each log line):");
+    foreach (var phase in ProcessRun.PhaseLines)
+    {
+        var at = figures.Where(f => f.Phases.ContainsKey(phase)).Select(f => f.Phases[phase]).ToArray();
+        if (at.Length > 0) Console.WriteLine($"  {Median(at).ToString("0.000", inv)} s  {phase.Trim()}");
+    }
+    return
+    [
+        new("start to first drawn frame (median of 5)", first.ToString("0.000", inv) + " s", "<= 0.6 s", first <= 0.6),
+        new($"logo end to title interactive (median of 5; {figures[0].TitleEvent})", title.ToString("0.000", inv) + " s", "<= 0.3 s", title <= 0.3),
+        new("peak resident memory (largest of 5)", peak.ToString("0.0", inv) + " MB", "<= 250 MB", peak <= 250),
+    ];
+}
