@@ -111,7 +111,8 @@ public static class ListScreen
         var panel = PrefabParts.Stretched("Panel", row.Transform);
         panel.RectTransform!.SizeDelta = new Vector2(-RowInset, -RowInset);
         PrefabParts.Image(panel, Theme.Panel, Theme.White.WithAlpha(0.7f)).RaycastTarget = false;
-        PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), "More stages are coming soon!", Theme.FontBody, Theme.GrayDark);
+        var soon = Application.SystemLanguage == SystemLanguage.Japanese ? "新しいステージを準備中！" : "More stages are coming soon!";
+        PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), soon, Theme.FontBody, Theme.GrayDark);
     }
 
     static void StyleImage(Transform parent, string name, string sprite)

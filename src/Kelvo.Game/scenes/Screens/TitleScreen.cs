@@ -14,6 +14,7 @@ public static class TitleScreen
 
     public static AppTitle Build(Transform appParent)
     {
+        var ja = Application.SystemLanguage == SystemLanguage.Japanese;
         var screen = SceneObject.CreateUI(App.TitleName, appParent);
         screen.SetActive(false);
         var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
@@ -41,11 +42,13 @@ public static class TitleScreen
         PrefabParts.Image(PrefabParts.Stretched("Frame", teaser.Transform), Theme.Frame, Theme.White);
 
         var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(960, 80), new Vector2(0.5f, 0.365f));
-        PrefabParts.Text(caption, "Drag the clever thing, not the obvious one", Theme.FontSmall, Theme.TextDark);
+        PrefabParts.Text(caption, ja ? "ふつうじゃない方をドラッグしよう" : "Drag the clever thing, not the obvious one", Theme.FontSmall, Theme.TextDark);
 
-        var start = AppButtonPrefab.Build(front.Transform, "AppButtonStart", "Play", Theme.ButtonOrange,
+        var start = AppButtonPrefab.Build(front.Transform, "AppButtonStart", ja ? "スタート" : "Play", Theme.ButtonOrange,
             new Vector2(640, 200), new Vector2(0.5f, 0.27f));
-        start.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.FontSize = Theme.FontHeading;
+        var startLabel = start.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        startLabel.FontSize = Theme.FontHeading;
+        startLabel.Bold = true;
 
         var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);
         Icon(sound.Transform, "ImageON", "sound_on");
