@@ -4,8 +4,8 @@ using Kelvo.Engine;
 namespace Kelvo.Game;
 
 /// <summary>
-/// Builds what the success and the fail screen share, under "Canvas" (laid out for the 1080x1920 reference from
-/// the top of the safe area): page "0" with the place of the rectangle advertisement ("Screen/Rect", the
+/// Builds what the success and the fail screen share, under "Canvas" (laid out for the 1080x1920 reference in
+/// the safe area: the first pages centred, the result page from the top like the play screen): page "0" with the place of the rectangle advertisement ("Screen/Rect", the
 /// advertisement's 300x250 at the canvas's three units a point) and its button; page "0b" with the same button
 /// under a front panel ("Screen/Front": shade, panel, "Rect", "CloseBigButton") that keeps the top strip free
 /// for the cross-promotion banner; page "1" (faded as a whole) with the header, the result ribbon, the picture
@@ -20,7 +20,9 @@ internal static class ResultScreenPrefab
     /// <summary>The rectangle advertisement, 300x250 points, in canvas units (1080 units across 360 points).</summary>
     public static readonly Vector2 RectSize = new(900, 750);
 
-    // Centres below the top of the safe area, in canvas units.
+    // Centres below the top of the safe area of the 1920 units high reference, in canvas units; the first
+    // pages keep them from the middle, so that they stay centred on taller and shorter screens.
+    const float ReferenceHalfHeight = 960;
     const float FirstTitleY = -240;
     const float RectY = -820;
     const float FirstButtonY = -1400;
@@ -58,7 +60,7 @@ internal static class ResultScreenPrefab
         FirstTitle(screen, words);
 
         // The advertisement covers this; without one the player sees the result's mark and a word.
-        var rect = PrefabParts.Sized("Rect", screen, RectSize, Top, new Vector2(0, RectY));
+        var rect = PrefabParts.Sized("Rect", screen, RectSize, Middle, FromMiddle(RectY));
         PrefabParts.Image(rect, Theme.Panel, Theme.White).RaycastTarget = false;
         ResultMark(rect.Transform, words);
 
@@ -71,7 +73,7 @@ internal static class ResultScreenPrefab
         PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, Theme.Sky);
         var screen = SafeScreen(page.Transform);
         FirstTitle(screen, words);
-        var body = PrefabParts.Sized("Body", screen, RectSize, Top, new Vector2(0, RectY));
+        var body = PrefabParts.Sized("Body", screen, RectSize, Middle, FromMiddle(RectY));
         PrefabParts.Image(body, Theme.Panel, Theme.White).RaycastTarget = false;
         ResultMark(body.Transform, words);
         FirstButton(screen);
@@ -81,14 +83,14 @@ internal static class ResultScreenPrefab
         front.AddComponent<CanvasGroup>();
         front.AddComponent<CanvasGroupAnim>();
         PrefabParts.Image(PrefabParts.Stretched("Shade", front.Transform), null, Theme.Shade);
-        var panel = PrefabParts.Sized("Panel", front.Transform, new Vector2(1000, 1240), Top, new Vector2(0, -960));
+        var panel = PrefabParts.Sized("Panel", front.Transform, new Vector2(1000, 1240), Middle, FromMiddle(-960));
         PrefabParts.Image(panel, Theme.Panel, Theme.White);
-        var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(900, 80), Top, new Vector2(0, -400));
+        var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(900, 80), Middle, FromMiddle(-400));
         PrefabParts.Text(caption, Japanese ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.GrayDark).Bold = true;
-        var rect = PrefabParts.Sized("Rect", front.Transform, RectSize, Top, new Vector2(0, RectY - 60));
+        var rect = PrefabParts.Sized("Rect", front.Transform, RectSize, Middle, FromMiddle(RectY - 60));
         PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
         var close = AppButtonPrefab.Build(front.Transform, "CloseBigButton", Japanese ? "とじる" : "Close",
-            Theme.ButtonGray, new Vector2(640, 150), Top, new Vector2(0, -1470));
+            Theme.ButtonGray, new Vector2(640, 150), Middle, FromMiddle(-1470));
         close.SoundType = AppButtonSound.SoundType.No;
     }
 
@@ -154,6 +156,8 @@ internal static class ResultScreenPrefab
         IconLeft(label.Transform, "Icon", icon, 150);
     }
 
+    static Vector2 FromMiddle(float yFromTop) => new(0, yFromTop + ReferenceHalfHeight);
+
     static Transform SafeScreen(Transform page)
     {
         var screen = PrefabParts.Stretched("Screen", page);
@@ -163,7 +167,7 @@ internal static class ResultScreenPrefab
 
     static void FirstTitle(Transform screen, Words words)
     {
-        var title = PrefabParts.Sized("Title", screen, new Vector2(900, 170), Top, new Vector2(0, FirstTitleY));
+        var title = PrefabParts.Sized("Title", screen, new Vector2(900, 170), Middle, FromMiddle(FirstTitleY));
         PrefabParts.Image(title, Theme.PanelTitle, words.FirstColor).RaycastTarget = false;
         PrefabParts.Text(PrefabParts.Stretched("Text", title.Transform), words.FirstTitle, Theme.FontTitle * 0.75f, Theme.TextLight).Bold = true;
     }
@@ -181,7 +185,7 @@ internal static class ResultScreenPrefab
     static void FirstButton(Transform screen)
     {
         var button = AppButtonPrefab.Build(screen, "AppButton", Japanese ? "結果を見る" : "See the result", Theme.ButtonGreen,
-            new Vector2(680, 176), Top, new Vector2(0, FirstButtonY));
+            new Vector2(680, 176), Middle, FromMiddle(FirstButtonY));
         IconLeft(button.Transform, "Icon", "next", 110);
         ShiftLabel(button.Transform, 40);
     }
