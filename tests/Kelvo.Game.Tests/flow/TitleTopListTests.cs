@@ -182,7 +182,9 @@ public sealed class TitleTopListTests : IDisposable
         var on = SceneObject.Find("App/Title/Canvas/Front/AppButtonSound/ImageON")!;
         Assert.True(on.ActiveSelf);
 
+        var soundsBefore = rig.LogCount("button sound");
         rig.Tap("App/Title/Canvas/Front/AppButtonSound");
+        Assert.Equal(soundsBefore, rig.LogCount("button sound"));
         Assert.False(on.ActiveSelf);
         Assert.True(SceneObject.Find("App/Title/Canvas/Front/AppButtonSound/ImageOFF")!.ActiveSelf);
         Assert.False(sound.GetBGM()!.enableBGM);

@@ -51,6 +51,8 @@ public static class TitleScreen
         startLabel.Bold = true;
 
         var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);
+        // Its click plays no button sound: switching sound off stays silent, switching it on plays "ok" itself.
+        sound.SoundType = AppButtonSound.SoundType.None;
         Icon(sound.Transform, "ImageON", "sound_on");
         Icon(sound.Transform, "ImageOFF", "sound_off");
         Icon(RoundButton(front.Transform, "AppButtonReview", Theme.RoundGreen, 0).Transform, "Icon", "star");
