@@ -294,11 +294,20 @@ public sealed class ResultScreenTests : IDisposable
         Assert.True(ResultRig.IsOn(Page(screen, "0")));
         Assert.Empty(_rig.Commands);
         Host.Tap(Page(screen, "0") + "/Screen/AppButton");
+        // Neither the interstitial nor page 1's fade-in let the key through.
+        _rig.PressBack();
         _rig.CloseInterstitial();
+        Host.RunFor(0.3);
+        Assert.True(_rig.Locked);
+        _rig.PressBack();
         _rig.WaitUnlocked("page 1 to fade in");
+        Assert.Equal(["finist_1", "start_2"], _rig.Commands);
+        Assert.True(ResultRig.IsOn(Page(screen, "1")));
 
         _rig.Show(screen, 0);
+        _rig.PressBack();
         _rig.WaitUnlocked("the front panel to fade in");
+        Assert.Equal(1f, ResultRig.Alpha(Page(screen, "0b") + "/Screen/Front"));
         _rig.PressBack();
         Host.Step(5);
         Assert.True(ResultRig.IsOn(Page(screen, "0b") + "/Screen/Front"));
