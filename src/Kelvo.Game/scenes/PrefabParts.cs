@@ -6,13 +6,17 @@ namespace Kelvo.Game;
 /// <summary>Small steps the scene builders share: canvases, stretched rectangles, images, texts.</summary>
 public static class PrefabParts
 {
-    /// <summary>A screen canvas scaled from the 1080x1920 reference (matched on width) at <paramref name="sortOrder"/>.</summary>
+    /// <summary>
+    /// A screen canvas scaled from the 1080x1920 reference at <paramref name="sortOrder"/>: matched on width,
+    /// or on height when the screen is wider than the reference shape, so the whole layout stays visible.
+    /// </summary>
     public static SceneObject Canvas(string name, Transform parent, int sortOrder)
     {
         var obj = SceneObject.CreateUI(name, parent);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         obj.AddComponent<CanvasScaler>();
+        obj.AddComponent<CanvasFit>();
         return obj;
     }
 
