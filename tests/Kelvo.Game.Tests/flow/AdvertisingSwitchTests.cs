@@ -106,4 +106,23 @@ public sealed class AdvertisingSwitchTests : IDisposable
         rig.StepUntil(() => Scenes.ActiveScene == TerminalScenes.ErrorScene, "the error scene");
         Assert.Equal(0, rewarded);
     }
+
+    [Fact]
+    public void Skipping_ads_leaves_every_wrapper_alone_and_counts_full_screen_ads_as_watched()
+    {
+        var rig = Rig(adFlag: 1);
+        rig.StepUntil(BannerOnScreen, "the bottom banner");
+        App.bSkipAd = true;
+        App.HideBanner();
+        App.HideKobuBanner();
+        rig.Host.Step(2);
+        Assert.True(BannerOnScreen(), "a skipped hide leaves the banner up");
+
+        var rewarded = 0;
+        App.ShowInterstitial(() => rewarded++);
+        App.ShowReward(() => rewarded++, () => { });
+        Assert.Equal(2, rewarded);
+        rig.Host.Step(5);
+        Assert.Null(rig.Ads.ActiveFullScreen);
+    }
 }

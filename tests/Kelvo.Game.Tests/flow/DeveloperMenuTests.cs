@@ -154,4 +154,17 @@ public sealed class DeveloperMenuTests : IDisposable
         rig.Host.Step();
         Assert.Equal(scene, Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void The_empty_screen_shows_alone_while_the_white_cover_fades()
+    {
+        var rig = Rig();
+        var white = FlowRig.Core.GetChild<Overlay>()!.GetEffect(Overlay.TransitionType.White)!;
+        FlowRig.App.StartDmy();
+        Assert.Equal(App.DmyName, FlowRig.ActiveScreen);
+        Assert.True(white.SceneObject.ActiveSelf);
+        rig.Host.RunFor(2.1);
+        Assert.False(white.SceneObject.ActiveSelf);
+        Assert.Equal(App.DmyName, FlowRig.ActiveScreen);
+    }
 }
