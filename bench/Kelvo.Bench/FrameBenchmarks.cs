@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Kelvo.Engine;
 using Kelvo.Engine.Hosting;
+using Kelvo.Game;
 
 namespace Kelvo.Bench;
 
@@ -10,59 +12,113 @@ namespace Kelvo.Bench;
 /// rebuilds the draw list. Each benchmark has its own host, built in its global setup and stepped past the
 /// frames that warm caches (first layout, first draw list growth) before measuring.
 /// </summary>
-[MemoryDiagnoser]
-public class FrameBenchmarks
+public abstract class PointerFrameBenchmarks
 {
     HeadlessHost _host = null!;
     Vector2 _pointer;
     int _frame;
 
-    [GlobalSetup(Target = nameof(SyntheticScreenDrag))]
-    public void SetUpDrag() => SetUp(screen => screen.Item.SceneObject, new Vector2(0, -40));
+    /// <summary>The game's main scene rig, when the benchmark runs one; disposed with the host.</summary>
+    protected GameScreens? Game { get; set; }
 
-    [GlobalSetup(Target = nameof(SyntheticScreenScroll))]
-    public void SetUpScroll() => SetUp(screen => screen.Scroll.SceneObject, new Vector2(0, 40));
+    protected HeadlessHost Host => _host;
 
-    void SetUp(Func<SyntheticScreen, Kelvo.Engine.SceneObject> pressed, Vector2 dragBy)
+    /// <summary>Presses at <paramref name="press"/>, moves past the drag threshold in small steps, then runs 120 steady frames.</summary>
+    protected void PressAndDrag(HeadlessHost host, Vector2 press, Vector2 dragBy)
     {
-        _host = new HeadlessHost();
-        _host.Engine.Screen.SetSize(540, 960);
-        var screen = SyntheticScreen.Build();
-        _host.Step(3);
-        var itemStart = screen.Item.AnchoredPosition;
-        var press = _host.ScreenRectOf(pressed(screen)).Center;
-        _host.Input.PointerDown(press);
-        _host.Step();
-        // Past the drag threshold in small moves, then steady.
+        _host = host;
+        host.Input.PointerDown(press);
+        host.Step();
         for (var i = 1; i <= 8; i++)
         {
-            _host.Input.PointerMove(press + dragBy * (i / 8f));
-            _host.Step();
+            host.Input.PointerMove(press + dragBy * (i / 8f));
+            host.Step();
         }
         _pointer = press + dragBy;
-        for (var i = 0; i < 120; i++) SyntheticFrame();
-        // A bench of a frame in which nothing is dragged would measure the wrong thing: fail rather than report it.
-        var dragging = screen.Scroll.IsDragging || screen.Item.AnchoredPosition != itemStart;
-        if (!dragging || _host.Engine.DrawList.Count < 300)
-            throw new InvalidOperationException($"The synthetic screen is not being dragged ({_host.Engine.DrawList.Count} draw commands).");
+        for (var i = 0; i < 120; i++) PointerFrame();
     }
 
     [GlobalCleanup]
-    public void CleanUp() => _host.Dispose();
+    public void CleanUp()
+    {
+        if (Game is not null) Game.Dispose();
+        else _host.Dispose();
+        Game = null;
+    }
 
-    /// <summary>The play screen's case: an item follows the pointer over 300 graphics.</summary>
-    [Benchmark]
-    public void SyntheticScreenDrag() => SyntheticFrame();
-
-    /// <summary>The stage list's case: a masked scroll view of 100 rows is dragged.</summary>
-    [Benchmark]
-    public void SyntheticScreenScroll() => SyntheticFrame();
-
-    void SyntheticFrame()
+    protected void PointerFrame()
     {
         // One pixel up, one down: the screen stays where it is, the work of a moving pointer is done every frame.
         _frame++;
         _host.Input.PointerMove(_pointer + new Vector2(0, _frame & 1));
         _host.Step();
     }
+}
+
+/// <summary>The engine's UI alone: <see cref="SyntheticScreen"/>, dragged and scrolled.</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks : PointerFrameBenchmarks
+{
+    [GlobalSetup(Target = nameof(SyntheticScreenDrag))]
+    public void SetUpDrag() => SetUp(screen => screen.Item.SceneObject, new Vector2(0, -40));
+
+    [GlobalSetup(Target = nameof(SyntheticScreenScroll))]
+    public void SetUpScroll() => SetUp(screen => screen.Scroll.SceneObject, new Vector2(0, 40));
+
+    void SetUp(Func<SyntheticScreen, SceneObject> pressed, Vector2 dragBy)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Screen.SetSize(540, 960);
+        var screen = SyntheticScreen.Build();
+        host.Step(3);
+        var itemStart = screen.Item.AnchoredPosition;
+        PressAndDrag(host, host.ScreenRectOf(pressed(screen)).Center, dragBy);
+        // A bench of a frame in which nothing is dragged would measure the wrong thing: fail rather than report it.
+        var dragging = screen.Scroll.IsDragging || screen.Item.AnchoredPosition != itemStart;
+        if (!dragging || host.Engine.DrawList.Count < 300)
+            throw new InvalidOperationException($"The synthetic screen is not being dragged ({host.Engine.DrawList.Count} draw commands).");
+    }
+
+    /// <summary>The play screen's case: an item follows the pointer over 300 graphics.</summary>
+    [Benchmark]
+    public void SyntheticScreenDrag() => PointerFrame();
+
+    /// <summary>The stage list's case: a masked scroll view of 100 rows is dragged.</summary>
+    [Benchmark]
+    public void SyntheticScreenScroll() => PointerFrame();
+}
+
+/// <summary>The game's own screens in the real main scene, opened through the flow controller.</summary>
+[MemoryDiagnoser]
+public class GameFrameBenchmarks : PointerFrameBenchmarks
+{
+    [GlobalSetup(Target = nameof(PlayScreenDrag))]
+    public void SetUpPlayScreenDrag()
+    {
+        Game = new GameScreens(progress: 0);
+        GameScreens.App.StartGame_Top(0);
+        Game.WaitForScreen(App.MainName);
+        var item = GameScreens.App.Transform.Find(App.MainName)!.SceneObject.GetComponent<AppMain>()!.dragItem_0!;
+        PressAndDrag(Game.Host, Game.Host.ScreenRectOf(item.SceneObject).Center, new Vector2(0, 40));
+        if (item.state != DragItem.State.Drag) throw new InvalidOperationException($"The play screen's item is not dragged ({item.state}).");
+    }
+
+    [GlobalSetup(Target = nameof(StageListScroll))]
+    public void SetUpStageListScroll()
+    {
+        Game = new GameScreens(progress: 5);
+        GameScreens.App.StartGame_List();
+        Game.WaitForScreen(App.ListName);
+        var scroll = SceneObject.Find("App/List/Canvas/Screen/Scroll View")!.GetComponent<ScrollView>()!;
+        PressAndDrag(Game.Host, Game.CentreOf("App/List/Canvas/Screen/Scroll View"), new Vector2(0, 40));
+        if (!scroll.IsDragging) throw new InvalidOperationException("The stage list is not being scrolled.");
+    }
+
+    /// <summary>The game's play screen with one of its two items held and moved, the finger guide following.</summary>
+    [Benchmark]
+    public void PlayScreenDrag() => PointerFrame();
+
+    /// <summary>The game's stage list dragged while its rows scroll.</summary>
+    [Benchmark]
+    public void StageListScroll() => PointerFrame();
 }

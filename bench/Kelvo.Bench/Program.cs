@@ -21,6 +21,11 @@ if (mode == "check")
     b.CleanUp();
     b.SetUpScroll();
     b.CleanUp();
+    var g = new GameFrameBenchmarks();
+    g.SetUpPlayScreenDrag();
+    g.CleanUp();
+    g.SetUpStageListScroll();
+    g.CleanUp();
     Console.WriteLine("Every frame benchmark's screen builds and is being dragged.");
     return 0;
 }
@@ -35,8 +40,10 @@ static IEnumerable<TargetTable.Row> RunFrames()
     // In process: the benchmark shares this build and needs no generated project; a short job keeps the run to minutes.
     var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(15);
     var config = DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableOptimizationsValidator);
-    var summary = BenchmarkRunner.Run<FrameBenchmarks>(config);
-    foreach (var report in summary.Reports)
+    // The synthetic screen first: the game's hosts leave stand-in worker threads behind in this process, whose
+    // occasional allocations would otherwise be counted against the engine-only frames.
+    var summaries = new[] { BenchmarkRunner.Run<FrameBenchmarks>(config), BenchmarkRunner.Run<GameFrameBenchmarks>(config) };
+    foreach (var report in summaries.SelectMany(s => s.Reports))
     {
         var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
         if (report.ResultStatistics is null)
