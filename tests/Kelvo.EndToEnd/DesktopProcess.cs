@@ -157,6 +157,13 @@ public sealed class DesktopProcess : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>Ends the program with SIGKILL, as a crash or a power cut would: no handler of its own runs.</summary>
+    public void KillAbruptly()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     public void Key(string key) => Xdotool("key", "--window", Window.ToString(), key);
 
     /// <summary>Takes the window off the screen and puts it back, as minimising and restoring it do.</summary>

@@ -26,7 +26,7 @@ public sealed class PlayThroughWindowTests(XServer x) : IDisposable
         catch (IOException) { }
     }
 
-    static LoopbackHttpServer FileHostWithAdsOff()
+    internal static LoopbackHttpServer FileHostWithAdsOff()
     {
         var server = new LoopbackHttpServer();
         var root = FindFileHost();
