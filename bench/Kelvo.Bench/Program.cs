@@ -6,9 +6,15 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Kelvo.Bench;
 
 // Modes: "frames" (the headless frame benchmarks), "process" (the whole-process run), "all" (both, the default),
-// "check" (builds each frame benchmark's screen once and checks that it is really being dragged, in a second).
+// "check" (builds each frame benchmark's screen once and checks that it is really being dragged, in a second),
+// "first-frame" (the main scene's first frame headless, cold and warm: how much of it is the JIT).
 // Anything after the mode is passed to the program in the whole-process run.
 var mode = args.Length > 0 ? args[0] : "all";
+if (mode == "first-frame")
+{
+    FirstFrameProfile.Run(Console.Out);
+    return 0;
+}
 if (mode is not ("frames" or "process" or "all" or "check"))
 {
     Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process or all.");
