@@ -36,7 +36,12 @@ public sealed class PlayThroughWindowTests(XServer x) : IDisposable
             var type = file.EndsWith(".json", StringComparison.Ordinal) ? "application/json" : "image/png";
             var body = File.ReadAllBytes(file);
             if (path == "/kelvo/kelvo_setting.json")
-                body = System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(body).Replace("\"adFlag\": 1", "\"adFlag\": 0"));
+            {
+                var settings = System.Text.Encoding.UTF8.GetString(body);
+                var adsOff = settings.Replace("\"adFlag\": 1", "\"adFlag\": 0", StringComparison.Ordinal);
+                if (adsOff == settings) throw new InvalidOperationException("filehost/kelvo/kelvo_setting.json no longer reads \"adFlag\": 1; update the test's switch.");
+                body = System.Text.Encoding.UTF8.GetBytes(adsOff);
+            }
             server.Route(path, 200, "OK", body, ("Content-Type", type));
         }
         return server;
