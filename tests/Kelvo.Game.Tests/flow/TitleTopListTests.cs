@@ -210,6 +210,22 @@ public sealed class TitleTopListTests : IDisposable
         Assert.Equal(["market://details?id=app.kelvo.puzzle", "https://kelvo.app/apps/"], opened);
     }
 
+    [Fact]
+    public void The_title_teaser_keeps_its_picture_when_the_stage_pictures_move_on()
+    {
+        var rig = Rig();
+        var teaser = SceneObject.Find("App/Title/Canvas/Front/Teaser/Image")!.GetComponent<Image>()!.Sprite!;
+        Assert.Equal(960, teaser.Texture.Width);
+        var images = FlowRig.Core.GetChild<ResourceGameImages>()!;
+        images.StartLoad(0, () => { });
+        rig.Host.Step(2);
+        var stageOne = images.GetSprite(0)!;
+        images.StartLoad(1, () => { });
+        rig.Host.Step(2);
+        Assert.True(stageOne.Texture.IsReleased);
+        Assert.False(teaser.Texture.IsReleased);
+    }
+
     sealed class RecordingOpener(List<string> opened) : IUrlOpener
     {
         public bool Open(string url)

@@ -35,9 +35,8 @@ public static class TitleScreen
         var teaser = PrefabParts.Sized("Teaser", front.Transform, new Vector2(640, 640), new Vector2(0.5f, 0.55f));
         var picture = PrefabParts.Stretched("Image", teaser.Transform);
         picture.RectTransform!.SizeDelta = new Vector2(-40, -40);
-        var teaserImage = PrefabParts.Image(picture, null, Theme.White);
-        teaserImage.Sprite = OwnCopy(TeaserPicture);
-        teaserImage.PreserveAspect = true;
+        PrefabParts.Image(picture, null, Theme.White).PreserveAspect = true;
+        picture.AddComponent<TitleTeaser>().resourcePath = TeaserPicture;
         // The frame's centre is open: drawn after the picture, it borders it.
         PrefabParts.Image(PrefabParts.Stretched("Frame", teaser.Transform), Theme.Frame, Theme.White);
 
@@ -59,18 +58,6 @@ public static class TitleScreen
         Icon(RoundButton(front.Transform, "AppButtonAppList", Theme.RoundOrange, 260).Transform, "Icon", "apps");
 
         return screen.AddComponent<AppTitle>();
-    }
-
-    /// <summary>
-    /// A stage picture decoded for the title alone: the stage loaders release the cached picture of a path when
-    /// they move on to another stage, which would leave the title drawing a released texture.
-    /// </summary>
-    static Sprite? OwnCopy(string resourcePath)
-    {
-        var file = Path.Combine(Application.ResourcesPath, resourcePath + ".png");
-        if (!File.Exists(file)) return null;
-        var texture = Texture2D.FromImage(File.ReadAllBytes(file), Path.GetFileName(resourcePath));
-        return texture is null ? null : new Sprite(texture, name: texture.Name);
     }
 
     static AppButton RoundButton(Transform parent, string name, string sprite, float x)
