@@ -21,17 +21,17 @@ public static class ProcessRun
     /// <summary>The program's own log lines on the way to the first frame, in order: where start-up spends its time.</summary>
     public static readonly string[] PhaseLines = ["Kelvo starting", "File host: ", "Window opened", "Scene loaded", FirstFrameLine];
 
-    static string ProgramPath => typeof(ProcessRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+    public static string ProgramPath => typeof(ProcessRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopProgram").Value!;
 
-    public static IReadOnlyList<Figures> Run(int runs, string[] extraArgs)
+    public static (IReadOnlyList<Figures> Starts, PlayThrough.Result Play) Run(int runs, string[] extraArgs)
     {
         if (!File.Exists(ProgramPath))
             throw new FileNotFoundException($"The program is not built at '{ProgramPath}': build the solution in this configuration first.");
         using var display = PrivateDisplay.Start();
         var results = new List<Figures>();
         for (var i = 0; i < runs; i++) results.Add(RunOnce(display.Name, extraArgs));
-        return results;
+        return (results, PlayThrough.Run(ProgramPath, display.Name));
     }
 
     static Figures RunOnce(string display, string[] extraArgs)

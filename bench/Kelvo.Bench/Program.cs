@@ -7,9 +7,19 @@ using Kelvo.Bench;
 
 // Modes: "frames" (the headless frame benchmarks), "process" (the whole-process run), "all" (both, the default),
 // "check" (builds each frame benchmark's screen once and checks that it is really being dragged, in a second),
-// "first-frame" (the main scene's first frame headless, cold and warm: how much of it is the JIT).
+// "first-frame" (the main scene's first frame headless, cold and warm: how much of it is the JIT),
+// "play" (only the play-through of every stage and its memory).
 // Anything after the mode is passed to the program in the whole-process run.
 var mode = args.Length > 0 ? args[0] : "all";
+if (mode == "play")
+{
+    // Only the play-through: its peak memory and the resident set after each stage.
+    using var display = PrivateDisplay.Start();
+    var play = PlayThrough.Run(ProcessRun.ProgramPath, display.Name);
+    Console.WriteLine($"{play.Stages} stages in {play.Seconds:0} s, peak {play.PeakMegabytes:0.0} MB; after each stage (MB): "
+        + string.Join(" ", play.ResidentAfterStage.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
+    return 0;
+}
 if (mode == "first-frame")
 {
     FirstFrameProfile.Run(Console.Out);
@@ -67,7 +77,7 @@ static IEnumerable<TargetTable.Row> RunFrames()
 static IEnumerable<TargetTable.Row> RunProcess(string[] programArgs)
 {
     const int runs = 5;
-    var figures = ProcessRun.Run(runs, programArgs);
+    var (figures, play) = ProcessRun.Run(runs, programArgs);
     static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
@@ -78,6 +88,7 @@ static IEnumerable<TargetTable.Row> RunProcess(string[] programArgs)
     var peak = figures.Max(f => f.PeakMegabytes);
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine();
+    Console.WriteLine("Resident memory after each stage of the play-through (MB): " + string.Join(" ", play.ResidentAfterStage.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
     Console.WriteLine("Where the time to the first frame goes (median seconds from the process's start to each log line):");
     foreach (var phase in ProcessRun.PhaseLines)
     {
@@ -88,6 +99,7 @@ static IEnumerable<TargetTable.Row> RunProcess(string[] programArgs)
     [
         new("start to first drawn frame (median of 5)", first.ToString("0.000", inv) + " s", "<= 0.6 s", first <= 0.6),
         new($"logo end to title interactive (median of 5; {figures[0].TitleEvent})", title.ToString("0.000", inv) + " s", "<= 0.3 s", title <= 0.3),
-        new("peak resident memory (largest of 5)", peak.ToString("0.0", inv) + " MB", "<= 250 MB", peak <= 250),
+        new("peak resident memory to the title (largest of 5)", peak.ToString("0.0", inv) + " MB", "<= 250 MB", peak <= 250),
+        new($"peak resident memory over a play-through of all {play.Stages} stages ({play.Seconds:0} s)", play.PeakMegabytes.ToString("0.0", inv) + " MB", "<= 250 MB", play.PeakMegabytes <= 250),
     ];
 }
