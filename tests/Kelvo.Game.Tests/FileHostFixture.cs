@@ -11,7 +11,7 @@ public sealed class FileHostFixture : IDisposable
     public FileHostFixture()
     {
         Server = new LoopbackHttpServer();
-        var root = FindFileHostFolder();
+        var root = Root;
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
             var path = "/" + Path.GetRelativePath(root, file).Replace('\\', '/');
@@ -26,6 +26,9 @@ public sealed class FileHostFixture : IDisposable
     public void Serve(string path, string json) => Server.Route("/" + path, 200, "OK", json, ("Content-Type", "application/json"));
 
     public void Missing(string path) => Server.Route("/" + path, 404, "Not Found", "missing");
+
+    /// <summary>The repository's filehost/ folder, found above the test output.</summary>
+    public static string Root { get; } = FindFileHostFolder();
 
     static string FindFileHostFolder()
     {

@@ -1,3 +1,4 @@
+using Kelvo.Engine.Hosting;
 using System.Numerics;
 
 namespace Kelvo.Engine.Tests.Graphics;
@@ -33,58 +34,12 @@ public sealed class TextureTests
     public void A_picture_larger_than_the_limits_is_refused_before_it_is_decoded(int width, int height)
     {
         var texture = new Texture2D(2, 2);
-        var png = BlankPng(width, height);
+        var png = TestPictures.BlankPng(width, height);
         Assert.True(png.Length < 1024 * 1024, "the picture is small on the wire");
 
         Assert.False(texture.LoadImage(png));
         Assert.Equal((2, 2), (texture.Width, texture.Height));
-        Assert.NotNull(Texture2D.FromImage(BlankPng(Texture2D.MaxImageSide, 2)));
-    }
-
-    /// <summary>A fully transparent RGBA PNG of any size, written row by row so that no pixel buffer is ever held.</summary>
-    static byte[] BlankPng(int width, int height)
-    {
-        var idat = new MemoryStream();
-        using (var zlib = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
-        {
-            var row = new byte[1 + width * 4]; // filter byte 0, then the pixels
-            for (var y = 0; y < height; y++) zlib.Write(row);
-        }
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = 8; // bits per channel
-        ihdr[9] = 6; // RGBA
-        WriteChunk(png, "IHDR", ihdr);
-        WriteChunk(png, "IDAT", idat.ToArray());
-        WriteChunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    static void WriteChunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        png.Write(word);
-        var typed = new byte[4 + data.Length];
-        System.Text.Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        png.Write(typed);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
-        png.Write(word);
-    }
-
-    static uint Crc32(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
+        Assert.NotNull(Texture2D.FromImage(TestPictures.BlankPng(Texture2D.MaxImageSide, 2)));
     }
 
     [Theory]

@@ -226,58 +226,7 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     /// <summary>A real PNG of 5000 by 5000 pixels: a few hundred kilobytes that would decode to 100 MB.</summary>
-    static byte[] OversizedPng()
-    {
-        const int side = 5000;
-        var idat = new MemoryStream();
-        using (var zlib = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
-        {
-            var row = new byte[1 + side * 4];
-            for (var y = 0; y < side; y++) zlib.Write(row);
-        }
-        var header = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, side);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
-        header[8] = 8;
-        header[9] = 6;
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        PngChunk(png, "IHDR", header);
-        PngChunk(png, "IDAT", idat.ToArray());
-        PngChunk(png, "IEND", []);
-        return png.ToArray();
-    }
+    static byte[] OversizedPng() => TestPictures.BlankPng(5000, 5000);
 
-    static void PngChunk(Stream png, string type, byte[] data)
-    {
-        var typed = new byte[4 + data.Length];
-        Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        Span<byte> word = stackalloc byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        png.Write(word);
-        png.Write(typed);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
-        png.Write(word);
-    }
-
-    static uint Crc32(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
-    }
-
-    static string FileHostRoot { get; } = FindFileHostRoot();
-
-    static string FindFileHostRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "filehost", "kelvo"))) return Path.Combine(dir.FullName, "filehost");
-        throw new DirectoryNotFoundException("No filehost/kelvo folder above " + AppContext.BaseDirectory);
-    }
+    static string FileHostRoot => FileHostFixture.Root;
 }
