@@ -22,25 +22,25 @@ public static class TerminalScenes
 
     static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
 
-    public static void BuildError() => Build("ErrorView", Theme.Red, "close",
+    public static void BuildError() => Build("ErrorView", Theme.RoundRed, "close",
         Japanese ? "エラーが発生しました" : "Something went wrong",
         Japanese ? "通信できる場所で、もう一度起動してください。" : "Kelvo could not load what it needs.\nCheck your connection and start it again.",
         "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonOrange).AddComponent<AppQuit>();
 
-    public static void BuildMaintenance() => Build("MaintenanceView", Theme.Blue, "settings",
+    public static void BuildMaintenance() => Build("MaintenanceView", Theme.RoundBlue, "settings",
         Japanese ? "メンテナンス中です" : "Under maintenance",
         Japanese ? "ただいまメンテナンス中です。\nしばらくしてからお試しください。" : "We are tidying up the puzzles.\nPlease come back a little later.",
         "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonBlue).AddComponent<AppQuit>();
 
-    public static void BuildUpgrade() => Build("UpgradeView", Theme.Green, "next",
+    public static void BuildUpgrade() => Build("UpgradeView", Theme.RoundGreen, "next",
         Japanese ? "アップデートのお知らせ" : "A new version is here",
         Japanese ? "新しいバージョンがあります。\nストアから更新してください。" : "A new Kelvo with fresh puzzles is ready.\nUpdate it from the store to play on.",
         "StoreButton", Japanese ? "ストアへ" : "Open the store", Theme.ButtonGreen).AddComponent<Upgrade>();
 
     /// <summary>The screen with its one button; returns the button's object for the caller's behaviour.</summary>
-    static SceneObject Build(string name, Color accent, string icon, string title, string message, string buttonName, string label, string buttonSprite)
+    static SceneObject Build(string name, string badgeSprite, string icon, string title, string message, string buttonName, string label, string buttonSprite)
     {
-        var body = Screen(name, accent, icon, title, message);
+        var body = Screen(name, badgeSprite, icon, title, message);
         body.SceneObject.AddComponent<RevealReport>().screenName = name;
         return AppButtonPrefab.Build(body, buttonName, label, buttonSprite, Theme.ButtonSize, new Vector2(0.5f, 0.22f)).SceneObject;
     }
@@ -54,7 +54,7 @@ public static class TerminalScenes
     }
 
     /// <summary>A full-screen canvas with the cream background, a round badge with an icon, a title and a message.</summary>
-    static Transform Screen(string name, Color accent, string icon, string title, string message)
+    static Transform Screen(string name, string badgeSprite, string icon, string title, string message)
     {
         var root = PrefabParts.Canvas(name, null!, Theme.SortScreens);
         var background = PrefabParts.Stretched("Background", root.Transform);
@@ -64,7 +64,7 @@ public static class TerminalScenes
         PrefabParts.Image(logo, "logo", Theme.White).PreserveAspect = true;
 
         var badge = PrefabParts.Sized("Badge", root.Transform, new Vector2(220, 220), new Vector2(0.5f, 0.64f));
-        PrefabParts.Image(badge, Theme.RoundBlue, accent);
+        PrefabParts.Image(badge, badgeSprite, Theme.White);
         var glyph = PrefabParts.Sized("Icon", badge.Transform, new Vector2(150, 150), new Vector2(0.5f, 0.5f));
         PrefabParts.Image(glyph, Theme.Icon(icon), Theme.White);
 
