@@ -9,3 +9,9 @@ public enum eAppOpenState { None = 0, Inited = 1, Loading = 2, LoadError = 3, Re
 public enum eBannerState { None = 0, Inited = 1, Loading = 2, LoadError = 3, Ready = 4, Dispose = 5 }
 
 public enum eRectangleState { None = 0, Inited = 1, Loading = 2, LoadError = 3, Ready = 4, Dispose = 5 }
+
+// The shared unit base keeps its state in this, and each unit reads it out as its own enumeration above
+// by a cast: the values must stay those of the public enumerations it stands for.
+
+/// <summary>The state of <see cref="AppAdFullScreenUnit{TAd, TEvents}"/>: the values of eRewardState and eInterstitialState.</summary>
+enum FullScreenUnitState { None = 0, Inited = 1, Loading = 2, LoadError = 3, Ready = 4, Showing = 5, ShowError = 6, Dispose = 7 }
