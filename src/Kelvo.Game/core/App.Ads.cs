@@ -56,14 +56,7 @@ public partial class App
         var events = new InterstitialResultEvents();
         events.OnRewarded += onRewarded;
         events.OnFail += ToErrorScene;
-        if (!IsAdvertisingOn())
-        {
-            events.OnRewarded();
-            return;
-        }
-        var facade = Facade;
-        if (facade is null) events.OnFail();
-        else facade.ShowInterstitialSimple(events);
+        ShowFullScreen(events.OnRewarded, events.OnFail, facade => facade.ShowInterstitialSimple(events));
     }
 
     /// <summary>
@@ -76,14 +69,23 @@ public partial class App
         events.OnRewarded += onRewarded;
         events.OnSkipped += onSkipped;
         events.OnFail += ToErrorScene;
+        ShowFullScreen(events.OnRewarded, events.OnFail, facade => facade.ShowRewardSimple(events));
+    }
+
+    /// <summary>
+    /// The road of both full-screen ads: the reward at once while advertising is off, the failure without the
+    /// ad manager, else the ad shown through it.
+    /// </summary>
+    static void ShowFullScreen(Action rewarded, Action fail, Action<AdManager> show)
+    {
         if (!IsAdvertisingOn())
         {
-            events.OnRewarded();
+            rewarded();
             return;
         }
         var facade = Facade;
-        if (facade is null) events.OnFail();
-        else facade.ShowRewardSimple(events);
+        if (facade is null) fail();
+        else show(facade);
     }
 
     public static void HideKobuBanner()
