@@ -84,8 +84,7 @@ public static class MainScene
         var view = SceneObject.CreateUI("DefaultView", parent);
         view.SetActive(false);
         var canvas = PrefabParts.Canvas("Canvas", view.Transform, Theme.SortPopups + 50);
-        var background = PrefabParts.Stretched("Background", canvas.Transform);
-        PrefabParts.Image(background, null, Theme.Background);
+        PrefabParts.Background(canvas.Transform, Theme.Background);
 
         var logo = PrefabParts.Sized("LogoAnim", canvas.Transform, new Vector2(810, 324), new Vector2(0.5f, 0.56f));
         PrefabParts.Image(logo, "logo", Theme.White).PreserveAspect = true;

@@ -3,7 +3,7 @@ using Kelvo.Engine;
 
 namespace Kelvo.Game;
 
-/// <summary>Small steps the scene builders share: canvases, stretched rectangles, images, texts.</summary>
+/// <summary>Small steps the scene builders share: screen roots, canvases, backgrounds, stretched rectangles, images, texts.</summary>
 public static class PrefabParts
 {
     /// <summary>
@@ -17,6 +17,28 @@ public static class PrefabParts
         canvas.SortOrder = sortOrder;
         obj.AddComponent<CanvasScaler>();
         obj.AddComponent<CanvasFit>();
+        return obj;
+    }
+
+    /// <summary>
+    /// A screen's root (switched off: the flow switches screens on) and its "Canvas" at the screens' sort order.
+    /// The caller lays the screen out on the canvas and adds the screen's behaviour to the root.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Canvas) ScreenRoot(string name, Transform appParent)
+    {
+        var root = SceneObject.CreateUI(name, appParent);
+        root.SetActive(false);
+        return (root, Canvas("Canvas", root.Transform, Theme.SortScreens));
+    }
+
+    /// <summary>A flat "Background" of <paramref name="color"/> filling its parent.</summary>
+    public static void Background(Transform parent, Color color) => Image(Stretched("Background", parent), null, color);
+
+    /// <summary>A UI object filling its parent, kept inside the screen's safe area.</summary>
+    public static SceneObject SafeArea(string name, Transform parent)
+    {
+        var obj = Stretched(name, parent);
+        obj.AddComponent<SimpleSafeArea>();
         return obj;
     }
 

@@ -57,8 +57,7 @@ public static class TerminalScenes
     static Transform Screen(string name, string badgeSprite, string icon, string title, string message)
     {
         var root = PrefabParts.Canvas(name, null!, Theme.SortScreens);
-        var background = PrefabParts.Stretched("Background", root.Transform);
-        PrefabParts.Image(background, null, Theme.Background);
+        PrefabParts.Background(root.Transform, Theme.Background);
 
         var logo = PrefabParts.Sized("Logo", root.Transform, new Vector2(675, 270), new Vector2(0.5f, 0.84f));
         PrefabParts.Image(logo, "logo", Theme.White).PreserveAspect = true;

@@ -17,8 +17,7 @@ public static class DebugOverlayPrefab
     {
         var root = SceneObject.CreateUI(ObjectName, parent);
         var canvas = PrefabParts.Canvas("Canvas", root.Transform, CanvasSortOrder);
-        var size = PrefabParts.Stretched("Size", canvas.Transform);
-        size.AddComponent<SimpleSafeArea>();
+        var size = PrefabParts.SafeArea("Size", canvas.Transform);
 
         var on = PrefabParts.Sized("ButtonOn", size.Transform, new Vector2(150, 110), new Vector2(1, 1), new Vector2(-95, -75));
         PrefabParts.Image(on, Theme.ButtonGray, Theme.White);

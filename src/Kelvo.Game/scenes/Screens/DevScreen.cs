@@ -40,16 +40,13 @@ public static class DevScreen
 
     public static DevTop Build(Transform appParent)
     {
-        var screen = SceneObject.CreateUI(App.DevTopName, appParent);
-        screen.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
-        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.NightDeep);
+        var (screen, canvas) = PrefabParts.ScreenRoot(App.DevTopName, appParent);
+        PrefabParts.Background(canvas.Transform, Theme.NightDeep);
 
         var heading = TopPlaced("Heading", canvas.Transform, new Vector2(1000, 120), 0, 110);
         PrefabParts.Text(heading, "Developer menu", Theme.FontHeading, Theme.TextLight).Bold = true;
 
-        var grid = PrefabParts.Stretched("Grid", canvas.Transform);
-        grid.AddComponent<SimpleSafeArea>();
+        var grid = PrefabParts.SafeArea("Grid", canvas.Transform);
         for (var i = 0; i < GridButtons.Length; i++)
         {
             var (name, label, off) = GridButtons[i];
@@ -60,8 +57,7 @@ public static class DevScreen
 
         var rows = (GridButtons.Length + 2) / 3;
         var grid2Top = GridTop + rows * RowStep + 40;
-        var grid2 = PrefabParts.Stretched("Grid2", canvas.Transform);
-        grid2.AddComponent<SimpleSafeArea>();
+        var grid2 = PrefabParts.SafeArea("Grid2", canvas.Transform);
         DevButton(grid2.Transform, "ButtonAM", "Level -", null, -ColumnStep, grid2Top);
         var progress = TopPlaced("Progress", grid2.Transform, ButtonSize, 0, grid2Top);
         PrefabParts.Text(PrefabParts.Stretched("Text", progress.Transform), "LEVEL 1", Theme.FontBody, Theme.Yellow);

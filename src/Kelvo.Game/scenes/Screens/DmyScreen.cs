@@ -7,10 +7,8 @@ public static class DmyScreen
 {
     public static AppDmy Build(Transform appParent)
     {
-        var screen = SceneObject.CreateUI(App.DmyName, appParent);
-        screen.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
-        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Background);
+        var (screen, canvas) = PrefabParts.ScreenRoot(App.DmyName, appParent);
+        PrefabParts.Background(canvas.Transform, Theme.Background);
         return screen.AddComponent<AppDmy>();
     }
 }

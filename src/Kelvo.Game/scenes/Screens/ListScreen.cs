@@ -18,13 +18,10 @@ public static class ListScreen
 
     public static AppList Build(Transform appParent)
     {
-        var screen = SceneObject.CreateUI(App.ListName, appParent);
-        screen.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
-        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Background);
+        var (screen, canvas) = PrefabParts.ScreenRoot(App.ListName, appParent);
+        PrefabParts.Background(canvas.Transform, Theme.Background);
 
-        var body = PrefabParts.Stretched("Screen", canvas.Transform);
-        body.AddComponent<SimpleSafeArea>();
+        var body = PrefabParts.SafeArea("Screen", canvas.Transform);
         HeaderPrefab.Build(body.Transform);
 
         var scrollObject = SceneObject.CreateUI("Scroll View", body.Transform);

@@ -27,12 +27,9 @@ public static class MainScreen
 
     public static AppMain Build(Transform appParent)
     {
-        var root = SceneObject.CreateUI(ObjectName, appParent);
-        root.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", root.Transform, Theme.SortScreens);
-        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Sky);
-        var screen = PrefabParts.Stretched("Screen", canvas.Transform);
-        screen.AddComponent<SimpleSafeArea>();
+        var (root, canvas) = PrefabParts.ScreenRoot(ObjectName, appParent);
+        PrefabParts.Background(canvas.Transform, Theme.Sky);
+        var screen = PrefabParts.SafeArea("Screen", canvas.Transform);
 
         HeaderPrefab.Build(screen.Transform);
 

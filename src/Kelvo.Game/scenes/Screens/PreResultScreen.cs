@@ -17,12 +17,9 @@ public static class PreResultScreen
     public static AppPreResult Build(Transform appParent)
     {
         var ja = ResultScreenPrefab.Japanese;
-        var root = SceneObject.CreateUI(ObjectName, appParent);
-        root.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", root.Transform, Theme.SortScreens);
-        PrefabParts.Image(PrefabParts.Stretched("Background", canvas.Transform), null, Theme.Sky);
-        var screen = PrefabParts.Stretched("Screen", canvas.Transform);
-        screen.AddComponent<SimpleSafeArea>();
+        var (root, canvas) = PrefabParts.ScreenRoot(ObjectName, appParent);
+        PrefabParts.Background(canvas.Transform, Theme.Sky);
+        var screen = PrefabParts.SafeArea("Screen", canvas.Transform);
 
         var panel = PrefabParts.Sized("Panel", screen.Transform, new Vector2(1000, 1100), Top, new Vector2(0, -780));
         PrefabParts.Image(panel, Theme.Panel, Theme.White);

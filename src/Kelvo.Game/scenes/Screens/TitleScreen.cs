@@ -15,19 +15,15 @@ public static class TitleScreen
     public static AppTitle Build(Transform appParent)
     {
         var ja = Application.SystemLanguage == SystemLanguage.Japanese;
-        var screen = SceneObject.CreateUI(App.TitleName, appParent);
-        screen.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
+        var (screen, canvas) = PrefabParts.ScreenRoot(App.TitleName, appParent);
 
-        var sky = PrefabParts.Stretched("Background", canvas.Transform);
-        PrefabParts.Image(sky, null, Theme.Sky);
+        PrefabParts.Background(canvas.Transform, Theme.Sky);
         var hill = PrefabParts.Stretched("Hill", canvas.Transform);
         var hillRect = hill.RectTransform!;
         hillRect.AnchorMax = new Vector2(1, 0.33f);
         PrefabParts.Image(hill, null, Theme.Grass);
 
-        var front = PrefabParts.Stretched("Front", canvas.Transform);
-        front.AddComponent<SimpleSafeArea>();
+        var front = PrefabParts.SafeArea("Front", canvas.Transform);
 
         var logo = PrefabParts.Sized("Logo", front.Transform, new Vector2(900, 360), new Vector2(0.5f, 0.835f));
         PrefabParts.Image(logo, "logo", Theme.White).PreserveAspect = true;

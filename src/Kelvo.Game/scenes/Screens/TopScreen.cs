@@ -8,18 +8,14 @@ public static class TopScreen
 {
     public static AppTop Build(Transform appParent)
     {
-        var screen = SceneObject.CreateUI(App.TopName, appParent);
-        screen.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", screen.Transform, Theme.SortScreens);
-        var background = PrefabParts.Stretched("Background", canvas.Transform);
-        PrefabParts.Image(background, null, Theme.Sky);
+        var (screen, canvas) = PrefabParts.ScreenRoot(App.TopName, appParent);
+        PrefabParts.Background(canvas.Transform, Theme.Sky);
 
         var hill = PrefabParts.Stretched("Hill", canvas.Transform);
         hill.RectTransform!.AnchorMax = new Vector2(1, 0.22f);
         PrefabParts.Image(hill, null, Theme.Grass);
 
-        var body = PrefabParts.Stretched("Screen", canvas.Transform);
-        body.AddComponent<SimpleSafeArea>();
+        var body = PrefabParts.SafeArea("Screen", canvas.Transform);
         var card = PrefabParts.Sized("Card", body.Transform, new Vector2(920, 900), new Vector2(0.5f, 0.55f));
         PrefabParts.Image(card, Theme.Panel, Theme.White);
 
