@@ -23,7 +23,7 @@ public static class FailScreen
             RibbonColor: Theme.Red,
             OtherButtonName: "AppButtonSuccess",
             OtherLabel: ja ? "正解を見る" : "See the answer");
-        var (screen, _, mainButton) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.SnowShade);
+        var (screen, mainButton) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.SnowShade);
         ResultScreenPrefab.RetryAndNextLabels(mainButton);
         return screen.AddComponent<AppFail>();
     }

@@ -39,44 +39,41 @@ internal static class ResultScreenPrefab
 
     public static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
 
-    /// <summary>The screen object (off) with its canvas and three pages; returns page 1's "Screen".</summary>
-    public static (SceneObject Screen, Transform Page1Screen, AppButton MainButton) Build(Transform appParent, string name, Words words, Color resultBackground)
+    /// <summary>The screen object (off) with its canvas and three pages; returns page 1's main button too.</summary>
+    public static (SceneObject Screen, AppButton MainButton) Build(Transform appParent, string name, Words words, Color resultBackground)
     {
-        var root = SceneObject.CreateUI(name, appParent);
-        root.SetActive(false);
-        var canvas = PrefabParts.Canvas("Canvas", root.Transform, Theme.SortScreens);
+        var (root, canvas) = PrefabParts.ScreenRoot(name, appParent);
 
         BuildPage0(canvas.Transform, words);
         BuildPage0b(canvas.Transform, words);
-        var (page1Screen, mainButton) = BuildPage1(canvas.Transform, words, resultBackground);
-        return (root, page1Screen, mainButton);
+        var mainButton = BuildPage1(canvas.Transform, words, resultBackground);
+        return (root, mainButton);
     }
 
-    static void BuildPage0(Transform canvas, Words words)
+    /// <summary>
+    /// A first page: the title, the result's mark and word in a panel named <paramref name="markPanel"/> at the
+    /// rectangle advertisement's place, and the button on to the result page; returns its "Screen".
+    /// </summary>
+    static Transform FirstPage(Transform canvas, string name, Color background, string markPanel, Words words)
     {
-        var page = PrefabParts.Stretched("0", canvas);
-        PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, Theme.Background);
-        var screen = SafeScreen(page.Transform);
+        var page = PrefabParts.Stretched(name, canvas);
+        PrefabParts.Background(page.Transform, background);
+        var screen = PrefabParts.SafeArea("Screen", page.Transform).Transform;
         FirstTitle(screen, words);
-
-        // The advertisement covers this; without one the player sees the result's mark and a word.
-        var rect = PrefabParts.Sized("Rect", screen, RectSize, Middle, FromMiddle(RectY));
-        PrefabParts.Image(rect, Theme.Panel, Theme.White).RaycastTarget = false;
-        ResultMark(rect.Transform, words);
-
+        var panel = PrefabParts.Sized(markPanel, screen, RectSize, Middle, FromMiddle(RectY));
+        PrefabParts.Image(panel, Theme.Panel, Theme.White).RaycastTarget = false;
+        ResultMark(panel.Transform, words);
         FirstButton(screen);
+        return screen;
     }
+
+    // The advertisement covers "Rect"; without one the player sees the result's mark and a word.
+    static void BuildPage0(Transform canvas, Words words) => FirstPage(canvas, "0", Theme.Background, "Rect", words);
 
     static void BuildPage0b(Transform canvas, Words words)
     {
-        var page = PrefabParts.Stretched("0b", canvas);
-        PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, Theme.Sky);
-        var screen = SafeScreen(page.Transform);
-        FirstTitle(screen, words);
-        var body = PrefabParts.Sized("Body", screen, RectSize, Middle, FromMiddle(RectY));
-        PrefabParts.Image(body, Theme.Panel, Theme.White).RaycastTarget = false;
-        ResultMark(body.Transform, words);
-        FirstButton(screen);
+        // The advertisement goes on the front panel's own "Rect": the mark behind it is only the page's body.
+        var screen = FirstPage(canvas, "0b", Theme.Sky, "Body", words);
 
         // The front panel takes every press that misses its close button.
         var front = PrefabParts.Stretched("Front", screen);
@@ -94,13 +91,13 @@ internal static class ResultScreenPrefab
         close.SoundType = AppButtonSound.SoundType.No;
     }
 
-    static (Transform Screen, AppButton MainButton) BuildPage1(Transform canvas, Words words, Color background)
+    static AppButton BuildPage1(Transform canvas, Words words, Color background)
     {
         var page = PrefabParts.Stretched("1", canvas);
         page.AddComponent<CanvasGroup>();
         page.AddComponent<CanvasGroupAnim>();
-        PrefabParts.Image(PrefabParts.Stretched("Background", page.Transform), null, background);
-        var screen = SafeScreen(page.Transform);
+        PrefabParts.Background(page.Transform, background);
+        var screen = PrefabParts.SafeArea("Screen", page.Transform).Transform;
 
         HeaderPrefab.Build(screen);
 
@@ -134,7 +131,7 @@ internal static class ResultScreenPrefab
         IconLeft(other.Transform, "Icon", "video", 70, 80);
 
         PopupPrefab.Build(page.Transform);
-        return (screen, main);
+        return main;
     }
 
     /// <summary>The fail screen's main button: its own label gives way to the "ImageRetry" and "ImageNext" labels.</summary>
@@ -157,13 +154,6 @@ internal static class ResultScreenPrefab
     }
 
     static Vector2 FromMiddle(float yFromTop) => new(0, yFromTop + ReferenceHalfHeight);
-
-    static Transform SafeScreen(Transform page)
-    {
-        var screen = PrefabParts.Stretched("Screen", page);
-        screen.AddComponent<SimpleSafeArea>();
-        return screen.Transform;
-    }
 
     static void FirstTitle(Transform screen, Words words)
     {

@@ -20,7 +20,7 @@ public static class SuccessScreen
             RibbonColor: Theme.Green,
             OtherButtonName: "AppButtonFail",
             OtherLabel: ja ? "ハズレを見る" : "Other ending");
-        var (screen, _, _) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.Cream);
+        var (screen, _) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.Cream);
         return screen.AddComponent<AppSuccess>();
     }
 }
