@@ -209,6 +209,17 @@ public sealed class ResultScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Success", false)]
+    [InlineData("Fail", true)]
+    public void Setting_the_success_screen_up_again_closes_a_popup_left_open_and_the_fail_screen_leaves_it(string screen, bool leftOpen)
+    {
+        var group = _rig.Show(screen, 0).Transform.Find("Canvas/1/Popup/HintConfirm")!.SceneObject;
+        group.SetActive(true);
+        _rig.Show(screen, 1);
+        Assert.Equal(leftOpen, group.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("Success", "AppButtonFail", "FailConfirm", "fail")]
     [InlineData("Fail", "AppButtonSuccess", "SuccessConfirm", "success")]
     public void The_other_result_is_sent_only_when_its_confirmation_is_accepted(string screen, string offer, string group, string command)
