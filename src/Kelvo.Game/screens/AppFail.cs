@@ -15,16 +15,15 @@ public class AppFail : AppResult
 
     protected override string CommentOf(QuestionData.Question question) => question.comment_ng;
 
-    protected override void WireOtherResult(Transform page1, AppMainPopup popup) =>
-        ButtonAt(page1, "Screen/AppButtonSuccess").onClickCallback = () => popup.ShowSuccessConfirm(accepted =>
-        {
-            if (accepted) Send("success");
-        });
+    protected override string OtherButtonPath => "Screen/AppButtonSuccess";
+
+    protected override string OtherCommand => "success";
+
+    protected override void ShowOtherConfirm(AppMainPopup popup, Action<bool> answered) => popup.ShowSuccessConfirm(answered);
 
     // The fail screen keeps its popups as they are: only the success screen clears them.
     protected override void PreparePage1(Transform page1, AppMainPopup popup)
     {
-        page1.Find("Screen/AppButtonSuccess")!.SceneObject.SetActive(!b_no_other);
         page1.Find("Screen/AppButton/ImageRetry")!.SceneObject.SetActive(!b_no_other);
         page1.Find("Screen/AppButton/ImageNext")!.SceneObject.SetActive(b_no_other);
     }

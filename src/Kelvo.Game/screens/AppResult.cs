@@ -40,10 +40,16 @@ public abstract class AppResult : AppChild
     /// <summary>The comment of this result for the question.</summary>
     protected abstract string CommentOf(QuestionData.Question question);
 
-    /// <summary>Wires page 1's offer of the other result (its button opens the matching confirmation).</summary>
-    protected abstract void WireOtherResult(Transform page1, AppMainPopup popup);
+    /// <summary>Page 1's button that offers the other result, below page 1; hidden for <see cref="b_no_other"/>.</summary>
+    protected abstract string OtherButtonPath { get; }
 
-    /// <summary>Switches page 1's buttons and labels for <see cref="b_no_other"/> and, where the screen wants it, resets its popups.</summary>
+    /// <summary>The command sent once the player has accepted the other result's confirmation.</summary>
+    protected abstract string OtherCommand { get; }
+
+    /// <summary>Opens the popup's confirmation of the other result; <paramref name="answered"/> gets the player's answer.</summary>
+    protected abstract void ShowOtherConfirm(AppMainPopup popup, Action<bool> answered);
+
+    /// <summary>The screen's own preparation of page 1, after the shared buttons are switched: its popups or its main button's labels.</summary>
     protected abstract void PreparePage1(Transform page1, AppMainPopup popup);
 
     static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
@@ -65,6 +71,7 @@ public abstract class AppResult : AppChild
         header.ShowButton(Header.ButtonType.Setting, () => popup.ShowSetting(() => { }));
 
         page1.Find(NextButtonPath)!.SceneObject.SetActive(true);
+        page1.Find(OtherButtonPath)!.SceneObject.SetActive(!b_no_other);
         PreparePage1(page1, popup);
 
         AppSuccess.pre_mode_index = App.IsAdvertisingOn() ? (AppSuccess.pre_mode_index + 1) % 2 : 0;
@@ -128,7 +135,11 @@ public abstract class AppResult : AppChild
         ButtonAt(screen_0b, FrontPath + "/CloseBigButton").onClickCallback = CloseFront;
 
         appMainPopup = screen_1.Find("Popup")!.SceneObject.GetComponent<AppMainPopup>()!;
-        WireOtherResult(screen_1, appMainPopup);
+        var popup = appMainPopup;
+        ButtonAt(screen_1, OtherButtonPath).onClickCallback = () => ShowOtherConfirm(popup, accepted =>
+        {
+            if (accepted) callback(OtherCommand);
+        });
         ButtonAt(screen_1, "Screen/AppButtonList").onClickCallback = () => callback("list");
     }
 
@@ -164,9 +175,6 @@ public abstract class AppResult : AppChild
 
     void OnScreen1_Next() => callback("next");
 
-    /// <summary>Sends a command; for the other-result offers of the subclasses.</summary>
-    protected void Send(string command) => callback(command);
-
     CanvasGroupAnim FrontFade => screen_0b!.Find(FrontPath)!.SceneObject.GetComponent<CanvasGroupAnim>()!;
 
     CanvasGroupAnim ResultFade => screen_1!.SceneObject.GetComponent<CanvasGroupAnim>()
@@ -179,7 +187,7 @@ public abstract class AppResult : AppChild
 
     static void UnLock() => SystemCore?.GetChild<ScreenLock>()?.UnLock();
 
-    protected static AppButton ButtonAt(Transform parent, string path) =>
+    static AppButton ButtonAt(Transform parent, string path) =>
         parent.Find(path)?.SceneObject.GetComponent<AppButton>()
         ?? throw new InvalidOperationException($"'{parent.SceneObject.Path}' has no app button at '{path}'.");
 }

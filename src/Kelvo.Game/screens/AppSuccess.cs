@@ -23,15 +23,11 @@ public class AppSuccess : AppResult
 
     protected override string CommentOf(QuestionData.Question question) => question.comment_ok;
 
-    protected override void WireOtherResult(Transform page1, AppMainPopup popup) =>
-        ButtonAt(page1, "Screen/AppButtonFail").onClickCallback = () => popup.ShowFailConfirm(accepted =>
-        {
-            if (accepted) Send("fail");
-        });
+    protected override string OtherButtonPath => "Screen/AppButtonFail";
 
-    protected override void PreparePage1(Transform page1, AppMainPopup popup)
-    {
-        popup.ClearAll();
-        page1.Find("Screen/AppButtonFail")!.SceneObject.SetActive(!b_no_other);
-    }
+    protected override string OtherCommand => "fail";
+
+    protected override void ShowOtherConfirm(AppMainPopup popup, Action<bool> answered) => popup.ShowFailConfirm(answered);
+
+    protected override void PreparePage1(Transform page1, AppMainPopup popup) => popup.ClearAll();
 }
