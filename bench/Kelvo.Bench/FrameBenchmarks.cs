@@ -46,11 +46,15 @@ public abstract class PointerFrameBenchmarks
         Game = null;
     }
 
+    /// <summary>Runs before each measured frame's step; for screens that must be kept in the state being measured.</summary>
+    protected virtual void BeforeFrame() { }
+
     protected void PointerFrame()
     {
         // One pixel up, one down: the screen stays where it is, the work of a moving pointer is done every frame.
         _frame++;
         _host.Input.PointerMove(_pointer + new Vector2(0, _frame & 1));
+        BeforeFrame();
         _host.Step();
     }
 }
@@ -121,4 +125,45 @@ public class GameFrameBenchmarks : PointerFrameBenchmarks
     /// <summary>The game's stage list dragged while its rows scroll.</summary>
     [Benchmark]
     public void StageListScroll() => PointerFrame();
+}
+
+/// <summary>
+/// A result screen while its result page fades in over the first page: the page's canvas group changes alpha every
+/// frame, the screen lock catches the held pointer, and both pages are drawn. The fade lasts a second, so before
+/// each frame the page's own fade is set back when it is four fifths in: the fade never ends, its completion (which
+/// would send the screen on) never runs, and nothing is allocated to restart it.
+/// </summary>
+[MemoryDiagnoser]
+public class ResultFrameBenchmarks : PointerFrameBenchmarks
+{
+    CanvasGroupAnim _fade = null!;
+
+    [GlobalSetup(Target = nameof(ResultScreenFade))]
+    public void SetUpResultScreenFade()
+    {
+        Game = new GameScreens(progress: 1);
+        // The second result of a stage: its first page's button fades the result page in at once, with no interstitial.
+        GameScreens.App.StartSuccess(0, _ => { }, b_no_other: true);
+        Game.WaitForScreen(App.SuccessName);
+        var success = GameScreens.App.Transform.Find(App.SuccessName)!;
+        var firstPage = success.Find("Canvas/0")!.SceneObject.ActiveInHierarchy ? "Canvas/0" : "Canvas/0b";
+        Game.Host.Tap(success.Find(firstPage + "/Screen/AppButton")!.SceneObject);
+        _fade = success.Find("Canvas/1")!.SceneObject.GetComponent<CanvasGroupAnim>()!;
+        if (_fade.mode != FadeAnimObject.Mode.On) throw new InvalidOperationException($"The result page is not fading in ({_fade.mode}).");
+        PressAndDrag(Game.Host, Game.CentreOf("App/Success/Canvas/1/Screen/Body/Image"), new Vector2(0, 40));
+        if (_fade.mode != FadeAnimObject.Mode.On || !success.Find("Canvas/0")!.SceneObject.ActiveSelf && !success.Find("Canvas/0b")!.SceneObject.ActiveSelf)
+            throw new InvalidOperationException("The result page's fade did not stay in progress over the first page.");
+        // Both pages are drawn while the result page fades in (85 commands when this was written).
+        if (Game.Host.Engine.DrawList.Count < 60)
+            throw new InvalidOperationException($"The result screen draws only {Game.Host.Engine.DrawList.Count} commands during its fade.");
+    }
+
+    protected override void BeforeFrame()
+    {
+        if (_fade.alpha >= 0.8f) _fade.alpha = 0.05f;
+    }
+
+    /// <summary>The success screen with its result page fading in over its first page.</summary>
+    [Benchmark]
+    public void ResultScreenFade() => PointerFrame();
 }

@@ -42,6 +42,9 @@ if (mode == "check")
     g.CleanUp();
     g.SetUpStageListScroll();
     g.CleanUp();
+    var r = new ResultFrameBenchmarks();
+    r.SetUpResultScreenFade();
+    r.CleanUp();
     Console.WriteLine("Every frame benchmark's screen builds and is being dragged.");
     return 0;
 }
@@ -58,7 +61,7 @@ static IEnumerable<TargetTable.Row> RunFrames()
     var config = DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableOptimizationsValidator);
     // The synthetic screen first: the game's hosts leave stand-in worker threads behind in this process, whose
     // occasional allocations would otherwise be counted against the engine-only frames.
-    var summaries = new[] { BenchmarkRunner.Run<FrameBenchmarks>(config), BenchmarkRunner.Run<GameFrameBenchmarks>(config) };
+    var summaries = new[] { BenchmarkRunner.Run<FrameBenchmarks>(config), BenchmarkRunner.Run<GameFrameBenchmarks>(config), BenchmarkRunner.Run<ResultFrameBenchmarks>(config) };
     foreach (var report in summaries.SelectMany(s => s.Reports))
     {
         var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
