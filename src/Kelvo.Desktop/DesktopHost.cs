@@ -45,6 +45,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
     {
         var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
         Log.Info($"Kelvo starting: window {options.WindowWidth}x{options.WindowHeight}, language {language}, data folder {options.DataDir}");
+        NativeHeapTuning.Apply();
 
         // Kestrel's start is mostly JIT work and the font search mostly waits on fontconfig's processes: side by
         // side they cost the time of one, which the first frame gains. Awaited before the engine needs the address.

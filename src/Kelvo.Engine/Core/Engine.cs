@@ -39,6 +39,7 @@ public sealed class Engine : IDisposable
         // The UI first: values that its tween and click callbacks store are still written through this frame.
         AddSystem(new UiSystem(this));
         AddSystem(new PreferenceStore(Environment, clock));
+        AddSystem(new UnloadedMemoryCollector());
         _mainThreadId = System.Environment.CurrentManagedThreadId;
         _current = this;
     }

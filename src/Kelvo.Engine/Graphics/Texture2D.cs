@@ -9,7 +9,8 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 /// <summary>
 /// RGBA pixels in memory, 8 bits a channel, straight alpha, rows from the top down (as in a PNG file).
 /// The drawer uploads a texture when it first meets it and again whenever <see cref="Version"/> changed;
-/// <see cref="Release"/> tells it the GPU copy can go. The engine itself never touches a GPU.
+/// <see cref="Release"/> tells it the GPU copy can go and lets the pixels go with it. The engine itself never
+/// touches a GPU.
 /// </summary>
 public sealed class Texture2D
 {
@@ -79,6 +80,7 @@ public sealed class Texture2D
 
     public byte[] EncodeToPng()
     {
+        ThrowIfReleased();
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(Pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
@@ -87,6 +89,7 @@ public sealed class Texture2D
     /// <summary>The pixel at column x, row y counted from the top.</summary>
     public Color GetPixel(int x, int y)
     {
+        ThrowIfReleased();
         CheckBounds(x, y);
         var i = (y * Width + x) * 4;
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
@@ -94,6 +97,7 @@ public sealed class Texture2D
 
     public void SetPixel(int x, int y, Color c)
     {
+        ThrowIfReleased();
         CheckBounds(x, y);
         var i = (y * Width + x) * 4;
         Pixels[i] = ToByte(c.R); Pixels[i + 1] = ToByte(c.G); Pixels[i + 2] = ToByte(c.B); Pixels[i + 3] = ToByte(c.A);
@@ -109,7 +113,28 @@ public sealed class Texture2D
     /// <summary>Publishes pixel changes to the drawer.</summary>
     public void Apply() => Version++;
 
-    public void Release() => IsReleased = true;
+    /// <summary>
+    /// Done with: the drawer drops its GPU copy and the pixels are let go at once, so that a sprite or image still
+    /// holding the texture does not keep megabytes of pixels alive. The size stays; reading or writing pixels
+    /// afterwards is an error.
+    /// </summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        Pixels = [];
+        Interlocked.Increment(ref _releaseCount);
+    }
+
+    static int _releaseCount;
+
+    /// <summary>How many textures have been released in this process: a drawer that sees it change frees their GPU copies.</summary>
+    public static int ReleaseCount => Volatile.Read(ref _releaseCount);
+
+    void ThrowIfReleased()
+    {
+        if (IsReleased) throw new InvalidOperationException($"The texture '{Name}' was released; its pixels are gone.");
+    }
 
     void CheckBounds(int x, int y)
     {

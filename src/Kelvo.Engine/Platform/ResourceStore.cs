@@ -16,7 +16,13 @@ internal sealed class ResourceStore
     readonly Dictionary<string, Dictionary<string, Vector4>> _slicesByFolder = new(StringComparer.Ordinal);
     SceneObject? _templateRoot;
 
-    public ResourceStore(Engine engine) => _engine = engine;
+    readonly UnloadedMemoryCollector _collector;
+
+    public ResourceStore(Engine engine)
+    {
+        _engine = engine;
+        _collector = engine.GetSystem<UnloadedMemoryCollector>()!;
+    }
 
     string Root => Path.GetFullPath(_engine.Environment.ResourcesPath);
 
@@ -75,6 +81,7 @@ internal sealed class ResourceStore
         {
             case Texture2D texture:
                 texture.Release();
+                _collector.Request();
                 // Sprites cut from it would draw a released texture: they go too.
                 foreach (var pair in _cache.ToArray())
                     if (pair.Value is Sprite sprite && ReferenceEquals(sprite.Texture, texture)) _cache.Remove(pair.Key);

@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+using Kelvo.Engine;
+
+namespace Kelvo.Desktop.Devices;
+
+/// <summary>
+/// Keeps large native blocks (the software renderer's copies of textures, a few megabytes each) out of the C
+/// library's heap. By default glibc raises its mmap threshold to the size of each large block freed, so the next
+/// stage's textures come from the heap, whose freed space is rarely given back to the system: the resident set
+/// then keeps the pictures of stages long gone. A fixed threshold of 1 MiB maps every large block on its own and
+/// unmaps it when freed. Only on Linux with glibc; elsewhere nothing changes.
+/// </summary>
+public static class NativeHeapTuning
+{
+    const int M_MMAP_THRESHOLD = -3;
+    public const int MmapThresholdBytes = 1024 * 1024;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int MallOpt(int param, int value);
+
+    /// <summary>Sets the threshold once, before the window and its renderer allocate; true when the C library took it.</summary>
+    public static bool Apply()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return MallOpt(M_MMAP_THRESHOLD, MmapThresholdBytes) == 1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"The C library has no mallopt ({e.GetType().Name}); native heap left as it is.");
+            return false;
+        }
+    }
+}
