@@ -18,7 +18,15 @@ public class TextureCacheTests
     {
         public int Creates, Uploads;
         public FakeGpu Create(int width, int height) { Creates++; return new FakeGpu(width, height); }
-        public void SetData(FakeGpu texture, byte[] data, int length) { Uploads++; texture.Pixels = data[..length]; }
+        public int Bands;
+
+        public void SetRows(FakeGpu texture, int firstRow, int rowCount, byte[] data, int length)
+        {
+            Assert.Equal(rowCount * texture.Width * 4, length);
+            if (firstRow == 0) { Uploads++; texture.Pixels = new byte[texture.Width * texture.Height * 4]; }
+            Bands++;
+            data.AsSpan(0, length).CopyTo(texture.Pixels.AsSpan(firstRow * texture.Width * 4));
+        }
         public void Free(FakeGpu texture) => texture.Freed = true;
     }
 
@@ -50,6 +58,23 @@ public class TextureCacheTests
         Assert.NotSame(gpu, bigger);
         Assert.True(gpu.Freed);
         Assert.Equal((3, 3), (bigger.Width, bigger.Height));
+    }
+
+    [Fact]
+    public void A_picture_larger_than_a_band_arrives_whole_in_several_bands()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device);
+        // 256 pixels a row is 1 KiB: 300 rows are more than one band of 256 KiB.
+        var texture = new Texture2D(256, 300);
+        for (var y = 0; y < texture.Height; y++)
+            texture.SetPixel(y % texture.Width, y, Color.FromBytes((byte)y, 200, 100, 128));
+        texture.Apply();
+
+        var gpu = cache.Get(texture)!;
+        Assert.Equal(2, _device.Bands);
+        var premultiplied = new byte[texture.Pixels.Length];
+        TextureCache<FakeGpu>.Premultiply(texture.Pixels, premultiplied);
+        Assert.Equal(premultiplied, gpu.Pixels);
     }
 
     [Fact]

@@ -9,8 +9,11 @@ public interface ITextureDevice<TGpu> where TGpu : class
 {
     TGpu Create(int width, int height);
 
-    /// <summary>Replaces all pixels with the first <paramref name="length"/> bytes of premultiplied RGBA, rows top down.</summary>
-    void SetData(TGpu texture, byte[] premultipliedRgba, int length);
+    /// <summary>
+    /// Replaces <paramref name="rowCount"/> whole rows from <paramref name="firstRow"/> (counted from the top) with
+    /// the first <paramref name="length"/> bytes of premultiplied RGBA, rows top down.
+    /// </summary>
+    void SetRows(TGpu texture, int firstRow, int rowCount, byte[] premultipliedRgba, int length);
 
     void Free(TGpu texture);
 }
@@ -19,14 +22,16 @@ public interface ITextureDevice<TGpu> where TGpu : class
 public sealed class XnaTextureDevice(GraphicsDevice device) : ITextureDevice<XnaTexture>
 {
     public XnaTexture Create(int width, int height) => new(device, width, height, false, SurfaceFormat.Color);
-    public void SetData(XnaTexture texture, byte[] premultipliedRgba, int length) => texture.SetData(premultipliedRgba, 0, length);
+    public void SetRows(XnaTexture texture, int firstRow, int rowCount, byte[] premultipliedRgba, int length) =>
+        texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, firstRow, texture.Width, rowCount), premultipliedRgba, 0, length);
     public void Free(XnaTexture texture) => texture.Dispose();
 }
 
 /// <summary>
 /// GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and again when its
 /// <see cref="EngineTexture.Version"/> changes, with its alpha premultiplied (SpriteBatch blends premultiplied
-/// colour); a new size makes a new GPU texture. The copy is freed when the engine releases the texture or no
+/// colour) in bands of rows, so that the premultiplied copy needs only a small buffer however large the picture;
+/// a new size makes a new GPU texture. The copy is freed when the engine releases the texture or no
 /// longer holds it (it is only weakly referenced here). Main thread only: GPU textures are made and freed there.
 /// </summary>
 public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
@@ -42,6 +47,9 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
     readonly Dictionary<int, Entry> _entries = [];
     readonly List<int> _stale = [];
     byte[] _scratch = [];
+
+    /// <summary>The most bytes premultiplied and uploaded at once.</summary>
+    public const int BandBytes = 256 * 1024;
 
     public TextureCache(ITextureDevice<TGpu> device) => _device = device;
 
@@ -83,9 +91,16 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
             entry.Height = texture.Height;
         }
         var pixels = texture.Pixels;
-        if (_scratch.Length < pixels.Length) _scratch = new byte[pixels.Length];
-        Premultiply(pixels, _scratch);
-        _device.SetData(entry.Gpu, _scratch, pixels.Length);
+        var rowBytes = texture.Width * 4;
+        var bandRows = Math.Max(1, BandBytes / rowBytes);
+        if (_scratch.Length < Math.Min(pixels.Length, bandRows * rowBytes)) _scratch = new byte[Math.Min(pixels.Length, bandRows * rowBytes)];
+        for (var row = 0; row < texture.Height; row += bandRows)
+        {
+            var rows = Math.Min(bandRows, texture.Height - row);
+            var bytes = rows * rowBytes;
+            Premultiply(pixels.AsSpan(row * rowBytes, bytes), _scratch);
+            _device.SetRows(entry.Gpu, row, rows, _scratch, bytes);
+        }
         entry.Version = texture.Version;
     }
 

@@ -6,6 +6,21 @@ namespace Kelvo.Engine.Tests.Graphics;
 public sealed class TextureTests
 {
     [Fact]
+    public void A_released_texture_keeps_its_size_but_not_its_pixels_and_is_counted_once()
+    {
+        var texture = new Texture2D(4, 2) { Name = "gone" };
+        var before = Texture2D.ReleaseCount;
+        texture.Release();
+        texture.Release();
+        Assert.True(Texture2D.ReleaseCount > before);
+        Assert.Equal((4, 2), (texture.Width, texture.Height));
+        Assert.Empty(texture.Pixels);
+        Assert.Contains("'gone' was released", Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0)).Message);
+        Assert.Throws<InvalidOperationException>(() => texture.SetPixel(0, 0, Color.White));
+        Assert.Throws<InvalidOperationException>(() => texture.EncodeToPng());
+    }
+
+    [Fact]
     public void Png_round_trip_keeps_size_and_straight_alpha_pixels_and_bad_bytes_change_nothing()
     {
         var texture = new Texture2D(3, 2);

@@ -98,6 +98,32 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_that_unloads_a_texture_ends_with_one_collection_and_its_pixels_are_let_go()
+    {
+        var collector = _host.Engine.GetSystem<UnloadedMemoryCollector>()!;
+        var pixels = LoadAndUnloadKeepingTexture(out var texture, out var size);
+        Assert.Equal(0, collector.Collections);
+        _host.Step();
+        Assert.Equal(1, collector.Collections);
+        // The texture itself is still held (as an image on a screen would hold it), its pixels are not.
+        Assert.False(pixels.IsAlive);
+        Assert.Equal(size, (texture.Width, texture.Height));
+        _host.Step();
+        Assert.Equal(1, collector.Collections);
+        GC.KeepAlive(texture);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference LoadAndUnloadKeepingTexture(out Texture2D texture, out (int, int) size)
+    {
+        texture = Resources.Load<Texture2D>("Images/que_01")!;
+        size = (texture.Width, texture.Height);
+        var pixels = new WeakReference(texture.Pixels);
+        Assert.True(Resources.Unload(texture));
+        return pixels;
+    }
+
+    [Fact]
     public void Clips_load_from_pcm_wav_and_a_float_wav_gives_null_with_the_reason()
     {
         Assert.Equal([5, 6, 7], Resources.Load<AudioClip>("Sounds/ok")!.Samples);
