@@ -4,8 +4,10 @@ using System.Reflection;
 namespace Kelvo.Bench;
 
 /// <summary>
-/// The real program, built in this configuration, started as its own process on a private Xvfb display with a
-/// fresh data folder and the embedded file host, several times. Times are taken from the moment the process is
+/// The real program, built in this configuration, started as its own process on a private Xvfb display with the
+/// embedded file host, several times: first as a fresh installation (a new data folder each time), then as a
+/// returning player (again and again on the last of those folders, which keeps what earlier runs left: saved
+/// progress, cached banners and the start-up JIT profile). Times are taken from the moment the process is
 /// started to the moment its standard error delivers a log line: the first drawn frame, the logo's end, and the
 /// first screen revealed after it (the title; start-up's own hand-over line where no screen reports itself).
 /// The peak memory is the process's peak resident set (VmHWM) just before it is closed.
@@ -24,19 +26,37 @@ public static class ProcessRun
     public static string ProgramPath => typeof(ProcessRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopProgram").Value!;
 
-    public static (IReadOnlyList<Figures> Starts, PlayThrough.Result Play) Run(int runs, string[] extraArgs)
+    public static (IReadOnlyList<Figures> FreshStarts, IReadOnlyList<Figures> ReturningStarts, PlayThrough.Result Play) Run(
+        int freshRuns, int returningRuns, string[] extraArgs)
     {
         if (!File.Exists(ProgramPath))
             throw new FileNotFoundException($"The program is not built at '{ProgramPath}': build the solution in this configuration first.");
         using var display = PrivateDisplay.Start();
-        var results = new List<Figures>();
-        for (var i = 0; i < runs; i++) results.Add(RunOnce(display.Name, extraArgs));
-        return (results, PlayThrough.Run(ProgramPath, display.Name));
+        var folders = new List<string>();
+        try
+        {
+            var fresh = new List<Figures>();
+            for (var i = 0; i < freshRuns; i++)
+            {
+                folders.Add(Path.Combine(Path.GetTempPath(), "kelvo-bench-" + Guid.NewGuid().ToString("N")));
+                fresh.Add(RunOnce(display.Name, folders[^1], extraArgs));
+            }
+            var returning = new List<Figures>();
+            for (var i = 0; i < returningRuns; i++) returning.Add(RunOnce(display.Name, folders[^1], extraArgs));
+            return (fresh, returning, PlayThrough.Run(ProgramPath, display.Name));
+        }
+        finally
+        {
+            foreach (var folder in folders)
+            {
+                try { Directory.Delete(folder, recursive: true); }
+                catch (IOException) { }
+            }
+        }
     }
 
-    static Figures RunOnce(string display, string[] extraArgs)
+    static Figures RunOnce(string display, string dataDir, string[] extraArgs)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -108,8 +128,6 @@ public static class ProcessRun
                 if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
                 process.WaitForExit(5000);
             }
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
         }
     }
 

@@ -79,30 +79,36 @@ static IEnumerable<TargetTable.Row> RunFrames()
 
 static IEnumerable<TargetTable.Row> RunProcess(string[] programArgs)
 {
-    const int runs = 5;
-    var (figures, play) = ProcessRun.Run(runs, programArgs);
+    const int freshRuns = 3, returningRuns = 5;
+    var (fresh, returning, play) = ProcessRun.Run(freshRuns, returningRuns, programArgs);
+    var all = fresh.Concat(returning).ToArray();
     static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted[sorted.Length / 2];
     }
-    var first = Median(figures.Select(f => f.FirstFrameSeconds));
-    var title = Median(figures.Select(f => f.TitleAfterLogoSeconds));
-    var peak = figures.Max(f => f.PeakMegabytes);
+    var firstFresh = Median(fresh.Select(f => f.FirstFrameSeconds));
+    var firstReturning = Median(returning.Select(f => f.FirstFrameSeconds));
+    var title = Median(all.Select(f => f.TitleAfterLogoSeconds));
+    var peak = all.Max(f => f.PeakMegabytes);
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine();
     Console.WriteLine("Resident memory after each stage of the play-through (MB): " + string.Join(" ", play.ResidentAfterStage.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
-    Console.WriteLine("Where the time to the first frame goes (median seconds from the process's start to each log line):");
-    foreach (var phase in ProcessRun.PhaseLines)
+    foreach (var (name, starts) in new[] { ("a fresh installation", fresh), ("a returning player", returning) })
     {
-        var at = figures.Where(f => f.Phases.ContainsKey(phase)).Select(f => f.Phases[phase]).ToArray();
-        if (at.Length > 0) Console.WriteLine($"  {Median(at).ToString("0.000", inv)} s  {phase.Trim()}");
+        Console.WriteLine($"Where the time to the first frame goes, {name} (median seconds from the process's start to each log line):");
+        foreach (var phase in ProcessRun.PhaseLines)
+        {
+            var at = starts.Where(f => f.Phases.ContainsKey(phase)).Select(f => f.Phases[phase]).ToArray();
+            if (at.Length > 0) Console.WriteLine($"  {Median(at).ToString("0.000", inv)} s  {phase.Trim()}");
+        }
     }
     return
     [
-        new("start to first drawn frame (median of 5)", first.ToString("0.000", inv) + " s", "<= 0.6 s", first <= 0.6),
-        new($"logo end to title interactive (median of 5; {figures[0].TitleEvent})", title.ToString("0.000", inv) + " s", "<= 0.3 s", title <= 0.3),
-        new("peak resident memory to the title (largest of 5)", peak.ToString("0.0", inv) + " MB", "<= 250 MB", peak <= 250),
+        new($"start to first drawn frame, a returning player (median of {returningRuns})", firstReturning.ToString("0.000", inv) + " s", "<= 0.6 s", firstReturning <= 0.6),
+        new($"start to first drawn frame, a fresh installation (median of {freshRuns})", firstFresh.ToString("0.000", inv) + " s", "<= 0.6 s", firstFresh <= 0.6),
+        new($"logo end to title interactive (median of {all.Length}; {all[0].TitleEvent})", title.ToString("0.000", inv) + " s", "<= 0.3 s", title <= 0.3),
+        new($"peak resident memory to the title (largest of {all.Length})", peak.ToString("0.0", inv) + " MB", "<= 250 MB", peak <= 250),
         new($"peak resident memory over a play-through of all {play.Stages} stages ({play.Seconds:0} s)", play.PeakMegabytes.ToString("0.0", inv) + " MB", "<= 250 MB", play.PeakMegabytes <= 250),
     ];
 }

@@ -65,6 +65,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => SendFocus(false);
     }
 
+    /// <summary>Runs once, on the main thread, right before the engine's first frame (after the window opened).</summary>
+    public Action? BeforeFirstFrame { get; set; }
+
     /// <summary>Asks the loop to end as if the window had been closed; any thread may call it (a signal handler, say).</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -93,7 +96,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
         }
         if (_frames > 0) _clock.Advance(TargetElapsedTime.TotalSeconds);
+        else BeforeFirstFrame?.Invoke();
         _engine.RunFrame();
+        // The first frame builds the scene and takes many steps' time: without this the loop would first run
+        // the steps it missed, and the window would stay empty for them.
+        if (_frames == 0) ResetElapsedTime();
         _frames++;
         if (_engine.QuitRequested) Exit();
     }

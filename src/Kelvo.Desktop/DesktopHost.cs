@@ -46,9 +46,10 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
         Log.Info($"Kelvo starting: window {options.WindowWidth}x{options.WindowHeight}, language {language}, data folder {options.DataDir}");
         NativeHeapTuning.Apply();
+        StartupJitProfile.Start(options.DataDir);
 
-        // Kestrel's start is mostly JIT work and the font search mostly waits on fontconfig's processes: side by
-        // side they cost the time of one, which the first frame gains. Awaited before the engine needs the address.
+        // Kestrel's start is mostly JIT work, on a worker while the fonts are found and the window opens; the
+        // address is needed only when the first frame runs, and waited for then.
         var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;
 
         FontFiles fonts;
@@ -77,14 +78,17 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         EmbeddedFileHost? fileHost = null;
         try
         {
-            if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
             var launch = engine.Launch;
-            launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
             launch.DeveloperMenu = options.Develop;
             launch.StartScene = options.Scene;
             launch.Automation = options.Automation;
             if (options.Ads is not null) AdSimulation.For(engine).Settings = options.Ads;
-            Log.Info($"File host: {launch.FileHostBaseUrl}");
+            void UseFileHost()
+            {
+                if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
+                launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
+                Log.Info($"File host: {launch.FileHostBaseUrl}");
+            }
 
             // Launch hooks register the game's scenes, so the start scene can be checked only after them.
             DemoScene.Register();
@@ -98,6 +102,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             engine.Scenes.Load(startScene);
             using (var game = new DesktopGame(engine, clock, input, fonts, options))
             {
+                game.BeforeFirstFrame = UseFileHost;
                 // SIGTERM and Ctrl+C end the program the way closing its window does.
                 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestClose(); });
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestClose(); });
@@ -109,7 +114,9 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         }
         finally
         {
-            fileHost?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // A run that ended before its first frame never took the host it started.
+            if (fileHost is not null) fileHost.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            else StopUnused(fileHostStart);
         }
     }
 

@@ -57,6 +57,38 @@ public class WindowTests(XServer x)
     }
 
     [DesktopToolsFact]
+    public void A_closed_run_leaves_its_start_up_profile_and_a_garbled_one_does_not_stop_the_next_start()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-profile-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            void RunOnce()
+            {
+                using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--data-dir", dataDir);
+                program.WaitForLog("First frame drawn");
+                AssertDrawn(program.Screenshot());
+                program.CloseWindow();
+                Assert.Equal(0, program.WaitForExit());
+                Assert.DoesNotContain("Unhandled exception", program.StandardError);
+            }
+            RunOnce();
+            var profile = Path.Combine(dataDir, "cache", "startup.jitprofile");
+            var bytes = File.ReadAllBytes(profile);
+            Assert.True(bytes.Length > 1024, $"The start-up profile has {bytes.Length} bytes.");
+
+            // What a kill while it was written, or a bad disk, leaves: the header intact, the rest noise, cut short.
+            new Random(7).NextBytes(bytes.AsSpan(64));
+            File.WriteAllBytes(profile, bytes[..(bytes.Length / 2)]);
+            RunOnce();
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [DesktopToolsFact]
     public void Closing_the_window_ends_the_program_cleanly_and_the_log_file_has_the_run()
     {
         using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--window", "360x640");

@@ -100,9 +100,9 @@ public sealed class Engine : IDisposable
     {
         var hooks = assemblies
             .SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(m => m.IsDefined(typeof(BeforeFirstSceneAttribute), inherit: false))
             .Select(m => (Method: m, Attr: m.GetCustomAttribute<BeforeFirstSceneAttribute>()))
-            .Where(x => x.Attr is not null)
             .OrderBy(x => x.Attr!.Order)
             .ThenBy(x => x.Method.DeclaringType!.FullName, StringComparer.Ordinal)
             .ThenBy(x => x.Method.Name, StringComparer.Ordinal)
