@@ -36,6 +36,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly X11Pointer _pointer = new();
     bool _resizing;
     bool _drawnOnce;
+    bool _drawFirstFrameNow;
     volatile bool _closeRequested;
 
     public DesktopGame(Engine.Engine engine, ManualClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
@@ -82,6 +83,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_engine.QuitRequested || _closeRequested) { Exit(); return; }
+        if (_drawFirstFrameNow)
+        {
+            // This step only lets the loop draw the first frame; the engine goes on from the next.
+            _drawFirstFrameNow = false;
+            IsFixedTimeStep = true;
+            ResetElapsedTime();
+            return;
+        }
         FollowTargetFrameRate();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
@@ -98,9 +107,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_frames > 0) _clock.Advance(TargetElapsedTime.TotalSeconds);
         else BeforeFirstFrame?.Invoke();
         _engine.RunFrame();
-        // The first frame builds the scene and takes many steps' time: without this the loop would first run
-        // the steps it missed, and the window would stay empty for them.
-        if (_frames == 0) ResetElapsedTime();
+        if (_frames == 0)
+        {
+            // The first frame builds the scene and takes several steps' time. With a fixed step the loop would
+            // now wait for the next step and run the ones it missed before drawing anything; one step without a
+            // fixed time draws the first frame at once.
+            IsFixedTimeStep = false;
+            _drawFirstFrameNow = true;
+        }
         _frames++;
         if (_engine.QuitRequested) Exit();
     }

@@ -48,18 +48,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         NativeHeapTuning.Apply();
         StartupJitProfile.Start(options.DataDir);
 
-        // Kestrel's start is mostly JIT work, on a worker while the fonts are found and the window opens; the
-        // address is needed only when the first frame runs, and waited for then.
+        // Kestrel's start is mostly JIT work and the font search mostly waits on fontconfig's processes: both run
+        // on workers while the engine is made and the launch hooks run, and are waited for only when needed (the
+        // fonts by the window, the file host's address by the first frame).
         var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;
-
-        FontFiles fonts;
-        try { fonts = new FontLocator().Locate(language); }
-        catch (FontNotFoundException e)
-        {
-            Log.Error(e.Message);
-            StopUnused(fileHostStart);
-            return ExitFailure;
-        }
+        var fontSearch = Task.Run(() => new FontLocator().Locate(language));
 
         var clock = new ManualClock(DateTime.UtcNow);
         var input = new DesktopInput();
@@ -98,6 +91,13 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             {
                 stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");
                 return ExitUsage;
+            }
+            FontFiles fonts;
+            try { fonts = fontSearch.GetAwaiter().GetResult(); }
+            catch (FontNotFoundException e)
+            {
+                Log.Error(e.Message);
+                return ExitFailure;
             }
             engine.Scenes.Load(startScene);
             using (var game = new DesktopGame(engine, clock, input, fonts, options))
