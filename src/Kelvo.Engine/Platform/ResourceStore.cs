@@ -162,6 +162,8 @@ internal sealed class ResourceStore
             if (warnIfMissing) Log.Warning($"Resources.Load<Texture2D>: no '{key}.png' under '{Root}'.");
             return null;
         }
+        // Pictures swapped one by one (unload one, load its successor) reuse the space of the one just let go.
+        _collector.BeforeDecode();
         var texture = Texture2D.FromImage(File.ReadAllBytes(file), Path.GetFileName(key));
         if (texture is null) Log.Warning($"Resources.Load<Texture2D>: '{file}' is not a picture that can be decoded.");
         return texture;

@@ -113,6 +113,22 @@ public sealed class ResourcesTests : IDisposable
         GC.KeepAlive(texture);
     }
 
+    [Fact]
+    public void A_picture_loaded_after_an_unload_is_decoded_after_a_quick_collection_and_only_then()
+    {
+        var collector = _host.Engine.GetSystem<UnloadedMemoryCollector>()!;
+        Assert.NotNull(Resources.Load<Texture2D>("UI/panel"));
+        Assert.Equal(0, collector.CollectionsBeforeDecode);
+
+        Assert.True(Resources.Unload(Resources.Load<Texture2D>("UI/panel")));
+        Assert.NotNull(Resources.Load<Texture2D>("Images/que_01"));
+        Assert.NotNull(Resources.Load<Texture2D>("UI/plain"));
+        Assert.Equal(1, collector.CollectionsBeforeDecode);
+        // The compacting collection at the frame's end still runs once.
+        _host.Step();
+        Assert.Equal((1, 1), (collector.Collections, collector.CollectionsBeforeDecode));
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference LoadAndUnloadKeepingTexture(out Texture2D texture, out (int, int) size)
     {
