@@ -20,6 +20,13 @@ public static class Input
     public static bool PointerUp => State.PointerUp;
     public static Vector2 PointerPosition => State.Current.PointerPosition;
     public static int PointerId => State.Current.PointerId;
+
+    /// <summary>
+    /// Takes this frame's back-key press, as a system dialog over the app does: whatever reads
+    /// <see cref="BackKeyDown"/> later in the frame sees no press. Call it before the components update (from an
+    /// engine system's FrameStart).
+    /// </summary>
+    public static void TakeBackKey() => State.TakeBackKey();
 }
 
 /// <summary>The engine's view of the devices: this frame's snapshot and the edges against the last one.</summary>
@@ -43,4 +50,6 @@ public sealed class InputState
         PointerDown = Current.PointerHeld && !_previous.PointerHeld;
         PointerUp = !Current.PointerHeld && _previous.PointerHeld;
     }
+
+    internal void TakeBackKey() => BackKeyDown = false;
 }

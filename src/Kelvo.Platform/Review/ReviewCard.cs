@@ -22,6 +22,14 @@ public sealed class ReviewCard : Component
 
     public int Stars { get; private set; }
 
+    static ReviewCard? _open;
+
+    /// <summary>The card on screen, if any.</summary>
+    public static ReviewCard? Open => _open.IsAlive() && _open!._closed is not null ? _open : null;
+
+    [ResetStatics]
+    public static void Reset() => _open = null;
+
     internal static ReviewCard Show(Action<int> closed)
     {
         var root = SceneObject.CreateUI(ObjectName);
@@ -53,6 +61,7 @@ public sealed class ReviewCard : Component
         card.AddAction("NotNow", panel.Transform, new Vector2(-190, -190), "Not now", new Color(0.85f, 0.85f, 0.85f, 1), () => card.Close(0));
         card.AddAction("Submit", panel.Transform, new Vector2(190, -190), "Submit", new Color(0.2f, 0.55f, 0.95f, 1), () => card.Close(card.Stars));
         Log.Info("Store review card shown");
+        _open = card;
         return card;
     }
 
@@ -61,6 +70,9 @@ public sealed class ReviewCard : Component
         Stars = stars;
         for (var i = 0; i < _stars.Count; i++) _stars[i].Color = i < stars ? StarOn : StarOff;
     }
+
+    /// <summary>Closes the card without a rating, as "Not now" does.</summary>
+    public void Dismiss() => Close(0);
 
     void Close(int stars)
     {

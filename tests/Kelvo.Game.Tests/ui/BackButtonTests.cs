@@ -92,6 +92,27 @@ public sealed class BackButtonTests : IDisposable
     }
 
     [Fact]
+    public void The_systems_own_dialogs_take_the_back_key_before_any_screen_sees_it()
+    {
+        Screen("Game", "game");
+        Kelvo.Platform.Share.NativeShare.Share("text", "https://kelvo-games.example/", null);
+        KobuCollecting.Review.AppReviewRequester.Insntace!.Request(false, false);
+        _host.RunUntil(() => Kelvo.Platform.Review.ReviewCard.Open is not null, 30, "the store's review card");
+        Assert.NotNull(Kelvo.Platform.Share.ShareSheet.Open);
+
+        // The card, on top, goes first (without a rating), then the sheet; only then does the screen hear the key.
+        PressBack();
+        Assert.Null(Kelvo.Platform.Review.ReviewCard.Open);
+        Assert.True(_host.LogCapture.Contains("Store review card closed without a rating", LogLevel.Info));
+        Assert.NotNull(Kelvo.Platform.Share.ShareSheet.Open);
+        PressBack();
+        Assert.Null(Kelvo.Platform.Share.ShareSheet.Open);
+        Assert.Empty(_log);
+        PressBack();
+        Assert.Equal(["game"], _log);
+    }
+
+    [Fact]
     public void Higher_layers_are_asked_first_and_a_wipe_leaves_only_Loading_and_up()
     {
         Screen("Game", "game");
