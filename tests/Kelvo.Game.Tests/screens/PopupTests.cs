@@ -181,6 +181,11 @@ public sealed class PopupTests : IDisposable
         Assert.True(IsOn("Setting"));
         Assert.False(Locked);
 
+        // The share sheet is the system's: the first back key closes it and the popup stays.
+        PressBack();
+        Assert.Null(Kelvo.Platform.Share.ShareSheet.Open);
+        Assert.True(IsOn("Setting"));
+
         PressBack();
         Assert.False(BannerOn(kobu, KobuBanner.RootTopPath) || BannerOn(kobu, KobuBanner.RootBotPath));
         WaitForFade("the settings to fade out");
