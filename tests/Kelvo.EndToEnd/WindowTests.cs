@@ -66,6 +66,8 @@ public class WindowTests(XServer x)
             {
                 using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--data-dir", dataDir);
                 program.WaitForLog("First frame drawn");
+                // The log line comes before the X server shows the frame: give it a moment, as the test below does.
+                Thread.Sleep(300);
                 AssertDrawn(program.Screenshot());
                 program.CloseWindow();
                 Assert.Equal(0, program.WaitForExit());
