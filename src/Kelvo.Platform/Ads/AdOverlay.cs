@@ -20,7 +20,8 @@ public sealed class AdOverlay : Component
     static readonly Color RectangleColor = new(0.62f, 0.82f, 1f, 1f);
     static readonly Color Ink = new(0.12f, 0.12f, 0.16f, 1f);
     static readonly Color Paper = new(1f, 1f, 1f, 1f);
-    static readonly Color Curtain = new(0.06f, 0.07f, 0.1f, 0.97f);
+    // A full-screen ad covers the app entirely, as on the phone.
+    static readonly Color Curtain = new(0.06f, 0.07f, 0.1f, 1f);
     static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
     static readonly Color ButtonColor = new(0.25f, 0.5f, 0.95f, 1f);
 
