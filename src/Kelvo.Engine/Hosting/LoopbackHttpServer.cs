@@ -1,12 +1,14 @@
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Kelvo.Engine.Hosting;
 
 /// <summary>
 /// A real HTTP/1.1 server on 127.0.0.1 for tests, writing its answers byte for byte so that tests control status lines
-/// and header order. One answer per connection (Connection: close).
+/// and header order. One answer per connection (Connection: close). Given a certificate it speaks HTTPS with it.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -20,15 +22,23 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly CancellationTokenSource _stop = new();
     readonly Task _loop;
 
-    public LoopbackHttpServer()
+    readonly X509Certificate2? _certificate;
+
+    /// <param name="certificate">With one, every connection is TLS with this certificate (and its private key).</param>
+    public LoopbackHttpServer(X509Certificate2? certificate = null)
     {
+        _certificate = certificate;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _loop = Task.Run(AcceptLoop);
     }
 
     public int Port { get; }
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+    public string Url(string path) => $"{(_certificate is null ? "http" : "https")}://127.0.0.1:{Port}{path}";
+
+    /// <summary>Connections accepted so far, whether or not a request came over them.</summary>
+    public int Connections => Volatile.Read(ref _connections);
+    int _connections;
 
     public void Route(string path, int status, string reason, string body, params (string, string)[] headers) =>
         Route(path, status, reason, Encoding.UTF8.GetBytes(body), headers);
@@ -85,7 +95,21 @@ public sealed class LoopbackHttpServer : IDisposable
     async Task Serve(TcpClient client)
     {
         using var _ = client;
-        var stream = client.GetStream();
+        Interlocked.Increment(ref _connections);
+        Stream stream = client.GetStream();
+        if (_certificate is not null)
+        {
+            var tls = new SslStream(stream, leaveInnerStreamOpen: false);
+            try { await tls.AuthenticateAsServerAsync(_certificate); }
+            catch (Exception)
+            {
+                // Whatever the client did (refused the certificate, hung up), this connection serves nothing.
+                await tls.DisposeAsync();
+                return;
+            }
+            stream = tls;
+        }
+        await using var __ = stream;
         var head = new StringBuilder();
         var buffer = new byte[1];
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))

@@ -107,6 +107,37 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("", request.Text);
     }
 
+    [Fact]
+    public void An_https_host_whose_certificate_nobody_vouches_for_is_refused_before_any_request_is_sent()
+    {
+        using var tls = new LoopbackHttpServer(SelfSignedCertificate());
+        tls.Route("/kelvo/kelvo_setting.json", 200, "OK", "{\"app_version\":\"9.9.9\"}");
+        var request = WebRequest.Get(tls.Url("/kelvo/kelvo_setting.json"));
+        RunUntilDone(request);
+        Assert.Equal(0, request.ResponseCode);
+        Assert.Contains("certificate", request.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("", request.Text);
+        // The request itself never went out: the client stopped at the certificate.
+        // The client reached the server and went no further than the handshake: the request was never sent.
+        Assert.Equal(1, tls.Connections);
+        Assert.Equal(0, tls.Hits("/kelvo/kelvo_setting.json"));
+    }
+
+    /// <summary>A certificate for 127.0.0.1 signed by itself: right name and dates, but no authority behind it.</summary>
+    static System.Security.Cryptography.X509Certificates.X509Certificate2 SelfSignedCertificate()
+    {
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key,
+            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        names.AddIpAddress(System.Net.IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        // Linux's TLS wants the key in a form it can export: round-trip it through PKCS#12.
+        return System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12(
+            made.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx), null);
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd", "only http and https")]
     [InlineData("ftp://127.0.0.1/x", "only http and https")]
