@@ -69,6 +69,7 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_process_opener_passes_the_link_as_one_argument_without_a_shell()
     {
         using var folder = new TempFolder();

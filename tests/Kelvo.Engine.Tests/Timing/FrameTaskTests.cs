@@ -94,7 +94,7 @@ public sealed class FrameTaskTests : IDisposable
         });
         gate.Set();
         // Frames take no real time here: let the worker finish before stepping on.
-        Assert.True(work!.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => work!.IsCompleted, TimeSpan.FromSeconds(10)));
         for (var i = 0; i < 400 && resumedOn is null; i++) { Thread.Sleep(5); _host.Step(); }
         Assert.Equal(mainThread, resumedOn);
     }

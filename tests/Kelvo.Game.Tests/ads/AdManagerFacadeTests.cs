@@ -91,7 +91,7 @@ public sealed class AdManagerFacadeTests
             rig.Showing.Close();
         }
         rig.RunUntil(() => task!.IsCompleted, "the awaitable result", 200);
-        Assert.Equal(expected, task!.Result);
+        Assert.Equal(expected, Finished.Result(task));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class AdManagerFacadeTests
         Task<SimpleAdResult>? early = null;
         rig.InFrame(() => early = rig.Facade.ShowInterstitialSimpleAsync());
         Assert.True(early!.IsCompleted);
-        Assert.Equal(SimpleAdResult.Fail, early.Result);
+        Assert.Equal(SimpleAdResult.Fail, Finished.Result(early));
 
         rig.StartReady();
         Task<SimpleAdResult>? task = null;
@@ -110,7 +110,7 @@ public sealed class AdManagerFacadeTests
         rig.RunUntil(() => rig.Showing.CanClose, "the close button");
         rig.Showing.Close();
         rig.RunUntil(() => task!.IsCompleted, "the awaitable result");
-        Assert.Equal(SimpleAdResult.Success, task!.Result);
+        Assert.Equal(SimpleAdResult.Success, Finished.Result(task));
         Assert.False(IsInterstitialAdWorking);
     }
 }

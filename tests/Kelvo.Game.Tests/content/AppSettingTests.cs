@@ -78,7 +78,7 @@ public sealed class AppSettingTests : IDisposable
         StepUntilDone();
         Assert.True(_setting.IsError());
         Assert.Null(AppSetting.data);
-        Assert.True(_host.LogCapture.Messages(LogLevel.Error).Any(m => m.Contains(logged)));
+        Assert.Contains(_host.LogCapture.Messages(LogLevel.Error), m => m.Contains(logged));
     }
 
     [Fact]

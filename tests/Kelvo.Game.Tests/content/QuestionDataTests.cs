@@ -52,7 +52,7 @@ public sealed class QuestionDataTests : IDisposable
         Assert.True(q.IsError());
         Assert.Null(q.data);
         Assert.Equal(0, q.GetStoryCount());
-        Assert.True(_host.LogCapture.Messages(LogLevel.Error).Any(m => m.StartsWith("QuestionData:")));
+        Assert.Contains(_host.LogCapture.Messages(LogLevel.Error), m => m.StartsWith("QuestionData:"));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class AnalyticsTests : IDisposable
         _host.Step();
         Assert.False(task.IsCompleted);
         _host.Step();
-        Assert.True(task.IsCompletedSuccessfully && task.Result);
+        Assert.True(Finished.Result(task));
         Assert.Equal(GAGlobal.eStatus.Ready, GAGlobal.Status);
 
         GAGlobal.Progression_LevelStart(1);
@@ -46,7 +46,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("LEVEL-0001", events[2].GetProperty("progression01").GetString());
 
         var again = StartInitialize();
-        Assert.True(again.IsCompletedSuccessfully && again.Result);
+        Assert.True(Finished.Result(again));
         Assert.Equal(3, Events().Length);
     }
 
@@ -54,8 +54,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Without_the_sdk_component_initialize_yields_false_and_events_are_dropped()
     {
         var task = StartInitialize();
-        Assert.True(task.IsCompletedSuccessfully);
-        Assert.False(task.Result);
+        Assert.False(Finished.Result(task));
         Assert.Equal(GAGlobal.eStatus.None, GAGlobal.Status);
         GAGlobal.Progression_LevelSuccess(3);
         Assert.Empty(Events());
