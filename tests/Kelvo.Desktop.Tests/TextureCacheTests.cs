@@ -84,7 +84,8 @@ public class TextureCacheTests
         var released = new Texture2D(1, 1);
         var gpu = cache.Get(released)!;
         released.Release();
-        cache.Sweep();
+        // A release is noticed by the cheap per-frame check, without waiting for the periodic sweep.
+        cache.SweepIfReleased();
         Assert.True(gpu.Freed);
         Assert.Null(cache.Get(released));
         Assert.Equal(0, cache.Count);

@@ -48,18 +48,12 @@ public sealed class DrawListRenderer : IDisposable
 
     public TextureCache<XnaTexture> Textures { get; }
 
-    int _seenReleases = Kelvo.Engine.Texture2D.ReleaseCount;
-
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         _frame++;
         _fonts.TrimAtlases();
         // Released pictures free their GPU copies before this frame uploads the ones replacing them.
-        if (_seenReleases != Kelvo.Engine.Texture2D.ReleaseCount)
-        {
-            _seenReleases = Kelvo.Engine.Texture2D.ReleaseCount;
-            Textures.Sweep();
-        }
+        Textures.SweepIfReleased();
         var viewport = new Rectangle(0, 0, screenWidth, screenHeight);
         var commands = list.AsSpan();
         for (var i = 0; i < commands.Length; i++)

@@ -47,6 +47,7 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
     readonly Dictionary<int, Entry> _entries = [];
     readonly List<int> _stale = [];
     byte[] _scratch = [];
+    int _releasesSwept = EngineTexture.ReleaseCount;
 
     /// <summary>The most bytes premultiplied and uploaded at once.</summary>
     public const int BandBytes = 256 * 1024;
@@ -71,9 +72,16 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         return entry.Gpu;
     }
 
+    /// <summary>Sweeps when any texture has been released since the last sweep; the drawer calls it every frame.</summary>
+    public void SweepIfReleased()
+    {
+        if (_releasesSwept != EngineTexture.ReleaseCount) Sweep();
+    }
+
     /// <summary>Frees the copies of textures that were released or collected. The drawer calls it now and then.</summary>
     public void Sweep()
     {
+        _releasesSwept = EngineTexture.ReleaseCount;
         _stale.Clear();
         foreach (var (id, entry) in _entries)
             if (!entry.Source.TryGetTarget(out var t) || t.IsReleased) _stale.Add(id);
@@ -93,7 +101,8 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         var pixels = texture.Pixels;
         var rowBytes = texture.Width * 4;
         var bandRows = Math.Max(1, BandBytes / rowBytes);
-        if (_scratch.Length < Math.Min(pixels.Length, bandRows * rowBytes)) _scratch = new byte[Math.Min(pixels.Length, bandRows * rowBytes)];
+        var bandBytes = Math.Min(pixels.Length, bandRows * rowBytes);
+        if (_scratch.Length < bandBytes) _scratch = new byte[bandBytes];
         for (var row = 0; row < texture.Height; row += bandRows)
         {
             var rows = Math.Min(bandRows, texture.Height - row);

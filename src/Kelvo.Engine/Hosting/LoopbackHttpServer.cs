@@ -96,20 +96,13 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         using var _ = client;
         Interlocked.Increment(ref _connections);
-        Stream stream = client.GetStream();
-        if (_certificate is not null)
+        await using Stream stream = _certificate is null ? client.GetStream() : new SslStream(client.GetStream());
+        if (stream is SslStream tls)
         {
-            var tls = new SslStream(stream, leaveInnerStreamOpen: false);
-            try { await tls.AuthenticateAsServerAsync(_certificate); }
-            catch (Exception)
-            {
-                // Whatever the client did (refused the certificate, hung up), this connection serves nothing.
-                await tls.DisposeAsync();
-                return;
-            }
-            stream = tls;
+            try { await tls.AuthenticateAsServerAsync(_certificate!); }
+            // Whatever the client did (refused the certificate, hung up), this connection serves nothing.
+            catch (Exception) { return; }
         }
-        await using var __ = stream;
         var head = new StringBuilder();
         var buffer = new byte[1];
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))

@@ -58,7 +58,7 @@ public sealed class ReviewCard : Component
             var stars = i;
             star.AddComponent<Button>().OnClick.AddListener(() => card.SetStars(stars));
         }
-        card.AddAction("NotNow", panel.Transform, new Vector2(-190, -190), "Not now", new Color(0.85f, 0.85f, 0.85f, 1), () => card.Close(0));
+        card.AddAction("NotNow", panel.Transform, new Vector2(-190, -190), "Not now", new Color(0.85f, 0.85f, 0.85f, 1), card.Dismiss);
         card.AddAction("Submit", panel.Transform, new Vector2(190, -190), "Submit", new Color(0.2f, 0.55f, 0.95f, 1), () => card.Close(card.Stars));
         Log.Info("Store review card shown");
         _open = card;

@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Kelvo.Engine.Hosting;
 
@@ -124,18 +127,16 @@ public sealed class WebRequestTests : IDisposable
     }
 
     /// <summary>A certificate for 127.0.0.1 signed by itself: right name and dates, but no authority behind it.</summary>
-    static System.Security.Cryptography.X509Certificates.X509Certificate2 SelfSignedCertificate()
+    static X509Certificate2 SelfSignedCertificate()
     {
-        using var key = System.Security.Cryptography.RSA.Create(2048);
-        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key,
-            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
-        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
-        names.AddIpAddress(System.Net.IPAddress.Loopback);
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
         request.CertificateExtensions.Add(names.Build());
         using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
         // Linux's TLS wants the key in a form it can export: round-trip it through PKCS#12.
-        return System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12(
-            made.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx), null);
+        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
     }
 
     [Theory]
@@ -158,7 +159,7 @@ public sealed class WebRequestTests : IDisposable
     public void Abort_ends_a_request_that_hangs_with_its_own_error()
     {
         // A listener that accepts and never answers.
-        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        var silent = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         try
         {
