@@ -145,11 +145,13 @@ internal sealed class ResourceStore
 
     TextAsset? LoadText(string key, bool warnIfMissing)
     {
-        foreach (var extension in TextExtensions)
-        {
-            var file = FileFor(key, extension);
-            if (File.Exists(file)) return new TextAsset(Path.GetFileName(key), File.ReadAllBytes(file));
-        }
+        // The language's own copy wins over the shared one, whatever its extension.
+        foreach (var folder in LookupFolders())
+            foreach (var extension in TextExtensions)
+            {
+                var file = Path.Combine(folder, key + extension);
+                if (File.Exists(file)) return new TextAsset(Path.GetFileName(key), File.ReadAllBytes(file));
+            }
         if (warnIfMissing) Log.Warning($"Resources.Load<TextAsset>: no '{key}.json' or '{key}.txt' under '{Root}'.");
         return null;
     }
@@ -157,7 +159,7 @@ internal sealed class ResourceStore
     Texture2D? LoadTexture(string key, bool warnIfMissing)
     {
         var file = FileFor(key, ".png");
-        if (!File.Exists(file))
+        if (file is null)
         {
             if (warnIfMissing) Log.Warning($"Resources.Load<Texture2D>: no '{key}.png' under '{Root}'.");
             return null;
@@ -180,7 +182,7 @@ internal sealed class ResourceStore
     AudioClip? LoadClip(string key, bool warnIfMissing)
     {
         var file = FileFor(key, ".wav");
-        if (!File.Exists(file))
+        if (file is null)
         {
             if (warnIfMissing) Log.Warning($"Resources.Load<AudioClip>: no '{key}.wav' under '{Root}'.");
             return null;
@@ -190,13 +192,13 @@ internal sealed class ResourceStore
         return null;
     }
 
-    /// <summary>Borders of <paramref name="key"/>'s picture from its folder's slices file, or none.</summary>
+    /// <summary>Borders of <paramref name="key"/>'s picture from the slices file beside it, or none.</summary>
     Vector4 BorderFor(string key, Texture2D texture)
     {
-        var folder = Path.GetDirectoryName(key) ?? "";
+        var folder = Path.GetDirectoryName(FileFor(key, ".png") ?? Path.Combine(Root, key)) ?? Root;
         if (!_slicesByFolder.TryGetValue(folder, out var slices))
         {
-            slices = ReadSlices(Path.Combine(Root, folder, SlicesFileName));
+            slices = ReadSlices(Path.Combine(folder, SlicesFileName));
             _slicesByFolder[folder] = slices;
         }
         var name = Path.GetFileName(key);
@@ -239,7 +241,31 @@ internal sealed class ResourceStore
         return slices;
     }
 
-    string FileFor(string key, string extension) => Path.Combine(Root, key + extension);
+    /// <summary>
+    /// The folders a file is looked for in, first to last: the language's own folder ("ja" for Japanese, "en"
+    /// otherwise) inside the resources folder, then the resources folder itself. The language is read at each
+    /// load; hosts set it before the first frame, and a cached asset keeps the language it was loaded in.
+    /// </summary>
+    IEnumerable<string> LookupFolders()
+    {
+        var root = Root;
+        yield return Path.Combine(root, LanguageFolder(_engine.Environment.SystemLanguage));
+        yield return root;
+    }
+
+    /// <summary>The name of a language's folder of resources: "ja" for Japanese, "en" for every other language.</summary>
+    public static string LanguageFolder(SystemLanguage language) => language == SystemLanguage.Japanese ? "ja" : "en";
+
+    /// <summary>The file of <paramref name="key"/> with that extension, the language's copy first; null when neither exists.</summary>
+    string? FileFor(string key, string extension)
+    {
+        foreach (var folder in LookupFolders())
+        {
+            var file = Path.Combine(folder, key + extension);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
 
     /// <summary>
     /// A resource path is relative, uses '/' and stays inside the resources folder: "a/b" and "a\b" are the same,

@@ -9,6 +9,10 @@ namespace Kelvo.Engine;
 /// (sprites take nine-slice borders from a "slices.json" beside the picture when there is one),
 /// <see cref="AudioClip"/> from .wav, and <see cref="SceneObject"/> templates from prefab builders registered
 /// with <see cref="RegisterPrefab"/>. <c>Load&lt;object&gt;</c> tries prefab, text, texture, then clip.
+/// A file is looked for in the language's folder first, then in the resources folder itself: with
+/// <see cref="Application.SystemLanguage"/> Japanese, "questions" is "ja/questions.json" when that exists and
+/// "questions.json" otherwise ("en/" for every other language); sprites take their borders from the slices file
+/// beside the picture that was found.
 /// A missing or unusable resource gives null and a warning, never an exception. Loads are cached: the same path
 /// and type give the same object until <see cref="Unload"/>. Main thread only.
 /// </summary>

@@ -226,6 +226,30 @@ public sealed class ResourcesTests : IDisposable
         Assert.True(_host.LogCapture.Contains("no prefab is registered at 'Prefabs/Unknown'", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "ja list", "plain text", 6, 1f, 9)]
+    [InlineData(SystemLanguage.English, "[{\"id\": 1}]", "english notes", 20, 4f, 5)]
+    [InlineData(SystemLanguage.Unknown, "[{\"id\": 1}]", "english notes", 20, 4f, 5)]
+    public void A_copy_in_the_language_folder_is_found_before_the_shared_file(
+        SystemLanguage language, string questions, string notes, int panelWidth, float panelLeftBorder, short firstSample)
+    {
+        // Japanese copies of a list (as .txt, beating the shared .json), a sliced picture with its own borders and a
+        // sound; an English copy of a text only. Everything else falls back to the shared file.
+        _resources.Write("ja/questions.txt", "ja list");
+        _resources.Write("ja/UI/panel.png", Picture(6, 6));
+        _resources.Write("ja/UI/slices.json", "{\"panel.png\": [1, 1, 1, 1]}");
+        _resources.Write("ja/Sounds/ok.wav", WavFiles.Pcm16(1, 1000, 9));
+        _resources.Write("en/notes.txt", "english notes");
+        _host.Environment.SystemLanguage = language;
+
+        Assert.Equal(questions, Resources.Load<TextAsset>("questions")!.Text);
+        Assert.Equal(notes, Resources.Load<TextAsset>("notes")!.Text);
+        var panel = Resources.Load<Sprite>("UI/panel")!;
+        Assert.Equal((panelWidth, panelLeftBorder), (panel.Texture.Width, panel.Border.X));
+        Assert.Equal(firstSample, Resources.Load<AudioClip>("Sounds/ok")!.Samples[0]);
+        Assert.Equal(8, Resources.Load<Texture2D>("UI/plain")!.Width);
+    }
+
     [Fact]
     public void Loading_as_object_finds_the_first_kind_present_and_unsupported_types_give_null()
     {

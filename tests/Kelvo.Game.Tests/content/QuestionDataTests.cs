@@ -65,6 +65,22 @@ public sealed class QuestionDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SystemLanguage.English, false)]
+    [InlineData(SystemLanguage.Japanese, true)]
+    public void The_shipped_list_is_the_players_language_with_the_same_stages_in_the_same_order(SystemLanguage language, bool japanese)
+    {
+        _host.Environment.SystemLanguage = language;
+        var q = new SceneObject("Questions").AddComponent<QuestionData>();
+        q.StartRead();
+        Assert.True(q.IsReady());
+
+        using var baseList = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.ContentFiles.ResourcesDir, "questions.json")));
+        var baseIds = baseList.RootElement.GetProperty("questions").EnumerateArray().Select(e => e.GetProperty("id").GetInt32());
+        Assert.Equal(baseIds, q.data!.questions.Select(s => s.id));
+        Assert.All(q.data.questions, s => Assert.Equal(japanese, (s.title + s.question).Any(c => c is >= '\u3040' and <= '\u9FFF')));
+    }
+
+    [Theory]
     [InlineData(3, "STAGE03")]
     [InlineData(12, "STAGE12")]
     [InlineData(0, "STAGE00")]

@@ -37,7 +37,7 @@ public static class TitleScreen
         PrefabParts.Image(PrefabParts.Stretched("Frame", teaser.Transform), Theme.Frame, Theme.White);
 
         var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(960, 80), new Vector2(0.5f, 0.365f));
-        PrefabParts.Text(caption, ja ? "ふつうじゃない方をドラッグしよう" : "Drag the clever thing, not the obvious one", Theme.FontSmall, Theme.TextDark);
+        PrefabParts.Text(caption, Tagline.Current, Theme.FontSmall, Theme.TextDark);
 
         var start = AppButtonPrefab.Build(front.Transform, "AppButtonStart", ja ? "スタート" : "Play", Theme.ButtonOrange,
             new Vector2(640, 200), new Vector2(0.5f, 0.27f));
