@@ -6,6 +6,7 @@ using Kelvo.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaGame = Microsoft.Xna.Framework.Game;
 
 namespace Kelvo.Desktop;
 
@@ -17,12 +18,12 @@ namespace Kelvo.Desktop;
 /// Window focus and minimising become the engine's focus and pause events; closing the window or the
 /// engine asking to quit ends the loop.
 /// </summary>
-public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+public sealed class DesktopGame : XnaGame
 {
     public static readonly TimeSpan FrameStep = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
 
     readonly GraphicsDeviceManager _graphics;
-    readonly Engine.Engine _engine;
+    readonly GameEngine _engine;
     readonly ManualClock _clock;
     readonly DesktopInput _input;
     readonly FontFiles _fontFiles;
@@ -39,7 +40,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool _drawFirstFrameNow;
     volatile bool _closeRequested;
 
-    public DesktopGame(Engine.Engine engine, ManualClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
+    public DesktopGame(GameEngine engine, ManualClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
         _engine = engine;
         _clock = clock;

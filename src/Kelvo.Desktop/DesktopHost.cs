@@ -64,7 +64,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             IsEditor = false,
             UrlOpener = new ProcessUrlOpener(),
         };
-        using var engine = new Engine.Engine(clock, input, environment);
+        using var engine = new GameEngine(clock, input, environment);
         using var audio = MonoGameAudioBackend.TryCreate();
         environment.Audio = audio;
 

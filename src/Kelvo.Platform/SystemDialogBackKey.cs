@@ -14,7 +14,7 @@ public sealed class SystemDialogBackKey : IEngineSystem
     [BeforeFirstScene]
     public static void Register()
     {
-        var engine = Kelvo.Engine.Engine.Current;
+        var engine = GameEngine.Current;
         if (engine.GetSystem<SystemDialogBackKey>() is null) engine.AddSystem(new SystemDialogBackKey());
     }
 

@@ -19,13 +19,13 @@ public static class AutomationLayout
 {
     public const string RelativePath = "automation/layout.json";
 
-    public static string FilePath(Engine engine) => Path.Combine(engine.Environment.PersistentDataPath, RelativePath);
+    public static string FilePath(GameEngine engine) => Path.Combine(engine.Environment.PersistentDataPath, RelativePath);
 
     /// <summary>Writes the layout of the screen just revealed; false when automation is off.</summary>
     public static bool ScreenRevealed(string screenName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(screenName);
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (!engine.Launch.Automation) return false;
         var elements = Collect(engine);
         var path = FilePath(engine);
@@ -40,7 +40,7 @@ public static class AutomationLayout
     }
 
     /// <summary>The elements a driver can use right now, in scene order.</summary>
-    public static List<AutomationElement> Collect(Engine engine)
+    public static List<AutomationElement> Collect(GameEngine engine)
     {
         if (engine.GetSystem<UiSystem>() is not null) Canvas.ForceUpdateCanvases();
         var found = new List<AutomationElement>();
@@ -77,7 +77,7 @@ public static class AutomationLayout
     /// "height", "clickX", "clickY"}]}: x and y are the bottom-left corner in engine screen pixels; clickX and
     /// clickY are the centre in window pixels counted from the top left, as X tools such as xdotool take them.
     /// </summary>
-    static byte[] ToJson(string screen, Engine engine, List<AutomationElement> elements)
+    static byte[] ToJson(string screen, GameEngine engine, List<AutomationElement> elements)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

@@ -88,7 +88,7 @@ public static class Instantiator
         copy.RefreshActiveInHierarchy();
     }
 
-    static void Unstage(SceneObject node, Engine engine)
+    static void Unstage(SceneObject node, GameEngine engine)
     {
         node.Staged = false;
         foreach (var c in node.ComponentList) engine.RegisterComponent(c);

@@ -22,7 +22,7 @@ public sealed class SceneObject
     internal SceneObject(string name, Transform? parent, bool rect, bool staged)
     {
         ArgumentNullException.ThrowIfNull(name);
-        Engine = Engine.Current;
+        Engine = GameEngine.Current;
         _name = name;
         Staged = staged;
         _transform = rect ? new RectTransform(this) : new Transform(this);
@@ -39,7 +39,7 @@ public sealed class SceneObject
     /// <summary>Creates a UI object (one with a rect transform).</summary>
     public static SceneObject CreateUI(string name, Transform? parent = null) => new(name, parent, rect: true);
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public string Name
     {
@@ -195,7 +195,7 @@ public sealed class SceneObject
     /// An active object by name, searching every scene root depth first; a "/"-separated path
     /// ("Root/Child") starts at a root of that name. Null when nothing active matches.
     /// </summary>
-    public static SceneObject? Find(string name) => Engine.Current.FindActive(name);
+    public static SceneObject? Find(string name) => GameEngine.Current.FindActive(name);
 
     /// <summary>
     /// The first <typeparamref name="T"/> in the scene, searching every root depth first in order; objects that
@@ -203,7 +203,7 @@ public sealed class SceneObject
     /// </summary>
     public static T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in Engine.Current.Roots)
+        foreach (var root in GameEngine.Current.Roots)
         {
             var found = FindInChildren<T>(root, includeInactive);
             if (found is not null) return found;

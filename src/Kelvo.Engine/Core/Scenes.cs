@@ -3,7 +3,7 @@ namespace Kelvo.Engine;
 /// <summary>Scenes by name: a scene is a builder that creates its objects.</summary>
 public static class Scenes
 {
-    static SceneRegistry Registry => Engine.Current.Scenes;
+    static SceneRegistry Registry => GameEngine.Current.Scenes;
 
     public static void Register(string name, Action builder) => Registry.Register(name, builder);
 
@@ -18,11 +18,11 @@ public static class Scenes
 
 public sealed class SceneRegistry
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     string? _pending;
 
-    internal SceneRegistry(Engine engine) => _engine = engine;
+    internal SceneRegistry(GameEngine engine) => _engine = engine;
 
     public string? ActiveScene { get; private set; }
     public string? PendingScene => _pending;

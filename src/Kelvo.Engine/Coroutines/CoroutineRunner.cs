@@ -6,12 +6,12 @@ namespace Kelvo.Engine;
 /// </summary>
 public sealed class CoroutineRunner
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Coroutine> _running = [];
     readonly List<Coroutine> _added = [];
     bool _advancing;
 
-    internal CoroutineRunner(Engine engine) => _engine = engine;
+    internal CoroutineRunner(GameEngine engine) => _engine = engine;
 
     public int Count => _running.Count + _added.Count;
 

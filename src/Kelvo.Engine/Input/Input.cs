@@ -8,7 +8,7 @@ public static class Input
     /// <summary>The mouse's pointer id; touches count from 0.</summary>
     public const int MousePointerId = -1;
 
-    static InputState State => Engine.Current.InputState;
+    static InputState State => GameEngine.Current.InputState;
 
     /// <summary>The back key went down in this frame.</summary>
     public static bool BackKeyDown => State.BackKeyDown;

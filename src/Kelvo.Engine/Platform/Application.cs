@@ -6,7 +6,7 @@ namespace Kelvo.Engine;
 /// </summary>
 public static class Application
 {
-    static HostEnvironment Environment => Engine.Current.Environment;
+    static HostEnvironment Environment => GameEngine.Current.Environment;
 
     /// <summary>The folder the game may write to: preferences, caches, logs.</summary>
     public static string PersistentDataPath => Environment.PersistentDataPath;
@@ -31,13 +31,13 @@ public static class Application
     }
 
     /// <summary>
-    /// Asks the host to end: it finishes the current frame, leaves its loop and calls <see cref="Engine.Shutdown"/>,
+    /// Asks the host to end: it finishes the current frame, leaves its loop and calls <see cref="GameEngine.Shutdown"/>,
     /// which sends the quit events (and so writes the preferences).
     /// </summary>
     public static void Quit()
     {
         Log.Info("Application.Quit: the program will end after this frame.");
-        Engine.Current.RequestQuit();
+        GameEngine.Current.RequestQuit();
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public sealed class HostEnvironment
 
     /// <summary>
     /// Frames per second the game asks for (through <see cref="Application.TargetFrameRate"/>); -1 leaves it to
-    /// the host. The host reads it; the engine itself runs one frame per <see cref="Engine.RunFrame"/> call.
+    /// the host. The host reads it; the engine itself runs one frame per <see cref="GameEngine.RunFrame"/> call.
     /// </summary>
     public int TargetFrameRate { get; set; } = -1;
 }

@@ -7,7 +7,7 @@ namespace Kelvo.Engine;
 /// </summary>
 public static class Preferences
 {
-    static PreferenceStore Store => Engine.Current.GetSystem<PreferenceStore>()
+    static PreferenceStore Store => GameEngine.Current.GetSystem<PreferenceStore>()
         ?? throw new InvalidOperationException("The running engine has no preference store.");
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

@@ -10,7 +10,7 @@ internal sealed class ResourceStore
 
     static readonly string[] TextExtensions = [".json", ".txt"];
 
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly Dictionary<(Type, string), object> _cache = [];
     readonly Dictionary<string, Func<Transform?, SceneObject>> _prefabs = new(StringComparer.Ordinal);
     readonly Dictionary<string, Dictionary<string, Vector4>> _slicesByFolder = new(StringComparer.Ordinal);
@@ -18,7 +18,7 @@ internal sealed class ResourceStore
 
     readonly UnloadedMemoryCollector _collector;
 
-    public ResourceStore(Engine engine)
+    public ResourceStore(GameEngine engine)
     {
         _engine = engine;
         _collector = engine.GetSystem<UnloadedMemoryCollector>()!;

@@ -19,9 +19,9 @@ namespace Kelvo.Engine;
 public static class Resources
 {
     // One store per engine, made on first use, so that a fresh engine (a test's) starts with no cache or prefabs.
-    static readonly ConditionalWeakTable<Engine, ResourceStore> Stores = new();
+    static readonly ConditionalWeakTable<GameEngine, ResourceStore> Stores = new();
 
-    internal static ResourceStore Store => Stores.GetValue(Engine.Current, static engine => new ResourceStore(engine));
+    internal static ResourceStore Store => Stores.GetValue(GameEngine.Current, static engine => new ResourceStore(engine));
 
     public static T? Load<T>(string path) where T : class => Store.Load(typeof(T), path) as T;
 

@@ -5,7 +5,7 @@ public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, Lan
 /// <summary>The screen of the running engine, in pixels; the safe area has its origin at the bottom left.</summary>
 public static class Screen
 {
-    static ScreenState State => Engine.Current.Screen;
+    static ScreenState State => GameEngine.Current.Screen;
 
     public static int Width => State.Width;
     public static int Height => State.Height;

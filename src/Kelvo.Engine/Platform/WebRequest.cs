@@ -75,7 +75,7 @@ public sealed class WebRequest : AsyncOperation
     {
         if (!(timeoutSeconds > 0))
             throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "The timeout must be a positive number of seconds.");
-        var queue = Engine.Current.MainThreadQueue;
+        var queue = GameEngine.Current.MainThreadQueue;
         var request = new WebRequest(url ?? "");
         if (!UrlPolicy.TryNormalizeFetchable(url, out var uri, out var reason))
         {

@@ -6,8 +6,8 @@ namespace Kelvo.Engine;
 /// </summary>
 public static class Frames
 {
-    static FrameTaskRunner Runner => Engine.Current.FrameTasks;
-    static int Frame => Engine.Current.FrameClock.FrameCount;
+    static FrameTaskRunner Runner => GameEngine.Current.FrameTasks;
+    static int Frame => GameEngine.Current.FrameClock.FrameCount;
 
     /// <summary>Completes in the next frame.</summary>
     public static Task Next(CancellationToken cancellationToken = default) => Runner.AtFrame(Frame + 1, cancellationToken);

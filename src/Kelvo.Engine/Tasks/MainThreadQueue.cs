@@ -33,9 +33,9 @@ public sealed class MainThreadQueue
 public static class MainThread
 {
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame; safe from any thread.</summary>
-    public static void Post(Action action) => Engine.Current.MainThreadQueue.Post(action);
+    public static void Post(Action action) => GameEngine.Current.MainThreadQueue.Post(action);
 
-    public static bool IsMainThread => Engine.Current.IsMainThread;
+    public static bool IsMainThread => GameEngine.Current.IsMainThread;
 }
 
 /// <summary>
@@ -45,9 +45,9 @@ public static class MainThread
 /// </summary>
 public sealed class EngineSynchronizationContext : SynchronizationContext
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
 
-    internal EngineSynchronizationContext(Engine engine) => _engine = engine;
+    internal EngineSynchronizationContext(GameEngine engine) => _engine = engine;
 
     public override void Post(SendOrPostCallback d, object? state) => _engine.MainThreadQueue.Post(() => d(state));
 

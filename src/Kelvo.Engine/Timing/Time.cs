@@ -4,27 +4,27 @@ namespace Kelvo.Engine;
 public static class Time
 {
     /// <summary>Scaled seconds since the previous frame (clamped to <see cref="FrameClock.MaximumDeltaTime"/>).</summary>
-    public static float DeltaTime => (float)Engine.Current.FrameClock.DeltaTime;
+    public static float DeltaTime => (float)GameEngine.Current.FrameClock.DeltaTime;
 
     /// <summary>Unscaled, unclamped seconds since the previous frame.</summary>
-    public static float UnscaledDeltaTime => (float)Engine.Current.FrameClock.UnscaledDeltaTime;
+    public static float UnscaledDeltaTime => (float)GameEngine.Current.FrameClock.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since the engine started (the sum of the frames' delta times).</summary>
-    public static float GameTime => (float)Engine.Current.FrameClock.GameTime;
+    public static float GameTime => (float)GameEngine.Current.FrameClock.GameTime;
 
     /// <summary>Unscaled seconds since the engine started, read from the host's clock.</summary>
-    public static float RealTime => (float)Engine.Current.FrameClock.RealTime;
+    public static float RealTime => (float)GameEngine.Current.FrameClock.RealTime;
 
     /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
-    public static int FrameCount => Engine.Current.FrameClock.FrameCount;
+    public static int FrameCount => GameEngine.Current.FrameClock.FrameCount;
 
     /// <summary>The host's wall clock in UTC, read at the start of the frame.</summary>
-    public static DateTime UtcNow => Engine.Current.FrameClock.UtcNow;
+    public static DateTime UtcNow => GameEngine.Current.FrameClock.UtcNow;
 
     public static float TimeScale
     {
-        get => (float)Engine.Current.FrameClock.TimeScale;
-        set => Engine.Current.FrameClock.TimeScale = value;
+        get => (float)GameEngine.Current.FrameClock.TimeScale;
+        set => GameEngine.Current.FrameClock.TimeScale = value;
     }
 }
 

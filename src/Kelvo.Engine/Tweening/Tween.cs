@@ -19,7 +19,7 @@ public abstract class Tween
     protected Tween(object? target)
     {
         Target = target;
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         CreatedFrame = engine.InFrame ? engine.FrameClock.FrameCount : -1;
         UiSystem.Current.Tweens.Add(this);
     }

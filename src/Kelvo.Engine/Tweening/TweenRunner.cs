@@ -7,10 +7,10 @@ namespace Kelvo.Engine;
 /// </summary>
 public sealed class TweenRunner
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Tween> _tweens = [];
 
-    internal TweenRunner(Engine engine) => _engine = engine;
+    internal TweenRunner(GameEngine engine) => _engine = engine;
 
     /// <summary>Tweens that are playing on their own (not counting those inside sequences).</summary>
     public int ActiveCount

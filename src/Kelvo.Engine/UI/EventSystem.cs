@@ -15,13 +15,13 @@ namespace Kelvo.Engine;
 public sealed class EventSystem
 {
     readonly UiSystem _ui;
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<RaycastResult> _hits = [];
     readonly PointerEventData _pointer = new();
     bool _pressActive;
     SceneObject? _pressClickHandler;
 
-    internal EventSystem(UiSystem ui, Engine engine)
+    internal EventSystem(UiSystem ui, GameEngine engine)
     {
         _ui = ui;
         _engine = engine;

@@ -6,7 +6,7 @@ namespace Kelvo.Engine;
 /// The UI's place in the frame. At the start of a frame (right after input was sampled) it fits the
 /// canvases to the screen, lays them out and lets the <see cref="EventSystem"/> dispatch pointer events.
 /// At the end of a frame (after destroys) it advances the tweens, fits and lays out the canvases again and
-/// fills <see cref="Engine.DrawList"/> with every visible graphic in drawing order: canvases by sort order,
+/// fills <see cref="GameEngine.DrawList"/> with every visible graphic in drawing order: canvases by sort order,
 /// then depth first in hierarchy order. Every list here is kept and reused, so a steady screen builds its
 /// frame without garbage.
 /// </summary>
@@ -25,14 +25,14 @@ public sealed class UiSystem : IEngineSystem
         public bool Drawn;
     }
 
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Canvas> _canvases = [];
     readonly List<Canvas> _roots = [];
     readonly List<int> _rootStarts = [];
     readonly List<Entry> _entries = [];
     readonly MeshBuilder _mesh = new();
 
-    public UiSystem(Engine engine)
+    public UiSystem(GameEngine engine)
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Events = new EventSystem(this, engine);
@@ -40,7 +40,7 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>The UI system of the current engine.</summary>
-    public static UiSystem Current => Engine.Current.GetSystem<UiSystem>()
+    public static UiSystem Current => GameEngine.Current.GetSystem<UiSystem>()
         ?? throw new InvalidOperationException("The current engine has no UiSystem; add one with engine.AddSystem(new UiSystem(engine)).");
 
     public EventSystem Events { get; }

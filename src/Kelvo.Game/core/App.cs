@@ -38,7 +38,7 @@ public partial class App : AppBase
     public override void StartRelease()
     {
         FingerIcon.bEnable = false;
-        if (Kelvo.Engine.Engine.Current.Launch.DeveloperMenu)
+        if (GameEngine.Current.Launch.DeveloperMenu)
         {
             StartDevelop();
             return;

@@ -32,7 +32,7 @@ public static class TaskErrorHelper
         {
             if (task.IsCanceled) return;
             var failure = task.Exception?.InnerExceptions.Count == 1 ? task.Exception.InnerException! : exception;
-            if (Kelvo.Engine.Engine.HasCurrent && !MainThread.IsMainThread) MainThread.Post(() => ForgetExceptionHandler(failure));
+            if (GameEngine.HasCurrent && !MainThread.IsMainThread) MainThread.Post(() => ForgetExceptionHandler(failure));
             else ForgetExceptionHandler(failure);
         }
     }

@@ -55,7 +55,7 @@ public static class BackButtonAccess
 
     public static void Remove(BackButtonManager.BackButtonTask? task) => Instance?.Remove(task);
 
-    static bool IsPlaying => Kelvo.Engine.Engine.HasCurrent;
+    static bool IsPlaying => GameEngine.HasCurrent;
 
     static void InstallHooks(BackButtonManager manager)
     {

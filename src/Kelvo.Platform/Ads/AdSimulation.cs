@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Kelvo.Engine;
 using Kelvo.Platform.Consent;
 using Kelvo.Platform.Mediation;
-using KEngine = Kelvo.Engine.Engine;
+
 
 namespace Kelvo.Platform.Ads;
 
@@ -14,7 +14,7 @@ namespace Kelvo.Platform.Ads;
 /// </summary>
 public sealed class AdSimulation
 {
-    static readonly ConditionalWeakTable<KEngine, AdSimulation> ByEngine = new();
+    static readonly ConditionalWeakTable<GameEngine, AdSimulation> ByEngine = new();
     static readonly object CreateGate = new();
 
     [ThreadStatic] static AdSimulation? _threadSimulation;
@@ -28,7 +28,7 @@ public sealed class AdSimulation
     int _failLoadLeft;
     int _failShowLeft;
 
-    AdSimulation(KEngine engine)
+    AdSimulation(GameEngine engine)
     {
         Engine = engine;
         _random = new Random(_settings.Seed);
@@ -42,15 +42,15 @@ public sealed class AdSimulation
     public AdOverlay Overlay { get; }
 
     /// <summary>The simulation of the SDK thread that is running, or else of the current engine.</summary>
-    public static AdSimulation Current => _threadSimulation ?? For(KEngine.Current);
+    public static AdSimulation Current => _threadSimulation ?? For(GameEngine.Current);
 
-    public static AdSimulation For(KEngine engine)
+    public static AdSimulation For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         lock (CreateGate) return ByEngine.GetValue(engine, static e => new AdSimulation(e));
     }
 
-    public KEngine Engine { get; }
+    public GameEngine Engine { get; }
     public SdkThread Thread { get; }
 
     /// <summary>Replacing the settings restarts the failure counts and the fill draw.</summary>

@@ -46,7 +46,7 @@ public static class TaskExtension
     /// <summary>Runs <paramref name="continuation"/> on the engine's main thread once <paramref name="task"/> has finished.</summary>
     public static void ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation)
     {
-        var engine = Kelvo.Engine.Engine.Current;
+        var engine = GameEngine.Current;
         task.ContinueWith(t => engine.MainThreadQueue.Post(() => continuation(t)), TaskScheduler.Default);
     }
 }

@@ -18,7 +18,7 @@ public sealed class TitleTopListTests : IDisposable
 
     static int PackagedStageCount()
     {
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.ContentFiles.ResourcesDir, "questions.json")));
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(resources.ContentFiles.ResourcesDir, "questions.json")));
         return doc.RootElement.GetProperty("questions").GetArrayLength();
     }
 

@@ -23,7 +23,7 @@ public class KobuOnlineBanner : Component
     /// </summary>
     public static string DefaultSettingUrl()
     {
-        var baseUrl = Kelvo.Engine.Engine.Current.Launch.FileHostBaseUrl;
+        var baseUrl = GameEngine.Current.Launch.FileHostBaseUrl;
         if (string.IsNullOrWhiteSpace(baseUrl) || !Uri.TryCreate(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute, out var root))
             return "";
         return new Uri(root, SettingPath).AbsoluteUri;

@@ -1,11 +1,13 @@
 using System.Reflection;
 
-namespace Kelvo.Engine.Hosting;
+using Kelvo.Engine;
+
+namespace Kelvo.Testing;
 
 /// <summary>
 /// Runs the engine without a window, for tests: a clock that moves by a fixed step per frame, input that
 /// the test scripts, a temporary data folder that is deleted at the end, and a capture of the log.
-/// Create one per test (it becomes <see cref="Engine.Current"/>) and dispose it at the end. Drive it from a
+/// Create one per test (it becomes <see cref="GameEngine.Current"/>) and dispose it at the end. Drive it from a
 /// synchronous test method: awaits begun inside frames then resume inside frames.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -17,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostEnvironment? environment = null, DateTime? utcStart = null, params Assembly[] gameAssemblies)
     {
         GameAssemblies = gameAssemblies;
-        Engine.ResetStatics(gameAssemblies);
+        GameEngine.ResetStatics(gameAssemblies);
         Clock = new ManualClock(utcStart);
         Input = new ScriptedInput();
         Environment = environment ?? new HostEnvironment();
@@ -30,10 +32,10 @@ public sealed class HeadlessHost : IDisposable
         }
         else DataFolder = Environment.PersistentDataPath;
         Log.AddSink(LogCapture);
-        Engine = new Engine(Clock, Input, Environment);
+        Engine = new GameEngine(Clock, Input, Environment);
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public ManualClock Clock { get; }
     public ScriptedInput Input { get; }
     public HostEnvironment Environment { get; }

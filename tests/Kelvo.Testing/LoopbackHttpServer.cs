@@ -4,7 +4,9 @@ using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
-namespace Kelvo.Engine.Hosting;
+using Kelvo.Engine;
+
+namespace Kelvo.Testing;
 
 /// <summary>
 /// A real HTTP/1.1 server on 127.0.0.1 for tests, writing its answers byte for byte so that tests control status lines

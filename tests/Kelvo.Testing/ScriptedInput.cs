@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Kelvo.Engine;
+using Kelvo.Engine;
+
+namespace Kelvo.Testing;
 
 /// <summary>
 /// Input a test writes: the pointer and the back key hold whatever state was last set, and a

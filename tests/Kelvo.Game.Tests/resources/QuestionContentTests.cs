@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kelvo.Engine;
 
-namespace Kelvo.Game.Tests.Content;
+namespace Kelvo.Game.Tests.resources;
 
 /// <summary>The packaged question list and the five pictures every stage needs.</summary>
 public class QuestionContentTests

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Kelvo.Engine.Hosting;
+using Kelvo.Engine;
+
+namespace Kelvo.Testing;
 
 /// <summary>
 /// Pointer gestures for tests, played through the host's scripted input and the real event system: every

@@ -8,9 +8,9 @@ namespace Kelvo.Engine;
 /// per frame on its main thread; a test creates a fresh one per test. The static facades (Time, Input,
 /// Scenes, MainThread, Frames, SceneObject.Find) read <see cref="Current"/>, the most recently created engine.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
-    static Engine? _current;
+    static GameEngine? _current;
 
     readonly List<SceneObject> _roots = [];
     readonly List<Component> _components = [];
@@ -24,7 +24,7 @@ public sealed class Engine : IDisposable
     bool _disposed;
     int _mainThreadId;
 
-    public Engine(IClock clock, IInputSource? input = null, HostEnvironment? environment = null)
+    public GameEngine(IClock clock, IInputSource? input = null, HostEnvironment? environment = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         Clock = clock;
@@ -44,7 +44,7 @@ public sealed class Engine : IDisposable
         _current = this;
     }
 
-    public static Engine Current => _current ?? throw new InvalidOperationException(
+    public static GameEngine Current => _current ?? throw new InvalidOperationException(
         "No engine is running: create an Engine (or a HeadlessHost) before using scene objects, Time, Input or Scenes.");
 
     public static bool HasCurrent => _current is not null;
@@ -129,7 +129,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame: see the frame order on <see cref="Component"/>.</summary>
     public void RunFrame()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(Engine));
+        if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
         if (InFrame) throw new InvalidOperationException("RunFrame was called from inside a frame.");
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);

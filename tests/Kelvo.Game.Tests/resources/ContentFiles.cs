@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Kelvo.Game.Tests.Content;
+namespace Kelvo.Game.Tests.resources;
 
 /// <summary>
 /// Finds the packaged resources (the copy beside the test assembly first, the source folder otherwise) and

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kelvo.Engine;
 
-namespace Kelvo.Game.Tests.Content;
+namespace Kelvo.Game.Tests.resources;
 
 /// <summary>The interface pictures, share pictures and sounds that the screens load by name.</summary>
 public class ResourceFilesTests

@@ -1,4 +1,6 @@
-namespace Kelvo.Engine.Hosting;
+using Kelvo.Engine;
+
+namespace Kelvo.Testing;
 
 /// <summary>Pictures made for tests, byte for byte: sizes a real picture file would rarely have.</summary>
 public static class TestPictures
