@@ -74,7 +74,7 @@ public sealed class QuestionDataTests : IDisposable
         q.StartRead();
         Assert.True(q.IsReady());
 
-        using var baseList = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.ContentFiles.ResourcesDir, "questions.json")));
+        using var baseList = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(resources.ContentFiles.ResourcesDir, "questions.json")));
         var baseIds = baseList.RootElement.GetProperty("questions").EnumerateArray().Select(e => e.GetProperty("id").GetInt32());
         Assert.Equal(baseIds, q.data!.questions.Select(s => s.id));
         Assert.All(q.data.questions, s => Assert.Equal(japanese, (s.title + s.question).Any(c => c is >= '\u3040' and <= '\u9FFF')));
