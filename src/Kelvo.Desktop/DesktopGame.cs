@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.Devices;
+using Kelvo.Desktop.Timing;
 using Kelvo.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -13,7 +14,7 @@ namespace Kelvo.Desktop;
 /// <summary>
 /// The MonoGame window around the engine. Each fixed step of MonoGame's loop (1/60 s unless the game sets
 /// another target frame rate) runs one engine frame:
-/// input is polled, the host's clock moves one step (not on the first frame, so the first frame's time is 0),
+/// input is polled, the host's frame time moves one step (not on the first frame, so the first frame's time is 0),
 /// the screen size follows the back buffer, and the engine runs; Draw then draws the frame's draw list.
 /// Window focus and minimising become the engine's focus and pause events; closing the window or the
 /// engine asking to quit ends the loop.
@@ -24,7 +25,7 @@ public sealed class DesktopGame : XnaGame
 
     readonly GraphicsDeviceManager _graphics;
     readonly GameEngine _engine;
-    readonly ManualClock _clock;
+    readonly DesktopClock _clock;
     readonly DesktopInput _input;
     readonly FontFiles _fontFiles;
     readonly SafeAreaInsets? _safeArea;
@@ -40,7 +41,7 @@ public sealed class DesktopGame : XnaGame
     bool _drawFirstFrameNow;
     volatile bool _closeRequested;
 
-    public DesktopGame(GameEngine engine, ManualClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
+    public DesktopGame(GameEngine engine, DesktopClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
         _engine = engine;
         _clock = clock;
@@ -105,7 +106,7 @@ public sealed class DesktopGame : XnaGame
             _engine.Screen.SetSize(width, height);
             _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
         }
-        if (_frames > 0) _clock.Advance(TargetElapsedTime.TotalSeconds);
+        if (_frames > 0) _clock.Step(TargetElapsedTime.TotalSeconds);
         else BeforeFirstFrame?.Invoke();
         _engine.RunFrame();
         if (_frames == 0)

@@ -4,6 +4,7 @@ using Kelvo.Desktop.Demo;
 using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.FileHosting;
 using Kelvo.Desktop.Devices;
+using Kelvo.Desktop.Timing;
 using System.Runtime.InteropServices;
 using Kelvo.Engine;
 using Kelvo.Platform.Ads;
@@ -54,7 +55,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;
         var fontSearch = Task.Run(() => new FontLocator().Locate(language));
 
-        var clock = new ManualClock(DateTime.UtcNow);
+        var clock = new DesktopClock();
         var input = new DesktopInput();
         var environment = new HostEnvironment
         {

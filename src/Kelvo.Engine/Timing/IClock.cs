@@ -6,14 +6,20 @@ namespace Kelvo.Engine;
 /// </summary>
 public interface IClock
 {
-    /// <summary>Monotonic seconds since some fixed origin.</summary>
+    /// <summary>Monotonic seconds since some fixed origin: the frames' time, from which their delta times come.</summary>
     double Seconds { get; }
+
+    /// <summary>
+    /// Monotonic seconds of real time since some fixed origin, which keep counting while frames stall or the
+    /// machine sleeps. A clock whose frames are real time (the headless host's) leaves it equal to <see cref="Seconds"/>.
+    /// </summary>
+    double RealSeconds => Seconds;
 
     /// <summary>The wall clock in UTC, as the game sees it.</summary>
     DateTime UtcNow { get; }
 }
 
-/// <summary>A clock that moves only when told to: the headless host's, and the desktop's fixed step.</summary>
+/// <summary>A clock that moves only when told to: the headless host's, whose frames, real time and UTC all move together.</summary>
 public sealed class ManualClock : IClock
 {
     public ManualClock(DateTime? utcStart = null)

@@ -12,7 +12,7 @@ public static class Time
     /// <summary>Scaled seconds since the engine started (the sum of the frames' delta times).</summary>
     public static float GameTime => (float)GameEngine.Current.FrameClock.GameTime;
 
-    /// <summary>Unscaled seconds since the engine started, read from the host's clock.</summary>
+    /// <summary>Unscaled real seconds since the engine started, read from the host's clock (<see cref="IClock.RealSeconds"/>).</summary>
     public static float RealTime => (float)GameEngine.Current.FrameClock.RealTime;
 
     /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
@@ -35,15 +35,15 @@ public sealed class FrameClock
     public const double MaximumDeltaTime = 1.0 / 3.0;
 
     readonly IClock _source;
-    readonly double _origin;
+    readonly double _realOrigin;
     double _lastSeconds;
     double _timeScale = 1;
 
     public FrameClock(IClock source)
     {
         _source = source;
-        _origin = source.Seconds;
-        _lastSeconds = _origin;
+        _lastSeconds = source.Seconds;
+        _realOrigin = source.RealSeconds;
         UtcNow = source.UtcNow;
     }
 
@@ -72,7 +72,7 @@ public sealed class FrameClock
         DeltaTime = Math.Min(UnscaledDeltaTime, MaximumDeltaTime) * _timeScale;
         _lastSeconds = now;
         GameTime += DeltaTime;
-        RealTime = now - _origin;
+        RealTime = _source.RealSeconds - _realOrigin;
         UtcNow = _source.UtcNow;
         FrameCount++;
     }
