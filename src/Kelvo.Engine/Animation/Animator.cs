@@ -15,6 +15,7 @@ namespace Kelvo.Engine;
 /// </summary>
 public class Animator : Component
 {
+    [KeepStatic("a reflection cache: a type's methods never change")]
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);

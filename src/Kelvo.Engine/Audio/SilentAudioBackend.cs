@@ -9,6 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     readonly List<SilentVoice> _voices = [];
 
     /// <summary>The backend used when the host gives none.</summary>
+    [field: KeepStatic("a backend with no state of its own")]
     public static SilentAudioBackend Shared { get; } = new();
 
     /// <summary>Voices created and not yet disposed.</summary>

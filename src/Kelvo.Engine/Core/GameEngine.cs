@@ -10,6 +10,7 @@ namespace Kelvo.Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    [KeepStatic("every new engine makes itself the current one")]
     static GameEngine? _current;
 
     readonly List<SceneObject> _roots = [];

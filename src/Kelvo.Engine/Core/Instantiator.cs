@@ -29,6 +29,7 @@ public interface IInstantiateCopy
 /// </summary>
 public static class Instantiator
 {
+    [KeepStatic("a reflection cache: a type's fields never change")]
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static SceneObject Instantiate(SceneObject template, Transform? parent) =>

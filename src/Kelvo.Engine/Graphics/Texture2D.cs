@@ -14,6 +14,7 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 /// </summary>
 public sealed class Texture2D
 {
+    [KeepStatic("ids only need to be unique in the process")]
     static int _nextId;
 
     public Texture2D(int width, int height)
@@ -126,6 +127,7 @@ public sealed class Texture2D
         Interlocked.Increment(ref _releaseCount);
     }
 
+    [KeepStatic("a running count that readers only compare with an earlier reading of it")]
     static int _releaseCount;
 
     /// <summary>How many textures have been released in this process: a drawer that sees it change frees their GPU copies.</summary>

@@ -23,6 +23,7 @@ public interface IInputSource
 /// <summary>Input that never changes: no pointer, no key.</summary>
 public sealed class NoInput : IInputSource
 {
+    [KeepStatic("an input source with no state")]
     public static readonly NoInput Instance = new();
     public InputSnapshot Sample() => new(false, Vector2.Zero, Input.MousePointerId, false, 0);
 }

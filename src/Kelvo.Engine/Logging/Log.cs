@@ -17,6 +17,7 @@ public interface ILogSink
 public static class Log
 {
     static readonly object Gate = new();
+    [KeepStatic("sinks belong to the hosts that add them, and each host removes its own")]
     static ILogSink[] _sinks = [];
 
     public static void AddSink(ILogSink sink)

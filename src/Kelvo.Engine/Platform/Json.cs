@@ -18,8 +18,10 @@ namespace Kelvo.Engine;
 public static class Json
 {
     const int MaxDepth = 64;
+    [KeepStatic("a reflection cache: a record type's shape never changes")]
     static readonly ConcurrentDictionary<Type, RecordShape> Shapes = new();
 
+    [KeepStatic("fixed reader settings")]
     static readonly JsonReaderOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,

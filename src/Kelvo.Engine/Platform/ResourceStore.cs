@@ -8,6 +8,7 @@ internal sealed class ResourceStore
 {
     public const string SlicesFileName = "slices.json";
 
+    [KeepStatic("a fixed table")]
     static readonly string[] TextExtensions = [".json", ".txt"];
 
     readonly GameEngine _engine;

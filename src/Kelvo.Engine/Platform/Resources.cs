@@ -19,6 +19,7 @@ namespace Kelvo.Engine;
 public static class Resources
 {
     // One store per engine, made on first use, so that a fresh engine (a test's) starts with no cache or prefabs.
+    [KeepStatic("one store per engine, keyed by the engine itself")]
     static readonly ConditionalWeakTable<GameEngine, ResourceStore> Stores = new();
 
     internal static ResourceStore Store => Stores.GetValue(GameEngine.Current, static engine => new ResourceStore(engine));

@@ -18,6 +18,7 @@ public sealed class WebRequest : AsyncOperation
 
     public const double DefaultTimeoutSeconds = 30;
 
+    [KeepStatic("one HTTP client for the process, as HttpClient is meant to be used; it holds no game state")]
     static readonly HttpClient Shared = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),

@@ -50,6 +50,7 @@ public class AppAdSettings
     const string TestPublisher = "ca-app-pub-3940256099942544/";
     const string Unexpected = "unexpected_platform";
 
+    [KeepStatic("the unit tables of each build; built once and never changed")]
     public static readonly AdSetting RelSetting_And = new(new Dictionary<AD_TYPE, UnitSetting>
     {
         [AD_TYPE.Banner] = new(Publisher + "3815069247"),
@@ -58,6 +59,7 @@ public class AppAdSettings
         [AD_TYPE.Rectangle] = new(Publisher + "5830261974"),
     }, "52918406");
 
+    [KeepStatic("the unit tables of each build; built once and never changed")]
     public static readonly AdSetting RelSetting_iOS = new(new Dictionary<AD_TYPE, UnitSetting>
     {
         [AD_TYPE.Banner] = new(Publisher + "6149372058"),
@@ -66,6 +68,7 @@ public class AppAdSettings
         [AD_TYPE.Rectangle] = new(Publisher + "9285014736"),
     }, "52918407");
 
+    [KeepStatic("the unit tables of each build; built once and never changed")]
     public static readonly AdSetting DevSetting_And = new(new Dictionary<AD_TYPE, UnitSetting>
     {
         [AD_TYPE.Banner] = new(TestPublisher + "6300978111"),
@@ -75,6 +78,7 @@ public class AppAdSettings
         [AD_TYPE.ImageInterstitial] = new(TestPublisher + "1033173712"),
     });
 
+    [KeepStatic("the unit tables of each build; built once and never changed")]
     public static readonly AdSetting DevSetting_iOS = new(new Dictionary<AD_TYPE, UnitSetting>
     {
         [AD_TYPE.Banner] = new(TestPublisher + "2934735716"),
@@ -84,6 +88,7 @@ public class AppAdSettings
         [AD_TYPE.ImageInterstitial] = new(TestPublisher + "4411468910"),
     });
 
+    [KeepStatic("the unit tables of each build; built once and never changed")]
     public static readonly AdSetting EditorSetting = new(new Dictionary<AD_TYPE, UnitSetting>
     {
         [AD_TYPE.Banner] = new(Unexpected),

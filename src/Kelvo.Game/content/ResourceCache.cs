@@ -20,6 +20,7 @@ public class ResourceCache : Component
     public STATE current_state = STATE.NONE;
 
     /// <summary>Header names whose values are credentials: logged as "[redacted]".</summary>
+    [KeepStatic("a fixed table")]
     static readonly string[] SecretHeaders = ["set-cookie", "cookie", "authorization", "proxy-authorization", "www-authenticate", "proxy-authenticate"];
 
     public virtual void StartRead()

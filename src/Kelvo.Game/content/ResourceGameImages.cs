@@ -10,6 +10,7 @@ namespace Kelvo.Game;
 public class ResourceGameImages : Component
 {
     /// <summary>Resource path formats by slot; {0} is the stage's id.</summary>
+    [KeepStatic("a fixed table")]
     public static readonly string[] PathFormats =
     [
         "Images/que_{0:00}",

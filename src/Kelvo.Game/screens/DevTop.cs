@@ -13,6 +13,7 @@ public class DevTop : UIBase
     public const string FingerTextPath = "Canvas/Grid2/Finger/TextFinger";
 
     /// <summary>The buttons that only pass their command on, with that command.</summary>
+    [KeepStatic("a fixed table")]
     public static readonly (string Button, string Command)[] CommandButtons =
     [
         ("ButtonStart", "start"),

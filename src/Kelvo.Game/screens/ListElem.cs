@@ -14,6 +14,7 @@ public class ListElem : Component
 
     public const string ButtonPath = "AppButton";
 
+    [KeepStatic("a fixed table")]
     static readonly string[] StyleNames = ["Cleared", "Playing", "Notplay"];
 
     public void SetTitle(string s) => SetText("AppButton/Title/Text", s);

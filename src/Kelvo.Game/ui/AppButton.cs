@@ -25,7 +25,9 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     const float ReleaseSeconds = 0.5f;
 
     // The release bounce: scale key points and the seconds each step takes, played as one eased timeline.
+    [KeepStatic("a fixed table")]
     static readonly Vector3[] ReleaseScales = [new(0.95f, 0.95f, 1), new(1.05f, 1.05f, 1), new(0.95f, 0.95f, 1), new(1, 1, 1)];
+    [KeepStatic("a fixed table")]
     static readonly float[] ReleaseSteps = [0.1f, 0.2f, 0.1f, 0.1f];
 
     public Action? onClickCallback;

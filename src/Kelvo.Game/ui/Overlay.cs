@@ -19,6 +19,7 @@ public class Overlay : Component
     }
 
     // Indexed by TransitionType.
+    [KeepStatic("a fixed table")]
     static readonly string[] EffectPaths =
     [
         "Canvas/Size/Default",
@@ -28,9 +29,11 @@ public class Overlay : Component
         "Canvas/Size/FastWhite",
     ];
 
+    [KeepStatic("a fixed table")]
     static readonly float[] FadeSeconds = [1.0f, 2.0f, 1.0f, 0.25f, 0.5f];
 
     // The order in which set-up switches the effects off.
+    [KeepStatic("a fixed table")]
     static readonly TransitionType[] SetupOrder =
         [TransitionType.Black, TransitionType.White, TransitionType.Default, TransitionType.Fast, TransitionType.FastWhite];
 

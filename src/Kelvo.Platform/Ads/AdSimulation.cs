@@ -14,9 +14,11 @@ namespace Kelvo.Platform.Ads;
 /// </summary>
 public sealed class AdSimulation
 {
+    [KeepStatic("one simulation per engine, keyed by the engine itself")]
     static readonly ConditionalWeakTable<GameEngine, AdSimulation> ByEngine = new();
     static readonly object CreateGate = new();
 
+    [KeepStatic("set by each simulation's own SDK thread for that thread only")]
     [ThreadStatic] static AdSimulation? _threadSimulation;
 
     readonly object _gate = new();

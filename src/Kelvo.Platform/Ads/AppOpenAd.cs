@@ -9,6 +9,7 @@ namespace Kelvo.Platform.Ads;
 /// </summary>
 public sealed class AppOpenAd
 {
+    [KeepStatic("a fixed value; AdValue cannot change")]
     public static readonly AdValue ImpressionValue = new("USD", 1000);
 
     readonly AdSimulation _sim;

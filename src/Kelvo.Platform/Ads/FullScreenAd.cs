@@ -1,3 +1,4 @@
+using Kelvo.Engine;
 namespace Kelvo.Platform.Ads;
 
 /// <summary>
@@ -81,6 +82,7 @@ public sealed class InterstitialAd(string adUnitId) : FullScreenAd(adUnitId)
 /// <summary>A rewarded ad: full screen with a countdown; the reward is earned when it runs out with the ad still open.</summary>
 public sealed class RewardedAd(string adUnitId) : FullScreenAd(adUnitId)
 {
+    [KeepStatic("a fixed value; Reward cannot change")]
     public static readonly Reward DefaultReward = new("coin", 1);
 
     public event Action<Reward>? OnUserEarnedReward;

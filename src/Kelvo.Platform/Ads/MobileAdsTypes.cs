@@ -14,7 +14,9 @@ public sealed record AdSize(int Width, int Height)
     /// <summary>As a width: the whole screen width.</summary>
     public const int FullWidth = -1;
 
+    [KeepStatic("a fixed size; AdSize cannot change")]
     public static readonly AdSize Banner = new(320, 50);
+    [KeepStatic("a fixed size; AdSize cannot change")]
     public static readonly AdSize MediumRectangle = new(300, 250);
 
     /// <summary>The anchored adaptive banner for a portrait screen: the given width, a height that grows with it.</summary>

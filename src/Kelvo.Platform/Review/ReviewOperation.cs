@@ -37,6 +37,7 @@ public sealed class ReviewInfo
 /// <summary>What a finished launch produces; the store never says whether the player rated.</summary>
 public sealed class ReviewLaunchResult
 {
+    [KeepStatic("a result with no state")]
     internal static readonly ReviewLaunchResult Instance = new();
 
     ReviewLaunchResult() { }

@@ -15,6 +15,7 @@ public static class DevScreen
     const float GridTop = 230;
 
     // Grid order, three to a row; null: a label of its own with the switch's two states.
+    [KeepStatic("a fixed table")]
     static readonly (string Name, string Label, string? Off)[] GridButtons =
     [
         ("ButtonStart", "Start game", null),

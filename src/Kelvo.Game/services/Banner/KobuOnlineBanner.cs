@@ -304,5 +304,6 @@ public class KobuOnlineBanner : Component
         && name is not ("." or "..")
         && name.IndexOfAny(ForbiddenNameChars) < 0;
 
+    [KeepStatic("a fixed table")]
     static readonly char[] ForbiddenNameChars = ['/', '\\', ':', '\0', .. Path.GetInvalidFileNameChars()];
 }
