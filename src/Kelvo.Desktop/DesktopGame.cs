@@ -15,7 +15,8 @@ namespace Kelvo.Desktop;
 /// The MonoGame window around the engine. Each fixed step of MonoGame's loop (1/60 s unless the game sets
 /// another target frame rate) runs one engine frame:
 /// input is polled, the host's frame time moves one step (not on the first frame, so the first frame's time is 0),
-/// the screen size follows the back buffer, and the engine runs; Draw then draws the frame's draw list.
+/// the screen size follows the back buffer, and the engine runs; Draw then draws the frame's draw list, unless it
+/// is the one on display (<see cref="PresentedFrame"/>), and the loop sleeps until the next step (<see cref="FramePacer"/>).
 /// Window focus and minimising become the engine's focus and pause events; closing the window or the
 /// engine asking to quit ends the loop.
 /// </summary>
@@ -40,6 +41,10 @@ public sealed class DesktopGame : XnaGame
     bool _drawnOnce;
     bool _drawFirstFrameNow;
     volatile bool _closeRequested;
+    readonly PresentedFrame _presented = new();
+    readonly FramePacer _pacer = new();
+    WindowRepaintEvents? _repaintEvents;
+    int _repaintEventsSeen;
 
     public DesktopGame(GameEngine engine, DesktopClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
@@ -68,6 +73,12 @@ public sealed class DesktopGame : XnaGame
         Deactivated += (_, _) => SendFocus(false);
     }
 
+    /// <summary>How many frames were drawn and presented; frames whose draw list was unchanged are not.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Draws the next frame even if its draw list is the one on display (the window's pixels were lost or changed).</summary>
+    public void Repaint() => _presented.Invalidate();
+
     /// <summary>Runs once, on the main thread, right before the engine's first frame (after the window opened).</summary>
     public Action? BeforeFirstFrame { get; set; }
 
@@ -78,6 +89,7 @@ public sealed class DesktopGame : XnaGame
     {
         _fonts = new FontSet(_fontFiles);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        _repaintEvents = new WindowRepaintEvents();
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"Window opened: {pp.BackBufferWidth}x{pp.BackBufferHeight}, fonts {string.Join(", ", _fontFiles.Regular.Select(Path.GetFileName))}");
     }
@@ -91,8 +103,10 @@ public sealed class DesktopGame : XnaGame
             _drawFirstFrameNow = false;
             IsFixedTimeStep = true;
             ResetElapsedTime();
+            _pacer.Reset();
             return;
         }
+        _pacer.StepStarted(TargetElapsedTime);
         FollowTargetFrameRate();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
@@ -121,12 +135,42 @@ public sealed class DesktopGame : XnaGame
         if (_engine.QuitRequested) Exit();
     }
 
+    /// <summary>
+    /// Draws only what changed: a frame whose draw list is the one on display, in a window that was not exposed,
+    /// resized or refocused since, is neither drawn nor presented. Updates go on at every fixed step regardless,
+    /// so everything counted in frames keeps its timing. Either way the loop then sleeps until the next step.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_repaintEvents is not { Watching: true } || _repaintEvents.Count != _repaintEventsSeen)
+        {
+            _repaintEventsSeen = _repaintEvents?.Count ?? 0;
+            _presented.Invalidate();
+        }
+        if (_presented.Shows(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            _pacer.WaitForNextStep();
+            return false;
+        }
+        return base.BeginDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _pacer.WaitForNextStep();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
         var pp = GraphicsDevice.PresentationParameters;
+        // A screen that starts with an opaque quad over the whole back buffer needs no clearing first.
+        if (!DrawListRenderer.CoversScreen(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight)) GraphicsDevice.Clear(XnaColor.Black);
         _renderer?.Draw(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        _presented.Drawn(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        FramesDrawn++;
         if (!_drawnOnce && _engine.DrawList.Count > 0)
         {
             _drawnOnce = true;
@@ -136,7 +180,9 @@ public sealed class DesktopGame : XnaGame
 
     protected override void UnloadContent()
     {
+        Log.Info($"Frames: {_frames} run, {FramesDrawn} drawn");
         _pointer.Dispose();
+        _repaintEvents?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
     }
@@ -153,12 +199,14 @@ public sealed class DesktopGame : XnaGame
 
     void SendFocus(bool focused)
     {
+        Repaint();
         Log.Info(focused ? "Window focused" : "Window lost focus");
         _engine.SendApplicationFocus(focused);
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
     {
+        Repaint();
         if (_resizing) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised: keep the last size

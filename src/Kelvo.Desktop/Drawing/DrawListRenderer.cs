@@ -56,7 +56,8 @@ public sealed class DrawListRenderer : IDisposable
         Textures.SweepIfReleased();
         var viewport = new Rectangle(0, 0, screenWidth, screenHeight);
         var commands = list.AsSpan();
-        for (var i = 0; i < commands.Length; i++)
+        // What lies under an opaque quad over the whole screen is never seen.
+        for (var i = Math.Max(0, LastCoveringQuad(list, screenWidth, screenHeight)); i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             if (cmd.Color.A <= 0f) continue;
@@ -73,6 +74,23 @@ public sealed class DrawListRenderer : IDisposable
         }
         if (_open) { _batch.End(); _open = false; }
         if (_frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    /// <summary>Whether the list paints every pixel of the back buffer, so that clearing it first is wasted work.</summary>
+    public static bool CoversScreen(DrawList list, int screenWidth, int screenHeight) => LastCoveringQuad(list, screenWidth, screenHeight) >= 0;
+
+    /// <summary>The index of the last solid, fully opaque, unclipped quad over the whole back buffer; -1 when there is none.</summary>
+    public static int LastCoveringQuad(DrawList list, int screenWidth, int screenHeight)
+    {
+        var commands = list.AsSpan();
+        for (var i = commands.Length - 1; i >= 0; i--)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind != DrawCommandKind.Quad || cmd.Texture is not null || cmd.HasClip || cmd.Color.A < 1f) continue;
+            var r = ToScreen(cmd.Rect, screenHeight);
+            if (r.X <= 0 && r.Y <= 0 && r.Right >= screenWidth && r.Bottom >= screenHeight) return i;
+        }
+        return -1;
     }
 
     void EnsureBatch(bool clipped, Rectangle scissor, SamplerState sampler)
