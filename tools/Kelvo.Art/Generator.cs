@@ -16,9 +16,9 @@ public static class Generator
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (int id in StageIds(root))
         {
-            if (!Stages.All.TryGetValue(id, out var art))
+            if (!StageCatalog.All.TryGetValue(id, out var art))
                 throw new InvalidDataException(
-                    $"questions.json has a stage with id {id}, but tools/Kelvo.Art/Stages.cs draws no pictures for it; add an entry to Stages.All.");
+                    $"questions.json has a stage with id {id}, but no stage file in tools/Kelvo.Art draws pictures for it; add an entry to Stages.All or a band's All.");
             string n = StageName(id);
             string dir = Repo.Resources + "/Images/";
             files[dir + n + ".png"] = Render(ScenePx, ScenePx, SceneOutline, n, art.Scene);

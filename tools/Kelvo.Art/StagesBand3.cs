@@ -1,0 +1,554 @@
+using SkiaSharp;
+using static Kelvo.Art.Cast;
+
+namespace Kelvo.Art;
+
+/// <summary>
+/// Stages 21 to 30: the plain answer is right this time, and the clever-looking one fails. Scenes are
+/// 960 x 960 with the character the player drops onto in the middle, as in <see cref="Stages"/>.
+/// </summary>
+public static class StagesBand3
+{
+    private const float G = Scenery.Ground;
+
+    public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
+    {
+        [21] = new(MagicianScene, MagicianGood, MagicianBad, p => Props.Rabbit(p), Props.Carrot),
+        [22] = new(PirateScene, PirateGood, PirateBad, Props.Shovel, p => Props.TreasureMap(p)),
+        [23] = new(BeeScene, BeeGood, BeeBad, Props.PottedFlower, Props.Perfume),
+        [24] = new(LighthouseScene, LighthouseGood, LighthouseBad, p => Props.LightBulb(p), p => Props.FireflyJar(p)),
+        [25] = new(PlantScene, PlantGood, PlantBad, Props.WateringCan, p => Props.RainCloud(p)),
+        [26] = new(DogScene, DogGood, DogBad, Props.Towel, p => Props.Umbrella(p)),
+        [27] = new(KittenScene, KittenGood, KittenBad, Props.Ladder, Items.FishCan),
+        [28] = new(BearScene, BearGood, BearBad, p => Props.HoneyJar(p), p => Props.FishingRod(p)),
+        [29] = new(HikerScene, HikerGood, HikerBad, Props.Compass, p => Props.Pigeon(p)),
+        [30] = new(OwlScene, OwlGood, OwlBad, Props.ReadingGlasses, Props.GraduationCap),
+    };
+
+    // ---- 21: the magician's empty hat ----
+
+    private static readonly Outfit Magician = new(Pal.NightDeep, Pal.NightDeep, Hat.SlickHair, Cape: true, HatColor: Pal.Ink);
+
+    private static void Theatre(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Night, Pal.Purple, 0.3f));
+        var curtain = Pal.Mix(Pal.Red, Pal.RedDark, 0.4f);
+        p.Blob(curtain, false, -40, -40, 230, -40, 200, 300, 150, 700, 60, 980, -40, 980);
+        p.Blob(curtain, false, 1000, -40, 730, -40, 760, 300, 810, 700, 900, 980, 1000, 980);
+        for (int i = 0; i < 3; i++)
+        {
+            p.Curve(1.2f, Pal.RedDark, 40 + i * 50, 0, 60 + i * 40, 400, 20 + i * 30, 900);
+            p.Curve(1.2f, Pal.RedDark, 920 - i * 50, 0, 900 - i * 40, 400, 940 - i * 30, 900);
+        }
+        p.RRect(-20, -20, 1000, 90, 0, curtain, false);
+        for (int i = 0; i < 8; i++) p.Ellipse(60 + i * 120, 70, 60, 30, curtain, false);
+        p.Ellipse(480, G + 20, 300, 60, Pal.YellowPale.WithAlpha(90), false);
+        p.RRect(-20, G + 40, 1000, 300, 0, Pal.WoodDark, false);
+        p.RRect(-20, G + 40, 1000, 18, 0, Pal.Mix(Pal.WoodDark, Pal.Ink, 0.3f), false);
+        foreach (float x in new[] { 120f, 260f, 700f, 840f })
+            p.Ellipse(x, 950, 70, 80, Pal.NightDeep, false);
+    }
+
+    private static void MagicianScene(Pen p)
+    {
+        Theatre(p);
+        using (p.At(460, G + 40, 1.05f)) Person(p, Mood.Worried, Magician, (-150, -250), (150, -330));
+        TopHat(p, 618, G - 350, 1f, true);
+        p.Line(-150 + 460, G - 250 + 40, 250, G - 420, 1.4f);
+        p.Text("?", 640, G - 470, 90, Pal.White, true, 2.5f);
+        p.Sweat(380, G - 500, 1f);
+    }
+
+    private static void MagicianGood(Pen p)
+    {
+        Theatre(p);
+        using (p.At(460, G + 40, 1.05f)) Person(p, Mood.Happy, Magician, (-150, -330), (150, -330));
+        using (p.At(618, G - 430, 0.8f)) Props.Rabbit(p, Mood.Bliss);
+        TopHat(p, 618, G - 350, 1f, true);
+        p.Sparkle(700, 300, 30, Pal.Yellow);
+        p.Sparkle(540, 260, 22, Pal.Yellow);
+        foreach (float x in new[] { 120f, 840f }) p.Burst(x, 870, 60, 90, 3, -140, 100, 1.1f);
+    }
+
+    private static void MagicianBad(Pen p)
+    {
+        Theatre(p);
+        using (p.At(440, G + 40, 1.05f)) Person(p, Mood.Worried, Magician, (-150, -250), (150, -330));
+        using (p.At(598, G - 420, 0.55f, -20)) Props.Carrot(p);
+        TopHat(p, 598, G - 350, 1f, true);
+        using (p.At(860, G + 20, 0.6f)) Props.Rabbit(p, Mood.Bliss);
+        using (p.At(790, G - 40, 0.35f, 60)) Props.Carrot(p);
+        p.Sweat(340, G - 520, 1.1f);
+        p.Text("clap...", 200, 300, 40, Pal.White, true, 2.5f);
+    }
+
+    // ---- 22: the pirate standing on the X ----
+
+    private static readonly Outfit Pirate = new(Pal.White, Pal.BlueDark, Hat.Bandana, HatColor: Pal.Red, Beard: true, EyePatch: true, Stripes: Pal.Blue);
+
+    private static void Island(Pen p)
+    {
+        Scenery.Fill(p, Pal.Sky);
+        Scenery.Sun(p, 800, 140, 70);
+        Scenery.Cloud(p, 220, 150, 0.8f, false);
+        p.RRect(-20, 420, 1000, 200, 0, Pal.SkyDeep, false);
+        p.Curve(1.2f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.35f), 60, 470, 90, 458, 120, 470);
+        p.Curve(1.2f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.35f), 640, 500, 670, 488, 700, 500);
+        p.Blob(Pal.Sand, false, -60, 560, 300, 500, 700, 520, 1020, 560, 1020, 1000, -60, 1000);
+        Items.PalmTree(p, 130, 700, 1.2f);
+        using (p.At(860, 480, 0.5f))
+        {
+            p.Poly(Pal.WoodDark, -120, 0, 120, 0, 90, 50, -90, 50);
+            p.Line(0, 0, 0, -160, 1.4f);
+            p.Poly(Pal.White, 6, -150, 6, -20, 90, -30);
+        }
+    }
+
+    private static void RedX(Pen p, float x, float y)
+    {
+        p.Line(x - 90, y - 30, x + 90, y + 30, 3f, Pal.Red);
+        p.Line(x + 90, y - 30, x - 90, y + 30, 3f, Pal.Red);
+    }
+
+    private static void PirateScene(Pen p)
+    {
+        Island(p);
+        RedX(p, 480, G + 60);
+        using (p.At(480, G + 60, 1f)) Person(p, Mood.Worried, Pirate, (-150, -200), (140, -300));
+        p.Text("?", 680, 330, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void PirateGood(Pen p)
+    {
+        Island(p);
+        p.Ellipse(480, G + 80, 230, 60, Pal.SandDark, false);
+        p.Ellipse(480, G + 80, 190, 42, Pal.Mix(Pal.SandDark, Pal.Brown, 0.5f), false);
+        p.Blob(Pal.SandDark, false, 200, G + 40, 230, G - 20, 300, G + 20);
+        using (p.At(480, G + 90, 1f)) Person(p, Mood.Happy, Pirate, (-170, -340), (170, -340));
+        using (p.At(790, G - 20, 0.8f, 10)) Props.Shovel(p);
+        using (p.At(480, G - 300))
+        {
+            p.RRect(-150, -60, 300, 120, 14, Pal.WoodDark);
+            p.RRect(-150, -120, 300, 70, 30, Pal.Wood);
+            p.RRect(-20, -70, 40, 40, 6, Pal.Yellow);
+            foreach (var (x, y) in new[] { (-100f, -140f), (-50f, -160f), (10f, -150f), (70f, -165f), (110f, -140f) })
+                p.Circle(x, y, 26, Pal.Yellow);
+        }
+        p.Sparkle(300, 380, 26, Pal.Yellow);
+        p.Sparkle(680, 360, 22, Pal.Yellow);
+    }
+
+    private static void PirateBad(Pen p)
+    {
+        Island(p);
+        RedX(p, 480, G + 60);
+        using (p.At(480, G + 60, 1f)) Person(p, Mood.Tired, Pirate, (-130, -220), (130, -220));
+        using (p.At(480, G - 170, 0.8f)) Props.TreasureMap(p, true);
+        p.Text("?", 700, 320, 70, Pal.White, true, 2.5f);
+        p.Text("?", 260, 300, 56, Pal.White, true, 2.5f);
+    }
+
+    // ---- 23: the hungry bee ----
+
+    private static void Windowsill(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.YellowPale, Pal.White, 0.3f), Pal.Wood);
+        Scenery.Window(p, 120, 110, 300, 300, false);
+        p.RRect(90, 420, 360, 30, 10, Pal.Cream);
+        using (p.At(270, 400, 0.6f))
+        {
+            var plastic = Pal.Mix(Pal.Gray, Pal.Pink, 0.35f);
+            p.Poly(Pal.Gray, -60, -40, 60, -40, 45, 40, -45, 40);
+            foreach (var (x, y) in new[] { (-40f, -150f), (10f, -190f), (50f, -140f) })
+            {
+                p.Line(x * 0.3f, -40, x, y + 30, 1f, Pal.GrayDark);
+                p.Circle(x, y, 30, plastic);
+                p.Circle(x, y, 10, Pal.Mix(Pal.Gray, Pal.Yellow, 0.3f));
+            }
+            p.RRect(50, -20, 70, 36, 6, Pal.White);
+            p.Circle(62, -2, 5, Pal.Ink, false);
+        }
+    }
+
+    private static void BeeScene(Pen p)
+    {
+        Windowsill(p);
+        using (p.At(500, 580, 1.45f)) Bee(p, Mood.Sad);
+        p.Curve(1f, Pal.Ink, 340, 470, 300, 450, 320, 420);
+        p.Text("grr", 760, 560, 44, Pal.White, true, 2.5f);
+    }
+
+    private static void BeeGood(Pen p)
+    {
+        Windowsill(p);
+        using (p.At(640, G + 10, 1.4f)) Props.PottedFlower(p);
+        using (p.At(440, 560, 1.2f)) Bee(p, Mood.Bliss);
+        p.Heart(300, 330, 0.8f, Pal.Red);
+        foreach (var (x, y) in new[] { (560f, 480f), (590f, 520f), (530f, 520f) }) p.Circle(x, y, 7, Pal.Yellow);
+    }
+
+    private static void BeeBad(Pen p)
+    {
+        Windowsill(p);
+        foreach (var (x, y, r) in new[] { (420f, 520f, 120f), (560f, 600f, 90f), (360f, 660f, 80f) })
+            p.Circle(x, y, r, Pal.Pink.WithAlpha(80), false);
+        using (p.At(470, 600, 1.3f)) Bee(p, Mood.Sad);
+        p.Curve(1f, Pal.Ink, 320, 600, 280, 560, 300, 520);
+        for (int i = 0; i < 3; i++)
+            using (p.At(700 + i * 80, 430 + i * 110, 0.55f, 0, true)) Bee(p, Mood.Smug, 1, true);
+        p.Text("grr", 220, 700, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 24: the dark lighthouse ----
+
+    private static void NightSea(Pen p)
+    {
+        Scenery.Fill(p, Pal.Night);
+        for (int i = 0; i < 24; i++)
+            p.Circle(p.Rng.Range(0, 960), p.Rng.Range(0, 500), p.Rng.Range(2, 5), Pal.YellowPale, false);
+        p.RRect(-20, 600, 1000, 400, 0, Pal.NightDeep, false);
+        for (int i = 0; i < 4; i++)
+            for (float x = -40 + (i % 2) * 70; x < 1000; x += 140)
+                p.Curve(1f, Pal.Mix(Pal.NightDeep, Pal.Blue, 0.5f), x, 640 + i * 80, x + 30, 628 + i * 80, x + 60, 640 + i * 80);
+        p.Blob(Pal.Mix(Pal.Night, Pal.Gray, 0.4f), false, 260, 1000, 300, 820, 420, 780, 560, 780, 680, 830, 720, 1000);
+    }
+
+    private static void Ship(Pen p, float x, float y, float s, bool waving)
+    {
+        using var _ = p.At(x, y, s);
+        p.Poly(Pal.RedDark, -120, 0, 120, 0, 90, 60, -90, 60);
+        p.RRect(-50, -70, 100, 70, 8, Pal.White);
+        for (int i = 0; i < 3; i++) p.Circle(-28 + i * 28, -36, 9, Pal.YellowPale, false);
+        p.Line(40, -70, 40, -170, 1.2f);
+        if (waving) p.Blob(Pal.Yellow, 40, -170, 110, -180, 90, -140, 40, -130);
+        else p.Poly(Pal.Yellow, 40, -170, 100, -150, 40, -130);
+    }
+
+    private static void LighthouseScene(Pen p)
+    {
+        NightSea(p);
+        Ship(p, 830, 660, 0.8f, false);
+        using (p.At(490, 860, 1.05f)) Lighthouse(p, Mood.Worried, false);
+        p.Text("?", 650, 220, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void LighthouseGood(Pen p)
+    {
+        NightSea(p);
+        p.Poly(Pal.YellowPale.WithAlpha(110), false, 490, 240, 980, 120, 980, 380);
+        p.Poly(Pal.YellowPale.WithAlpha(70), false, 490, 240, -20, 180, -20, 320);
+        Ship(p, 830, 660, 0.8f, true);
+        using (p.At(490, 860, 1.05f)) Lighthouse(p, Mood.Happy, true);
+        p.Sparkle(340, 160, 26, Pal.Yellow);
+    }
+
+    private static void LighthouseBad(Pen p)
+    {
+        NightSea(p);
+        Ship(p, 830, 660, 0.8f, false);
+        p.Poly(Pal.YellowPale.WithAlpha(80), false, 760, 560, 960, 500, 960, 640);
+        foreach (var (x, y) in new[] { (600f, 300f), (660f, 360f), (720f, 420f), (780f, 470f), (740f, 520f), (820f, 520f), (560f, 250f) })
+            Props.Firefly(p, x, y, 0.9f);
+        using (p.At(490, 860, 1.05f)) Lighthouse(p, Mood.Sad, false);
+        using (p.At(250, 640, 0.35f, -20)) Props.FireflyJar(p, true);
+    }
+
+    // ---- 25: the thirsty houseplant ----
+
+    private static void LivingRoom(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.Teal, Pal.White, 0.7f), Pal.Wood);
+        Scenery.Window(p, 620, 110, 240, 220, false);
+        p.Ellipse(480, G + 90, 420, 60, Pal.Mix(Pal.Pink, Pal.Purple, 0.4f), false);
+        p.RRect(40, 480, 200, 300, 40, Pal.Purple);
+        p.RRect(20, 560, 60, 220, 30, Pal.Mix(Pal.Purple, Pal.Ink, 0.15f));
+        p.RRect(40, 600, 220, 80, 30, Pal.Mix(Pal.Purple, Pal.White, 0.2f));
+    }
+
+    private static void PlantScene(Pen p)
+    {
+        LivingRoom(p);
+        using (p.At(500, G + 60, 1.2f)) HousePlant(p, Mood.Sad, false);
+        using (p.At(130, 540, 0.5f)) Characters.CatCurled(p, Mood.Sleep);
+        foreach (var (x, y) in new[] { (460f, G - 160), (540f, G - 150) }) p.Curve(0.6f, Pal.Brown, x - 20, y, x, y + 6, x + 10, y - 4);
+    }
+
+    private static void PlantGood(Pen p)
+    {
+        LivingRoom(p);
+        using (p.At(500, G + 60, 1.2f)) HousePlant(p, Mood.Bliss, true);
+        using (p.At(130, 540, 0.5f)) Characters.CatCurled(p, Mood.Sleep);
+        using (p.At(790, G - 10, 0.6f, -30)) Props.WateringCan(p);
+        foreach (var (x, y) in new[] { (690f, G - 110), (660f, G - 70), (700f, G - 40) }) Props.RainDrop(p, x, y, 0.7f);
+    }
+
+    private static void PlantBad(Pen p)
+    {
+        LivingRoom(p);
+        using (p.At(500, G + 60, 1.2f)) HousePlant(p, Mood.Shock, true);
+        p.Ellipse(480, G + 100, 380, 50, Pal.SkyDeep.WithAlpha(160), false);
+        using (p.At(160, 480, 0.55f)) Characters.CatSitting(p, Mood.Shock);
+        using (p.At(460, 170, 1.6f)) Props.RainCloud(p, false);
+        for (int i = 0; i < 16; i++)
+            Props.RainDrop(p, 120 + (i % 8) * 100 + (i / 8) * 50, 330 + (i / 8) * 150 + (i % 3) * 30, 0.9f);
+    }
+
+    // ---- 26: the dog who came in from the storm ----
+
+    private static void Hallway(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.Sand, Pal.White, 0.4f), Pal.Mix(Pal.Wood, Pal.Ink, 0.1f));
+        p.RRect(620, 200, 240, 520, 14, Pal.WoodDark);
+        p.RRect(650, 240, 180, 140, 10, Pal.Mix(Pal.Night, Pal.Gray, 0.5f));
+        foreach (var (x, y) in new[] { (670f, 260f), (720f, 300f), (780f, 270f), (700f, 350f), (800f, 340f) })
+            p.Line(x, y, x - 10, y + 26, 0.8f, Pal.Sky);
+        p.Circle(650, 500, 12, Pal.Yellow);
+        p.RRect(600, G - 30, 280, 30, 8, Pal.Red, false);
+        p.RRect(80, 250, 140, 20, 6, Pal.WoodDark, false);
+        foreach (float x in new[] { 110f, 190f }) p.Circle(x, 280, 10, Pal.WoodDark, false);
+    }
+
+    private static void DogScene(Pen p)
+    {
+        Hallway(p);
+        p.Ellipse(470, G + 70, 200, 34, Pal.SkyDeep.WithAlpha(170), false);
+        using (p.At(470, G + 60, 1.2f)) Dog(p, Mood.Sad, true);
+    }
+
+    private static void DogGood(Pen p)
+    {
+        Hallway(p);
+        using (p.At(470, G + 60, 1.2f)) Dog(p, Mood.Bliss, false, true);
+        using (p.At(470, G - 365, 1.05f, -4)) Props.TowelOnHead(p);
+        p.Sparkle(280, 380, 24, Pal.White);
+        p.Sparkle(680, 420, 20, Pal.White);
+    }
+
+    private static void DogBad(Pen p)
+    {
+        Hallway(p);
+        p.Ellipse(470, G + 70, 260, 40, Pal.SkyDeep.WithAlpha(170), false);
+        using (p.At(470, G + 60, 1.2f)) Dog(p, Mood.Smug, true);
+        using (p.At(520, G - 400, 0.9f, 8)) Props.Umbrella(p);
+        p.Burst(470, G - 220, 250, 300, 5, 150, 90, 1.2f);
+        p.Burst(470, G - 220, 250, 300, 5, -60, 90, 1.2f);
+    }
+
+    // ---- 27: the kitten who cannot climb down ----
+
+    private static void TallTree(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.Blob(Pal.Brown, false, 420, G + 60, 440, 600, 450, 380, 510, 380, 520, 600, 560, G + 60);
+        p.Band(30, Pal.Brown, 480, 560, 600, 500, 700, 470);
+        p.Band(30, Pal.Brown, 470, 440, 330, 420, 250, 380);
+        foreach (var (x, y, r) in new[] { (480f, 200f, 170f), (300f, 280f, 130f), (660f, 280f, 130f), (780f, 420f, 90f), (190f, 400f, 90f) })
+            p.Circle(x, y, r, Pal.GreenDark, false);
+        foreach (var (x, y, r) in new[] { (420f, 160f, 60f), (600f, 220f, 50f), (260f, 300f, 40f) })
+            p.Circle(x, y, r, Pal.Mix(Pal.GreenDark, Pal.Green, 0.6f), false);
+    }
+
+    private static void KittenScene(Pen p)
+    {
+        TallTree(p);
+        using (p.At(480, 560, 0.62f)) Characters.CatSitting(p, Mood.Worried);
+        p.Sweat(600, 330, 1f);
+        p.Text("?", 660, 250, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void KittenGood(Pen p)
+    {
+        TallTree(p);
+        using (p.At(640, 600, 1.15f, 18)) Props.Ladder(p);
+        using (p.At(400, G + 80, 0.62f)) Characters.CatSitting(p, Mood.Happy);
+        p.Heart(240, 560, 0.7f, Pal.Red);
+    }
+
+    private static void KittenBad(Pen p)
+    {
+        TallTree(p);
+        using (p.At(480, 560, 0.62f)) Characters.CatSitting(p, Mood.Shock);
+        p.Burst(480, 360, 70, 110, 5, -160, 140, 1.2f);
+        using (p.At(500, G + 60, 0.6f)) Items.FishCan(p);
+        p.Note(270, 300, 1.1f, Pal.Purple);
+        p.Note(700, 330, 1f, Pal.Blue);
+    }
+
+    // ---- 28: the bear who wants breakfast now ----
+
+    private static void SpringWood(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.Blob(Pal.Gray, false, -60, G + 20, -40, 380, 120, 300, 260, 360, 300, G + 20);
+        p.Blob(Pal.Mix(Pal.Night, Pal.Gray, 0.5f), false, 40, G + 20, 60, 520, 140, 470, 220, 520, 230, G + 20);
+        foreach (var (x, y, c) in new[] { (400f, 800f, Pal.Pink), (780f, 820f, Pal.Yellow), (880f, 780f, Pal.Pink), (330f, 860f, Pal.Yellow) })
+        {
+            for (int i = 0; i < 5; i++) p.Circle(x + MathF.Cos(i * 1.256f) * 12, y + MathF.Sin(i * 1.256f) * 12, 10, c, false);
+            p.Circle(x, y, 7, Pal.White, false);
+        }
+    }
+
+    private static void Pond(Pen p)
+    {
+        p.Ellipse(760, G + 120, 220, 60, Pal.SkyDeep, false);
+        p.Curve(1f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.4f), 660, G + 120, 700, G + 110, 740, G + 120);
+    }
+
+    private static void BearScene(Pen p)
+    {
+        SpringWood(p);
+        using (p.At(480, G + 90, 1.2f)) Bear(p, Mood.Tired);
+        p.Text("GRR", 480, G - 90, 46, Pal.White, true, 2.5f);
+        p.Burst(480, G - 110, 110, 150, 3, -20, 40, 1.1f);
+        p.Burst(480, G - 110, 110, 150, 3, 160, 40, 1.1f);
+    }
+
+    private static void BearGood(Pen p)
+    {
+        SpringWood(p);
+        using (p.At(480, G + 90, 1.2f)) Bear(p, Mood.Bliss);
+        using (p.At(560, G - 130, 0.8f, 20)) Props.HoneyJar(p, true);
+        p.Band(26, Pal.Brown, 560, G - 190, 600, G - 280, 590, G - 330);
+        p.Blob(Pal.Mix(Pal.Orange, Pal.Yellow, 0.4f), 560, G - 360, 620, G - 350, 610, G - 310, 580, G - 300);
+        p.Heart(300, 360, 0.8f, Pal.Red);
+    }
+
+    private static void BearBad(Pen p)
+    {
+        SpringWood(p);
+        Pond(p);
+        using (p.At(440, G + 90, 1.15f)) Bear(p, Mood.Tired);
+        using (p.At(640, G - 230, 1.05f, 8)) Props.FishingRod(p, true);
+        p.Text("GRR", 320, 400, 46, Pal.White, true, 2.5f);
+    }
+
+    // ---- 29: the hiker who cannot find north ----
+
+    private static readonly Outfit Hiker = new(Pal.Green, Pal.Brown, Hat.Cap, HatColor: Pal.Orange);
+
+    private static void Pine(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRect(-16, -40, 32, 60, 6, Pal.WoodDark, false);
+        p.Poly(Pal.GreenDark, false, -100, -40, 100, -40, 0, -200);
+        p.Poly(Pal.GreenDark, false, -80, -130, 80, -130, 0, -280);
+    }
+
+    private static void Woods(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        foreach (var (x, y, s) in new[] { (100f, 700f, 1.4f), (230f, 640f, 1f), (760f, 650f, 1.1f), (880f, 720f, 1.5f), (660f, 600f, 0.8f) })
+            Pine(p, x, y, s);
+        p.Blob(Pal.Mix(Pal.Sand, Pal.Grass, 0.3f), false, 380, 1000, 440, G + 40, 520, G + 40, 600, 1000);
+    }
+
+    private static void Backpack(Pen p)
+    {
+        p.RRect(-110, -330, 220, 200, 40, Pal.Orange);
+    }
+
+    private static void HikerScene(Pen p)
+    {
+        Woods(p);
+        using (p.At(480, G + 60, 1.05f))
+        {
+            Backpack(p);
+            Person(p, Mood.Worried, Hiker, (-90, -240), (90, -240));
+            p.RRectC(0, -250, 220, 130, 10, Pal.Sand);
+            p.Line(-36, -315, -36, -185, 0.6f, Pal.SandDark);
+            p.Line(36, -315, 36, -185, 0.6f, Pal.SandDark);
+            p.Curve(0.9f, Pal.RedDark, -90, -220, -40, -270, 20, -230, 80, -280);
+        }
+        p.Text("?", 300, 320, 70, Pal.White, true, 2.5f);
+        p.Text("?", 680, 300, 56, Pal.White, true, 2.5f);
+    }
+
+    private static void HikerGood(Pen p)
+    {
+        Woods(p);
+        using (p.At(430, G + 60, 1.05f))
+        {
+            Backpack(p);
+            Person(p, Mood.Happy, Hiker, (-90, -250), (200, -400));
+        }
+        using (p.At(640, G - 380, 0.45f)) Props.Compass(p);
+        p.Curve(1.6f, Pal.Ink, 700, 300, 780, 250, 860, 300);
+        p.Poly(Pal.Ink, 880, 310, 850, 280, 845, 320);
+        p.Sparkle(760, 200, 20, Pal.Yellow);
+    }
+
+    private static void HikerBad(Pen p)
+    {
+        Woods(p);
+        using (p.At(480, G + 60, 1.05f))
+        {
+            Backpack(p);
+            Person(p, Mood.Sad, Hiker, (-90, -240), (90, -240));
+            p.RRectC(0, -250, 220, 130, 10, Pal.Sand);
+            p.Curve(0.9f, Pal.RedDark, -90, -220, -40, -270, 20, -230, 80, -280);
+        }
+        using (p.At(780, 200, 0.4f, -15)) Props.Pigeon(p, Mood.Happy, true);
+        using (var dash = SKPathEffect.CreateDash([16, 16], 0))
+        using (var path = Pen.SmoothPath([560, 420, 640, 330, 720, 260], false))
+        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = Pal.White, StrokeWidth = 6, PathEffect = dash })
+            p.C.DrawPath(path, paint);
+    }
+
+    // ---- 30: the owl who cannot read the small print ----
+
+    private static void NightBranch(Pen p)
+    {
+        Scenery.Fill(p, Pal.Night);
+        p.Circle(780, 160, 70, Pal.YellowPale, false);
+        for (int i = 0; i < 20; i++) p.Circle(p.Rng.Range(0, 960), p.Rng.Range(0, 500), p.Rng.Range(2, 5), Pal.YellowPale, false);
+        p.RRect(-20, G + 40, 1000, 300, 0, Pal.Mix(Pal.Night, Pal.GreenDark, 0.4f), false);
+        p.RRect(-40, 0, 160, 1000, 0, Pal.Mix(Pal.Night, Pal.Brown, 0.5f), false);
+        p.Band(46, Pal.Brown, 60, 680, 400, 700, 700, 690, 900, 660);
+        foreach (var (x, y, r) in new[] { (820f, 640f, -20f), (620f, 700f, 30f) })
+            using (p.At(x, y, 1.2f, r)) p.Blob(Pal.GreenDark, -30, 0, 0, -16, 30, 0, 0, 16);
+    }
+
+    private static void Paper(Pen p, float x, float y, float s, float rot, bool bitten = false)
+    {
+        using var _ = p.At(x, y, s, rot);
+        if (bitten) p.Blob(Pal.White, -70, -90, 70, -90, 70, 60, 40, 90, 20, 60, -10, 90, -40, 60, -70, 90);
+        else p.RRect(-70, -90, 140, 180, 8, Pal.White);
+        for (int i = 0; i < 5; i++) p.Line(-48, -60 + i * 24, 48, -60 + i * 24, 0.4f, Pal.GrayDark);
+    }
+
+    private static void OwlScene(Pen p)
+    {
+        NightBranch(p);
+        using (p.At(480, 690, 1.15f)) Owl(p, Mood.Worried);
+        Paper(p, 480, 560, 0.8f, 0);
+        p.Text("?", 650, 300, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void OwlGood(Pen p)
+    {
+        NightBranch(p);
+        using (p.At(480, 690, 1.15f)) Owl(p, Mood.Happy);
+        using (p.At(480, 388, 0.52f)) Props.ReadingGlasses(p);
+        using (p.At(480, 590, 1f))
+        {
+            p.RRect(-150, -70, 300, 130, 12, Pal.White);
+            p.Line(0, -70, 0, 60, 0.8f);
+            for (int i = 0; i < 4; i++)
+            {
+                p.Line(-130, -40 + i * 26, -20, -40 + i * 26, 0.5f, Pal.GrayDark);
+                p.Line(20, -40 + i * 26, 130, -40 + i * 26, 0.5f, Pal.GrayDark);
+            }
+            p.RRect(-160, 40, 320, 30, 8, Pal.Blue);
+        }
+        p.Sparkle(300, 260, 22, Pal.Yellow);
+    }
+
+    private static void OwlBad(Pen p)
+    {
+        NightBranch(p);
+        using (p.At(480, 690, 1.15f)) Owl(p, Mood.Smug);
+        using (p.At(490, 310, 0.6f, -8)) Props.GraduationCap(p);
+        Paper(p, 490, 470, 0.5f, 12, true);
+        foreach (var (x, y) in new[] { (300f, 760f), (690f, 790f) }) p.Circle(x, y, 8, Pal.White, false);
+    }
+}
