@@ -22,14 +22,15 @@ public static class Ui
         // Buttons: a face with a darker lip under it, so a pressed button can simply move down.
         foreach (var (name, face) in new[]
                  {
-                     ("button_green", Pal.Green), ("button_orange", Pal.Orange), ("button_blue", Pal.Blue),
+                     // Every face is light enough for the ink labels (a contrast of 4.5:1 at least); blue is lightened for it.
+                     ("button_green", Pal.Green), ("button_orange", Pal.Orange), ("button_blue", Pal.Mix(Pal.Blue, Pal.White, 0.3f)),
                      ("button_pink", Pal.Pink), ("button_gray", Pal.Gray), ("button_white", Pal.White),
                  })
         {
             files[Dir + name + ".png"] = Button(face, 192, 192, 56, 14);
             Slices.Add((name + ".png", 64, 80, 64, 64));
         }
-        foreach (var (name, face) in new[] { ("button_round_blue", Pal.Blue), ("button_round_green", Pal.Green), ("button_round_orange", Pal.Orange), ("button_round_red", Pal.Red) })
+        foreach (var (name, face) in new[] { ("button_round_blue", Pal.Mix(Pal.Blue, Pal.White, 0.3f)), ("button_round_green", Pal.Green), ("button_round_orange", Pal.Orange), ("button_round_red", Pal.Red) })
             files[Dir + name + ".png"] = RoundButton(face, 144);
 
         files[Dir + "panel.png"] = Panel(256, 256, 64, Pal.Cream, Pal.Mix(Pal.Cream, Pal.SandDark, 0.5f), 8);
@@ -44,7 +45,9 @@ public static class Ui
         files[Dir + "row_playing.png"] = Panel(240, 192, 48, Pal.YellowPale, Pal.Yellow, 10);
         files[Dir + "row_notplay.png"] = Panel(240, 192, 48, Pal.Mix(Pal.Gray, Pal.White, 0.55f), Pal.Gray, 6);
         foreach (var n in new[] { "row_cleared.png", "row_playing.png", "row_notplay.png" }) Slices.Add((n, 64, 64, 64, 64));
-        files[Dir + "badge.png"] = Picture(96, 96, p => { p.Circle(48, 48, 40, Pal.Red); });
+        // Badges carry white marks: dark faces, so the number reads (4.5:1 and more).
+        files[Dir + "badge.png"] = Picture(96, 96, p => { p.Circle(48, 48, 40, Pal.RedDark); });
+        files[Dir + "badge_video.png"] = Picture(96, 96, p => { p.Circle(48, 48, 40, Pal.BlueDark); });
 
         foreach (var (name, draw) in Icons)
             files[Dir + "icon_" + name + ".png"] = Picture(128, 128, p => { using (p.At(64, 64)) draw(p); });

@@ -5,10 +5,15 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// Builds a standard app button: a nine-sliced button picture with a canvas group (which the button dims and
-/// fades) and a centred label child "Text". Screens place it and set its click handler.
+/// fades) and a centred label child "Text". Screens place it and set its click handler. Every label follows one
+/// type scale (<see cref="Label"/>): bold, in the button-label colour, at one size for large buttons and one for
+/// small ones, so no screen sizes its own labels.
 /// </summary>
 public static class AppButtonPrefab
 {
+    /// <summary>Buttons at least this high (canvas units) take the large label size.</summary>
+    public const float LargeButtonHeight = 150;
+
     public static AppButton Build(Transform parent, string name, string label, string spritePath, Vector2 size, Vector2 anchor, Vector2 offset = default)
     {
         var obj = PrefabParts.Sized(name, parent, size, anchor, offset);
@@ -17,10 +22,20 @@ public static class AppButtonPrefab
         var text = PrefabParts.Stretched("Text", obj.Transform);
         // Keep the label above the picture's darker lip.
         text.RectTransform!.AnchoredPosition = new Vector2(0, 7);
-        PrefabParts.Text(text, label, Theme.FontButton, Theme.TextLight);
+        Label(text, label, size.Y);
         return obj.AddComponent<AppButton>();
     }
 
     public static AppButton Build(Transform parent, string name, string label) =>
         Build(parent, name, label, Theme.ButtonGreen, Theme.ButtonSize, new Vector2(0.5f, 0.5f));
+
+    /// <summary>A button label on <paramref name="obj"/>, sized by the type scale for a button <paramref name="buttonHeight"/> high.</summary>
+    public static Text Label(SceneObject obj, string value, float buttonHeight)
+    {
+        var text = PrefabParts.Text(obj, value, LabelSize(buttonHeight), Theme.ButtonLabel);
+        text.Bold = true;
+        return text;
+    }
+
+    public static float LabelSize(float buttonHeight) => buttonHeight >= LargeButtonHeight ? Theme.FontButton : Theme.FontButtonSmall;
 }

@@ -41,12 +41,20 @@ public static class Theme
     public static readonly Color Gray = Hex(0xA7A9BC);
     public static readonly Color GrayDark = Hex(0x77798F);
     public static readonly Color Peach = Hex(0xFFD2B0);
+    /// <summary>Red lightened by white (three tenths): the fail panels, light enough for ink text.</summary>
+    public static readonly Color Coral = Hex(0xEF8C84);
     public static readonly Color Brown = Hex(0x9C6B47);
 
     // ---- roles ----
     public static readonly Color Background = Cream;
     public static readonly Color TextDark = Ink;
     public static readonly Color TextLight = White;
+    /// <summary>Quiet text (captions, notes): dark enough to read on every light background of the game.</summary>
+    public static readonly Color TextMuted = Hex(0x58596E);
+    /// <summary>Text that says something is on or went well, on light backgrounds.</summary>
+    public static readonly Color TextGood = Hex(0x2F7A35);
+    /// <summary>Every button label: ink reads on all the button faces, which are light.</summary>
+    public static readonly Color ButtonLabel = Ink;
     /// <summary>The dimming behind popups: ink at half strength.</summary>
     public static readonly Color Shade = Ink.WithAlpha(0.5f);
 
@@ -61,7 +69,9 @@ public static class Theme
     public const float FontTitle = 96;
     public const float FontHeading = 64;
     public const float FontBody = 48;
+    /// <summary>Labels of large buttons (150 units high and more) and of smaller ones; every label is bold.</summary>
     public const float FontButton = 52;
+    public const float FontButtonSmall = 44;
     public const float FontSmall = 36;
     public const float FontCaption = 30;
 
@@ -97,6 +107,8 @@ public static class Theme
     public const string HeaderBar = "UI/header_bar";
     public const string Frame = "UI/frame";
     public const string Badge = "UI/badge";
+    /// <summary>The hint badge once the free hints are used: the video mark sits on it.</summary>
+    public const string BadgeVideo = "UI/badge_video";
 
     /// <summary>The picture of an interface icon: "back", "next", "close", "settings", "hint", "sound_on", ...</summary>
     public static string Icon(string name) => "UI/icon_" + name;

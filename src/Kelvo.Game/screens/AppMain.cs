@@ -214,12 +214,17 @@ public class AppMain : AppChild
         });
     }
 
-    /// <summary>Free hints left, never below 0, on the header's hint button.</summary>
+    /// <summary>
+    /// Free hints left, never below 0, on the header's hint button; its badge then shows what the next hint costs
+    /// (a video once the free ones are used while advertising is on).
+    /// </summary>
     void UpdateHintCount()
     {
         var hint = Header.GetButton(Header.ButtonType.Hint);
+        var freeLeft = Math.Max(FreeHints - hit_view_count, 0);
         var text = hint?.Transform.Find("ImageCounter/Text")?.SceneObject.GetComponent<Text>();
-        if (text is not null) text.Value = Math.Max(FreeHints - hit_view_count, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text is not null) text.Value = freeLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hint?.Transform.Find("ImageCounter")?.SceneObject.GetComponent<HintBadge>()?.Show(freeLeft, App.IsAdvertisingOn());
     }
 
     static SceneObject CopyItem(SceneObject template, Transform clone)

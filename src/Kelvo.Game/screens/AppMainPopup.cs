@@ -41,6 +41,9 @@ public class AppMainPopup : AppChild
         var reward = Button(popup.Group, "Contents/AppButtonReward");
         free.SceneObject.SetActive(!bReward);
         reward.SceneObject.SetActive(bReward);
+        // The caption that says what the shown button costs, where the popup has one.
+        popup.Group.Transform.Find("Contents/CaptionFree")?.SceneObject.SetActive(!bReward);
+        popup.Group.Transform.Find("Contents/CaptionReward")?.SceneObject.SetActive(bReward);
         free.onClickCallback = () =>
         {
             LockScreen();

@@ -23,7 +23,8 @@ public sealed class AdOverlay : Component
     // A full-screen ad covers the app entirely, as on the phone.
     static readonly Color Curtain = new(0.06f, 0.07f, 0.1f, 1f);
     static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    static readonly Color ButtonColor = new(0.25f, 0.5f, 0.95f, 1f);
+    // Dark enough for the white labels (5.7:1).
+    static readonly Color ButtonColor = new(0.18f, 0.38f, 0.8f, 1f);
 
     sealed class Slot
     {

@@ -14,7 +14,9 @@ public sealed class ReviewCard : Component
     /// <summary>The system's own sheet covers the whole app, its full-screen ads included.</summary>
     public const int CanvasSortOrder = 32000;
 
-    static readonly Color StarOff = new(0.8f, 0.8f, 0.8f, 1);
+    // Stars sit on dark tiles, so both a lit and an unlit star stand out (5:1 and more).
+    static readonly Color StarTile = new(0.14f, 0.15f, 0.2f, 1);
+    static readonly Color StarOff = new(0.7f, 0.72f, 0.8f, 1);
     static readonly Color StarOn = new(1f, 0.75f, 0.1f, 1);
 
     readonly List<Text> _stars = [];
@@ -51,7 +53,7 @@ public sealed class ReviewCard : Component
         for (var i = 1; i <= 5; i++)
         {
             var star = Box("Star" + i, panel.Transform, new Vector2((i - 3) * 130, 0), new Vector2(120, 120));
-            star.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+            star.AddComponent<Image>().Color = StarTile;
             var glyph = Label("Glyph", star.Transform, Vector2.Zero, new Vector2(120, 120), "★", 100, StarOff);
             glyph.RaycastTarget = false;
             card._stars.Add(glyph);

@@ -63,7 +63,8 @@ public sealed class ShareSheet : Component
         link.RichText = false;
 
         var close = Box("Close", panel.Transform, new Vector2(0, -300), new Vector2(400, 120));
-        close.AddComponent<Image>().Color = new Color(0.2f, 0.55f, 0.95f, 1);
+        // Light enough for the dark label (6:1 and more).
+        close.AddComponent<Image>().Color = new Color(0.4f, 0.68f, 1f, 1);
         Label("Label", close.Transform, Vector2.Zero, new Vector2(400, 120), "Close", 42).RaycastTarget = false;
         close.AddComponent<Button>().OnClick.AddListener(sheet.Close);
         _open = sheet;

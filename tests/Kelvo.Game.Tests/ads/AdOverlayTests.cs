@@ -96,6 +96,7 @@ public sealed class AdOverlayTests
         var results = new List<UmpAsyncRunner.FormResult>();
         rig.Facade.Async_ShowConsentForm(results.Add);
         rig.RunUntil(() => rig.Sim.Overlay.ConsentPanel.ActiveSelf, "the form on screen");
+        Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(rig.Host.Engine.DrawList));
         rig.Host.Tap(rig.Sim.Overlay.ConsentNoButton);
         rig.RunUntil(() => results.Count > 0, "the result");
         Assert.Equal([UmpAsyncRunner.FormResult.Close], results);

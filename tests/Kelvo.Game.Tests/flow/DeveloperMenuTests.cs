@@ -1,4 +1,5 @@
 using Kelvo.Engine;
+using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests.flow;
 
@@ -102,10 +103,24 @@ public sealed class DeveloperMenuTests : IDisposable
         Assert.Null(SceneObject.Find("SystemCore/AppDebug/Canvas/Size/UI"));
         Assert.True(ShowsOn("ButtonDebug"));
 
+        Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(rig.Host.Engine.DrawList));
         rig.Tap(Grid + "ButtonList");
         rig.WaitForScreen(App.ListName);
+        // The DBG button sits clear of every header button (the header is the same on every screen).
+        var dbg = rig.Host.ScreenRectOf("SystemCore/AppDebug/Canvas/Size/ButtonOn");
+        var header = "App/List/Canvas/Screen/Header/";
+        SceneObject.Find("App/List/Canvas/Screen/Header")!.Transform.Find("AppButtonHint")!.SceneObject.SetActive(true);
+        rig.Host.Step();
+        foreach (var button in new[] { "AppButtonBack", "AppButtonSetting", "AppButtonHint" })
+        {
+            var rect = rig.Host.ScreenRectOf(header + button);
+            Assert.False(dbg.XMin < rect.XMax && rect.XMin < dbg.XMax && dbg.YMin < rect.YMax && rect.YMin < dbg.YMax, $"DBG {dbg} covers {button} {rect}");
+        }
+        SceneObject.Find("App/List/Canvas/Screen/Header/AppButtonHint")!.SetActive(false);
+        Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(rig.Host.Engine.DrawList));
         rig.Tap("SystemCore/AppDebug/Canvas/Size/ButtonOn");
         Assert.Null(SceneObject.Find("SystemCore/AppDebug/Canvas/Size/ButtonOn"));
+        Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(rig.Host.Engine.DrawList));
         rig.Tap("SystemCore/AppDebug/Canvas/Size/UI/Button_Close");
         Assert.Null(SceneObject.Find("SystemCore/AppDebug/Canvas/Size/UI"));
         Assert.Equal(App.ListName, FlowRig.ActiveScreen);

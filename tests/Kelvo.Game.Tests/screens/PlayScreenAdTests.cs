@@ -15,7 +15,7 @@ public sealed class PlayScreenAdTests
 
     static bool IsOn(string path) => SceneObject.Find(path) is not null;
     static AppMainPopup Popups => FlowRig.Main.appMainPopup!;
-    static string Counter => SceneObject.Find(Screen + "Header/AppButtonHint/ImageCounter/Text")!.GetComponent<Text>()!.Value;
+    static string Counter => PlayScreenRig.HintBadgeShows(Screen);
 
     static FlowRig PlayStage0(int adFlag, int hintsSeen)
     {
@@ -48,13 +48,17 @@ public sealed class PlayScreenAdTests
         Assert.True(IsOn(Popup + "HintConfirm/Contents/AppButton"));
         rig.Tap(Popup + "HintConfirm/Contents/AppButton");
         WaitForHint(rig);
-        Assert.Equal("0", Counter);
+        // No red zero: the badge says the next hint comes after a video, or shows nothing while every hint is free.
+        Assert.Equal(costsAd ? "video" : "none", Counter);
         rig.PressBack();
         rig.StepUntil(() => FlowRig.Main.onBackButton is not null, "the hint to close");
 
         OpenHintConfirm(rig);
         Assert.Equal(costsAd, IsOn(Popup + "HintConfirm/Contents/AppButtonReward"));
         Assert.Equal(!costsAd, IsOn(Popup + "HintConfirm/Contents/AppButton"));
+        // The offer says what its button costs.
+        Assert.Equal(costsAd, IsOn(Popup + "HintConfirm/Contents/CaptionReward"));
+        Assert.Equal(!costsAd, IsOn(Popup + "HintConfirm/Contents/CaptionFree"));
         rig.Tap(Popup + (costsAd ? "HintConfirm/Contents/AppButtonReward" : "HintConfirm/Contents/AppButton"));
         if (costsAd)
         {
@@ -65,7 +69,7 @@ public sealed class PlayScreenAdTests
         else Assert.Null(rig.Ads.ActiveFullScreen);
         WaitForHint(rig);
         Assert.Equal(4, Preferences.GetInt(AppMain.HintCountKey, 0));
-        Assert.Equal("0", Counter);
+        Assert.Equal(costsAd ? "video" : "none", Counter);
         Assert.Equal(App.MainName, FlowRig.ActiveScreen);
     }
 

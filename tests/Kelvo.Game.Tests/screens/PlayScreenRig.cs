@@ -72,8 +72,16 @@ public sealed class PlayScreenRig : IDisposable
         Host.Step();
     }
 
-    public string CounterText =>
-        HeadlessHostUiExtensions.Require(Screen + "Header/AppButtonHint/ImageCounter/Text").GetComponent<Text>()!.Value;
+    public string CounterText => HintBadgeShows(Screen);
+
+    /// <summary>What the hint button's badge shows: its number, "video" for the video mark, "none" when there is no badge.</summary>
+    public static string HintBadgeShows(string screen)
+    {
+        var badge = SceneObject.Find(screen + "Header/AppButtonHint")!.Transform.Find("ImageCounter")!.SceneObject;
+        if (!badge.ActiveInHierarchy) return "none";
+        if (badge.Transform.Find("Video")!.SceneObject.ActiveSelf) return "video";
+        return badge.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value;
+    }
 
     public void Dispose() => Core.Dispose();
 }

@@ -155,20 +155,21 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
-    public void Hints_count_down_three_two_one_zero_and_stay_free_with_advertising_off()
+    public void Hints_count_down_three_two_one_and_stay_free_with_advertising_off()
     {
         _rig.Open(0);
         Assert.Equal("3", _rig.CounterText);
         for (var n = 1; n <= 4; n++)
         {
             TakeFreeHint();
-            Assert.Equal(Math.Max(3 - n, 0).ToString(), _rig.CounterText);
+            // With advertising off every hint is free: once the count is used up there is nothing to count.
+            Assert.Equal(n < 3 ? (3 - n).ToString() : "none", _rig.CounterText);
             Assert.Equal(n, Preferences.GetInt(AppMain.HintCountKey, 0));
         }
         // The count is kept for the next stage.
         _rig.Open(1);
         Assert.Equal(4, Main.hit_view_count);
-        Assert.Equal("0", _rig.CounterText);
+        Assert.Equal("none", _rig.CounterText);
     }
 
     void TakeFreeHint()

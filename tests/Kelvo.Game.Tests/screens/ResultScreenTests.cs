@@ -202,10 +202,11 @@ public sealed class ResultScreenTests : IDisposable
             Assert.Equal(!b_no_other, Active("Screen/AppButton/ImageRetry"));
             Assert.Equal(b_no_other, Active("Screen/AppButton/ImageNext"));
         }
-        // Only the settings button of the header shows.
+        // The header shows the stage number, as the play screen does, and its settings button only.
         var header = page1.Find("Screen/Header")!;
         for (var i = 0; i < header.ChildCount; i++)
-            Assert.Equal(header.GetChild(i).SceneObject.Name == "AppButtonSetting", header.GetChild(i).SceneObject.ActiveSelf);
+            Assert.Equal(header.GetChild(i).SceneObject.Name is "AppButtonSetting" or "Progress2", header.GetChild(i).SceneObject.ActiveSelf);
+        Assert.Equal("01", header.Find("Progress2/Text_0")!.SceneObject.GetComponent<Text>()!.Value);
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class ShareTests : IDisposable
     static Texture2D Decode(string file) => Texture2D.FromImage(File.ReadAllBytes(file)) ?? throw new InvalidDataException(file + " does not decode");
 
     [Theory]
-    [InlineData(SystemLanguage.English, "Share/ShareTexture_Template_en", AppShareConfig.PlaceholderText)]
+    [InlineData(SystemLanguage.English, "Share/ShareTexture_Template_en", AppShareConfig.DefaultText_EN)]
     [InlineData(SystemLanguage.Japanese, "Share/ShareTexture_Template_jp", "今日も一問、ひらめこう")]
     public void A_share_sends_the_language_text_link_and_template_picture_and_the_sheet_shows_them(SystemLanguage language, string template, string text)
     {
@@ -56,6 +56,22 @@ public sealed class ShareTests : IDisposable
         _host.Tap(ShareSheet.ObjectName + "/Panel/Close");
         Assert.Null(ShareSheet.Open);
         Assert.Null(SceneObject.Find(ShareSheet.ObjectName));
+    }
+
+    static bool HasJapanese(string text) => text.Any(c => c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF');
+
+    [Fact]
+    public void Each_language_starts_from_a_text_of_its_own_and_the_served_text_that_replaces_the_japanese_one_is_japanese()
+    {
+        Assert.False(HasJapanese(AppShareConfig.ShareText_EN), AppShareConfig.ShareText_EN);
+        Assert.True(HasJapanese(AppShareConfig.ShareText_JP), AppShareConfig.ShareText_JP);
+        Assert.NotEqual(AppShareConfig.ShareText_EN, AppShareConfig.ShareText_JP);
+        var repo = Path.GetDirectoryName(FileHostFixture.Root)!;
+        foreach (var file in new[] { "filehost/kelvo/kelvo_setting.json", "filehost/kelvo/kelvo_setting_dev.json", "src/Kelvo.Game/scenes/Resources/setting_local.json" })
+        {
+            var served = Json.FromJson<AppSetting.Data>(File.ReadAllText(Path.Combine(repo, file)))!.shareText!;
+            Assert.True(HasJapanese(served), $"{file}: {served}");
+        }
     }
 
     [Fact]
@@ -92,7 +108,7 @@ public sealed class ShareTests : IDisposable
         File.WriteAllText(PicturePath, "stale");
         Sharer.ResourcesTexturePath_EN = resource;
         Sharer.TemplateShare();
-        Assert.Equal(new ShareRequest(AppShareConfig.PlaceholderText, "https://kelvo-games.example/", null), NativeShare.Shares.Single());
+        Assert.Equal(new ShareRequest(AppShareConfig.DefaultText_EN, "https://kelvo-games.example/", null), NativeShare.Shares.Single());
         Assert.False(File.Exists(PicturePath));
         Assert.False(Sharer.isCached);
         Assert.Null(ShareSheet.Open!.Thumbnail);

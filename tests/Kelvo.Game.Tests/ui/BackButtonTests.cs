@@ -99,6 +99,7 @@ public sealed class BackButtonTests : IDisposable
         KobuCollecting.Review.AppReviewRequester.Insntace!.Request(false, false);
         _host.RunUntil(() => Kelvo.Platform.Review.ReviewCard.Open is not null, 30, "the store's review card");
         Assert.NotNull(Kelvo.Platform.Share.ShareSheet.Open);
+        Assert.Empty(TextContrast.Failing(_host.Engine.DrawList));
 
         // The card, on top, goes first (without a rating), then the sheet; only then does the screen hear the key.
         PressBack();

@@ -87,7 +87,7 @@ public static class DevScreen
             PrefabParts.Text(PrefabParts.Stretched("Text", obj.Transform), label, Theme.FontCaption, Theme.TextDark);
             return;
         }
-        PrefabParts.Text(PrefabParts.Stretched("TextOn", obj.Transform), label, Theme.FontCaption, Theme.GreenDark);
+        PrefabParts.Text(PrefabParts.Stretched("TextOn", obj.Transform), label, Theme.FontCaption, Theme.TextGood);
         var off = PrefabParts.Stretched("TextOff", obj.Transform);
         PrefabParts.Text(off, offLabel, Theme.FontCaption, Theme.RedDark);
         off.SetActive(false);

@@ -18,9 +18,9 @@ public static class FailScreen
             FirstMessage: ja ? "ざんねん！" : "Not this time!",
             FirstIcon: "retry",
             FirstIconTint: Theme.Red,
-            FirstColor: Theme.Red,
+            FirstColor: Theme.Coral,
             Ribbon: ja ? "ざんねん…" : "Oops!",
-            RibbonColor: Theme.Red,
+            RibbonColor: Theme.Coral,
             OtherButtonName: "AppButtonSuccess",
             OtherLabel: ja ? "正解を見る" : "See the answer");
         var (screen, mainButton) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.SnowShade);

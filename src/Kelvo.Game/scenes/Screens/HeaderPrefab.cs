@@ -41,6 +41,14 @@ public static class HeaderPrefab
         PrefabParts.Image(counter, Theme.Badge, Theme.White).RaycastTarget = false;
         var counterText = PrefabParts.Stretched("Text", counter.Transform);
         PrefabParts.Text(counterText, "3", Theme.FontCaption + 4, Theme.TextLight).Bold = true;
+        var video = PrefabParts.Sized("Video", counter.Transform, new Vector2(48, 48), Middle);
+        var videoIcon = PrefabParts.Image(video, Theme.Icon("video"), Theme.White);
+        videoIcon.PreserveAspect = true;
+        videoIcon.RaycastTarget = false;
+        video.SetActive(false);
+        var badge = counter.AddComponent<HintBadge>();
+        badge.countSprite = Theme.Badge;
+        badge.videoSprite = Theme.BadgeVideo;
 
         return obj.AddComponent<Header>();
     }
@@ -66,7 +74,7 @@ public static class HeaderPrefab
         var level = PrefabParts.Sized("Text_0", progress.Transform, new Vector2(140, 110), Middle, new Vector2(78, 0));
         PrefabParts.Text(level, "01", Theme.FontTitle - 16, Theme.TextDark, TextAnchor.MiddleLeft).Bold = true;
         var suffix = PrefabParts.Sized("Text_1", progress.Transform, new Vector2(100, 110), Middle, new Vector2(190, -10));
-        PrefabParts.Text(suffix, "", Theme.FontCaption, Theme.GrayDark, TextAnchor.MiddleLeft);
+        PrefabParts.Text(suffix, "", Theme.FontCaption, Theme.TextMuted, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A round app button with a centred icon and no label.</summary>

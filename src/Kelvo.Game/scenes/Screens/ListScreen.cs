@@ -80,7 +80,7 @@ public static class ListScreen
 
         var level = PrefabParts.Sized("Level", buttonObject.Transform, new Vector2(150, 150), new Vector2(0, 0.5f), new Vector2(110, 0));
         PrefabParts.Image(level, Theme.RoundBlue, Theme.White).RaycastTarget = false;
-        PrefabParts.Text(PrefabParts.Stretched("Text", level.Transform), "01", Theme.FontBody, Theme.TextLight).Bold = true;
+        PrefabParts.Text(PrefabParts.Stretched("Text", level.Transform), "01", Theme.FontBody, Theme.TextDark).Bold = true;
 
         var title = PrefabParts.Stretched("Title", buttonObject.Transform);
         var titleRect = title.RectTransform!;
@@ -109,7 +109,7 @@ public static class ListScreen
         panel.RectTransform!.SizeDelta = new Vector2(-RowInset, -RowInset);
         PrefabParts.Image(panel, Theme.Panel, Theme.White.WithAlpha(0.7f)).RaycastTarget = false;
         var soon = Application.SystemLanguage == SystemLanguage.Japanese ? "新しいステージを準備中！" : "More stages are coming soon!";
-        PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), soon, Theme.FontBody, Theme.GrayDark);
+        PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), soon, Theme.FontBody, Theme.TextMuted);
     }
 
     static void StyleImage(Transform parent, string name, string sprite)

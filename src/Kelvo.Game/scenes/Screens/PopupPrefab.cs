@@ -26,7 +26,9 @@ public static class PopupPrefab
         AppButtonPrefab.Build(hintConfirm, "AppButton", ja ? "ヒントを見る" : "See the hint",
             Theme.ButtonGreen, WideButtonSize, Middle, new Vector2(0, -170));
         RewardButton(hintConfirm, ja ? "動画を見てヒント" : "Watch a video", new Vector2(0, -170));
-        Caption(hintConfirm, ja ? "無料のヒントは3回までです" : "The first three hints are free", -30);
+        // The caption says what the shown button costs; the popup shows the one that goes with its button.
+        Caption(hintConfirm, "CaptionFree", ja ? "無料のヒントは3回までです" : "The first three hints are free", -30);
+        Caption(hintConfirm, "CaptionReward", ja ? "無料のヒントは使い切りました。\n次のヒントは動画を見ると見られます" : "You have used your free hints.\nThe next hint comes after a short video.", -30);
 
         var hint = Group(root.Transform, "Hint", ja ? "ヒント" : "Hint", 860);
         var bulb = PrefabParts.Sized("Icon", hint, new Vector2(150, 150), Middle, new Vector2(0, 170));
@@ -94,10 +96,10 @@ public static class PopupPrefab
         PrefabParts.Text(message, value, Theme.FontBody, Theme.TextDark);
     }
 
-    static void Caption(Transform contents, string value, float y)
+    static void Caption(Transform contents, string name, string value, float y)
     {
-        var caption = PrefabParts.Sized("Caption", contents, new Vector2(780, 60), Middle, new Vector2(0, y));
-        PrefabParts.Text(caption, value, Theme.FontCaption, Theme.GrayDark);
+        var caption = PrefabParts.Sized(name, contents, new Vector2(780, 100), Middle, new Vector2(0, y));
+        PrefabParts.Text(caption, value, Theme.FontCaption, Theme.TextMuted);
     }
 
     /// <summary>The rewarded-ad button "AppButtonReward", with the video icon.</summary>

@@ -24,7 +24,7 @@ public static class PreResultScreen
         var panel = PrefabParts.Sized("Panel", screen.Transform, new Vector2(1000, 1100), Top, new Vector2(0, -780));
         PrefabParts.Image(panel, Theme.Panel, Theme.White);
         var caption = PrefabParts.Sized("Caption", screen.Transform, new Vector2(800, 80), Top, new Vector2(0, -320));
-        PrefabParts.Text(caption, ja ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.GrayDark).Bold = true;
+        PrefabParts.Text(caption, ja ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.TextMuted).Bold = true;
         var rect = PrefabParts.Sized("Rect", screen.Transform, ResultScreenPrefab.RectSize, Top, new Vector2(0, -760));
         PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
 

@@ -26,6 +26,9 @@ internal static class ResultScreenPrefab
     const float FirstTitleY = -240;
     const float RectY = -820;
     const float FirstButtonY = -1400;
+    // Page 0b: the title clears the 270 units of the top cross-promotion banner, and the front panel makes room for it.
+    const float FrontTitleY = -375;
+    const float FrontDrop = 110;
     const float RibbonY = -290;
     const float BodyY = -770;
     const float CommentY = -1265;
@@ -54,12 +57,12 @@ internal static class ResultScreenPrefab
     /// A first page: the title, the result's mark and word in a panel named <paramref name="markPanel"/> at the
     /// rectangle advertisement's place, and the button on to the result page; returns its "Screen".
     /// </summary>
-    static Transform FirstPage(Transform canvas, string name, Color background, string markPanel, Words words)
+    static Transform FirstPage(Transform canvas, string name, Color background, string markPanel, Words words, float titleY = FirstTitleY)
     {
         var page = PrefabParts.Stretched(name, canvas);
         PrefabParts.Background(page.Transform, background);
         var screen = PrefabParts.SafeArea("Screen", page.Transform).Transform;
-        FirstTitle(screen, words);
+        FirstTitle(screen, words, titleY);
         var panel = PrefabParts.Sized(markPanel, screen, RectSize, Middle, FromMiddle(RectY));
         PrefabParts.Image(panel, Theme.Panel, Theme.White).RaycastTarget = false;
         ResultMark(panel.Transform, words);
@@ -73,21 +76,22 @@ internal static class ResultScreenPrefab
     static void BuildPage0b(Transform canvas, Words words)
     {
         // The advertisement goes on the front panel's own "Rect": the mark behind it is only the page's body.
-        var screen = FirstPage(canvas, "0b", Theme.Sky, "Body", words);
+        // The title sits below the strip of the top cross-promotion banner, which shows while the front panel is open.
+        var screen = FirstPage(canvas, "0b", Theme.Sky, "Body", words, FrontTitleY);
 
         // The front panel takes every press that misses its close button.
         var front = PrefabParts.Stretched("Front", screen);
         front.AddComponent<CanvasGroup>();
         front.AddComponent<CanvasGroupAnim>();
         PrefabParts.Image(PrefabParts.Stretched("Shade", front.Transform), null, Theme.Shade);
-        var panel = PrefabParts.Sized("Panel", front.Transform, new Vector2(1000, 1240), Middle, FromMiddle(-960));
+        var panel = PrefabParts.Sized("Panel", front.Transform, new Vector2(1000, 1240), Middle, FromMiddle(-960 - FrontDrop));
         PrefabParts.Image(panel, Theme.Panel, Theme.White);
-        var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(900, 80), Middle, FromMiddle(-400));
-        PrefabParts.Text(caption, Japanese ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.GrayDark).Bold = true;
-        var rect = PrefabParts.Sized("Rect", front.Transform, RectSize, Middle, FromMiddle(RectY - 60));
+        var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(900, 80), Middle, FromMiddle(-400 - FrontDrop));
+        PrefabParts.Text(caption, Japanese ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.TextMuted).Bold = true;
+        var rect = PrefabParts.Sized("Rect", front.Transform, RectSize, Middle, FromMiddle(RectY - 60 - FrontDrop));
         PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
         var close = AppButtonPrefab.Build(front.Transform, "CloseBigButton", Japanese ? "とじる" : "Close",
-            Theme.ButtonGray, new Vector2(640, 150), Middle, FromMiddle(-1470));
+            Theme.ButtonGray, new Vector2(640, 150), Middle, FromMiddle(-1470 - FrontDrop));
         close.SoundType = AppButtonSound.SoundType.No;
     }
 
@@ -103,7 +107,7 @@ internal static class ResultScreenPrefab
 
         var ribbon = PrefabParts.Sized("Ribbon", screen, new Vector2(760, 150), Top, new Vector2(0, RibbonY));
         PrefabParts.Image(ribbon, Theme.PanelTitle, words.RibbonColor).RaycastTarget = false;
-        PrefabParts.Text(PrefabParts.Stretched("Text", ribbon.Transform), words.Ribbon, Theme.FontHeading, Theme.TextLight).Bold = true;
+        PrefabParts.Text(PrefabParts.Stretched("Text", ribbon.Transform), words.Ribbon, Theme.FontHeading, Theme.TextDark).Bold = true;
 
         var body = PrefabParts.Sized("Body", screen, new Vector2(820, 820), Top, new Vector2(0, BodyY));
         PrefabParts.Image(body, Theme.Frame, Theme.White).RaycastTarget = false;
@@ -126,9 +130,12 @@ internal static class ResultScreenPrefab
 
         var other = AppButtonPrefab.Build(screen, words.OtherButtonName, words.OtherLabel, Theme.ButtonOrange,
             new Vector2(480, 136), Top, new Vector2(200, SecondRowY));
-        other.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.FontSize = Theme.FontSmall + 4;
         ShiftLabel(other.Transform, 40);
         IconLeft(other.Transform, "Icon", "video", 70, 80);
+        // The list button alone (no other result to offer) moves to the middle of the row.
+        var row = screen.SceneObject.AddComponent<ButtonRow>();
+        row.buttons = [list.SceneObject.RectTransform!, other.SceneObject.RectTransform!];
+        row.spacing = 20;
 
         PopupPrefab.Build(page.Transform);
         return main;
@@ -149,17 +156,17 @@ internal static class ResultScreenPrefab
         var label = PrefabParts.Stretched(name, button);
         var value = PrefabParts.Stretched("Text", label.Transform);
         value.RectTransform!.AnchoredPosition = new Vector2(40, 7);
-        PrefabParts.Text(value, text, Theme.FontButton, Theme.TextLight);
+        AppButtonPrefab.Label(value, text, button.SceneObject.RectTransform!.SizeDelta.Y);
         IconLeft(label.Transform, "Icon", icon, 150);
     }
 
     static Vector2 FromMiddle(float yFromTop) => new(0, yFromTop + ReferenceHalfHeight);
 
-    static void FirstTitle(Transform screen, Words words)
+    static void FirstTitle(Transform screen, Words words, float titleY)
     {
-        var title = PrefabParts.Sized("Title", screen, new Vector2(900, 170), Middle, FromMiddle(FirstTitleY));
+        var title = PrefabParts.Sized("Title", screen, new Vector2(900, 170), Middle, FromMiddle(titleY));
         PrefabParts.Image(title, Theme.PanelTitle, words.FirstColor).RaycastTarget = false;
-        PrefabParts.Text(PrefabParts.Stretched("Text", title.Transform), words.FirstTitle, Theme.FontTitle * 0.75f, Theme.TextLight).Bold = true;
+        PrefabParts.Text(PrefabParts.Stretched("Text", title.Transform), words.FirstTitle, Theme.FontTitle * 0.75f, Theme.TextDark).Bold = true;
     }
 
     static void ResultMark(Transform parent, Words words)

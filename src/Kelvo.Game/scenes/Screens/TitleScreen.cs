@@ -39,11 +39,8 @@ public static class TitleScreen
         var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(960, 80), new Vector2(0.5f, 0.365f));
         PrefabParts.Text(caption, Tagline.Current, Theme.FontSmall, Theme.TextDark);
 
-        var start = AppButtonPrefab.Build(front.Transform, "AppButtonStart", ja ? "スタート" : "Play", Theme.ButtonOrange,
+        AppButtonPrefab.Build(front.Transform, "AppButtonStart", ja ? "スタート" : "Play", Theme.ButtonOrange,
             new Vector2(640, 200), new Vector2(0.5f, 0.27f));
-        var startLabel = start.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        startLabel.FontSize = Theme.FontHeading;
-        startLabel.Bold = true;
 
         var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);
         // Its click plays no button sound: switching sound off stays silent, switching it on plays "ok" itself.

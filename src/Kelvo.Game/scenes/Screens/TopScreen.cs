@@ -20,7 +20,7 @@ public static class TopScreen
         PrefabParts.Image(card, Theme.Panel, Theme.White);
 
         var label = PrefabParts.Sized("TextStage", body.Transform, new Vector2(800, 120), new Vector2(0.5f, 0.71f));
-        PrefabParts.Text(label, "STAGE", Theme.FontHeading, Theme.GrayDark).Bold = true;
+        PrefabParts.Text(label, Lang.Pick("STAGE", "ステージ"), Theme.FontHeading, Theme.TextMuted).Bold = true;
 
         var badge = PrefabParts.Sized("Badge", body.Transform, new Vector2(360, 360), new Vector2(0.5f, 0.56f));
         PrefabParts.Image(badge, Theme.RoundOrange, Theme.White);
@@ -29,7 +29,7 @@ public static class TopScreen
         levelRect.AnchorMin = levelRect.AnchorMax = new Vector2(0.5f, 0.56f);
         levelRect.SizeDelta = new Vector2(360, 360);
         levelRect.AnchoredPosition = new Vector2(0, 8);
-        var levelText = PrefabParts.Text(level, "1", 180, Theme.TextLight);
+        var levelText = PrefabParts.Text(level, "1", 180, Theme.TextDark);
         levelText.Bold = true;
 
         var title = PrefabParts.Sized("TextTitle", body.Transform, new Vector2(820, 260), new Vector2(0.5f, 0.4f));
