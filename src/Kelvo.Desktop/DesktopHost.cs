@@ -4,6 +4,7 @@ using Kelvo.Desktop.Demo;
 using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.FileHosting;
 using Kelvo.Desktop.Devices;
+using Kelvo.Desktop.Diagnostics;
 using Kelvo.Desktop.Timing;
 using System.Runtime.InteropServices;
 using Kelvo.Engine;
@@ -23,22 +24,14 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
     /// <summary>The scene a plain start shows: the game's main scene. The demo stays reachable as --scene Demo.</summary>
     public const string DefaultStartScene = Kelvo.Game.MainScene.Name;
 
+    /// <summary>Runs the program with the log already open (see <see cref="DesktopProgram"/>).</summary>
     public int Run()
     {
-        var stderrSink = new StandardErrorLogSink();
-        using var fileSink = new FileLogSink(Path.Combine(options.DataDir, "logs", "kelvo.log"));
-        Log.AddSink(stderrSink);
-        Log.AddSink(fileSink);
         try { return RunLogged(); }
         catch (Exception e)
         {
-            Log.Exception(e, "The program stopped on an error");
+            CrashReporter.Report(e, "the main thread");
             return ExitFailure;
-        }
-        finally
-        {
-            Log.RemoveSink(fileSink);
-            Log.RemoveSink(stderrSink);
         }
     }
 
@@ -46,6 +39,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
     {
         var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
         Log.Info($"Kelvo starting: window {options.WindowWidth}x{options.WindowHeight}, language {language}, data folder {options.DataDir}");
+        Log.Info($"{BuildInfo.VersionLine} on {BuildInfo.Platform}");
         NativeHeapTuning.Apply();
         StartupJitProfile.Start(options.DataDir);
 
@@ -82,6 +76,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
                 if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
                 launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
                 Log.Info($"File host: {launch.FileHostBaseUrl}");
+                CrashTestTrigger.FireIfAsked(Environment.GetEnvironmentVariable);
             }
 
             // Launch hooks register the game's scenes, so the start scene can be checked only after them.

@@ -1,8 +1,14 @@
 using Kelvo.Desktop.CommandLine;
+using Kelvo.Desktop.Devices;
+using Kelvo.Desktop.Diagnostics;
 
 namespace Kelvo.Desktop;
 
-/// <summary>The program's entry: reads the command line, makes the data folder, and runs the host.</summary>
+/// <summary>
+/// The program's entry: reads and checks the whole command line, then makes the data folder, opens the log,
+/// watches for crashes and checks for a display, and runs the host. Each refusal before the host is one
+/// "kelvo: ..." line on standard error and exit code 2, before any window opens.
+/// </summary>
 public static class DesktopProgram
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -19,9 +25,26 @@ public static class DesktopProgram
             stdout.WriteLine(CommandLineParser.Usage);
             return DesktopHost.ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(BuildInfo.VersionLine);
+            return DesktopHost.ExitOk;
+        }
         if (!TryCreateDataFolder(options.DataDir, out var problem))
         {
             stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
+            return DesktopHost.ExitUsage;
+        }
+        using var log = DesktopLog.TryOpen(options.DataDir, options.LogLevel, out problem);
+        if (log is null)
+        {
+            stderr.WriteLine($"kelvo: the log file '{DesktopLog.PathIn(options.DataDir)}' cannot be opened: {problem.TrimEnd('.')}. Remove what is in its place, or choose another folder with --data-dir.");
+            return DesktopHost.ExitUsage;
+        }
+        CrashReporter.Install(options.DataDir, stderr);
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            stderr.WriteLine($"kelvo: no display: {noDisplay}.");
             return DesktopHost.ExitUsage;
         }
         return new DesktopHost(options, stderr).Run();

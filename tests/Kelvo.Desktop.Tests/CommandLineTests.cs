@@ -56,11 +56,41 @@ public class CommandLineTests
     [InlineData("leaves no room", "--safe-area", "300,0,300,0")]
     [InlineData("--ads: Ad setting fill=1.5", "--ads", "fill=1.5")]
     [InlineData("--ads: Unknown ad setting 'colour'", "--ads", "colour=red")]
+    [InlineData("--ads needs at least one key=value", "--ads", "")]
+    [InlineData("--ads needs at least one key=value", "--ads= ")]
+    [InlineData("has an empty setting between commas", "--ads", "latency=1,,fill=1")]
+    [InlineData("has an empty setting between commas", "--ads", "fill=1,")]
+    [InlineData("gives 'fill' more than once", "--ads", "fill=0.5,FILL=0.7")]
+    [InlineData("--scene 'Nope' is not a scene of the game; use one of Main, Demo, AdTest", "--scene", "Nope")]
+    [InlineData("--scene 'demo' is not a scene", "--scene", "demo")]
+    [InlineData("--log-level 'loud' is not a level; use debug, info, warn or error", "--log-level", "loud")]
+    [InlineData("--version takes no value", "--version=2")]
     [InlineData("--develop takes no value", "--develop=yes")]
     public void Bad_values_are_refused_with_a_message_that_names_them(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("debug", LogLevel.Debug)]
+    [InlineData("info", LogLevel.Info)]
+    [InlineData("WARN", LogLevel.Warning)]
+    [InlineData("error", LogLevel.Error)]
+    public void The_log_level_names_what_reaches_standard_error(string value, LogLevel expected)
+    {
+        Assert.Equal(LogLevel.Info, Parse().LogLevel);
+        Assert.Equal(expected, Parse("--log-level", value).LogLevel);
+    }
+
+    [Fact]
+    public void Every_scene_the_command_line_accepts_is_one_the_program_registers()
+    {
+        using var host = new Kelvo.Engine.Hosting.HeadlessHost(null, null, typeof(Kelvo.Game.AppGame).Assembly, typeof(Kelvo.Platform.Ads.AdSimulation).Assembly);
+        Kelvo.Desktop.Demo.DemoScene.Register();
+        host.RunLaunchHooks();
+        Assert.All(CommandLineParser.StartScenes, name => Assert.True(host.Engine.Scenes.IsRegistered(name), $"'{name}' is not registered"));
+        Assert.Equal(DesktopHost.DefaultStartScene, Parse("--scene", DesktopHost.DefaultStartScene).Scene);
     }
 
     [Fact]

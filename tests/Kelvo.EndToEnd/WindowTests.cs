@@ -186,6 +186,18 @@ public class WindowTests(XServer x)
     }
 
     [DesktopToolsFact]
+    public void Without_a_sound_card_the_sound_library_prints_nothing_of_its_own()
+    {
+        // OpenAL on ALSA alone, on a machine without a card: ALSA would print eight "ALSA lib ..." lines.
+        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa" }, "--scene", "Demo");
+        program.WaitForLog("First frame drawn");
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+        Assert.DoesNotContain("ALSA lib", program.StandardError);
+        Assert.Single(program.StandardError.Split('\n'), l => l.Contains(" WARN ") && l.Contains("No audio device could be opened"));
+    }
+
+    [DesktopToolsFact]
     public void With_the_null_sound_driver_the_real_audio_backend_starts_without_a_warning()
     {
         using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" }, "--scene", "Demo");

@@ -21,6 +21,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static MonoGameAudioBackend? TryCreate()
     {
+        AlsaMessages.Silence();
         try
         {
             SoundEffect.Initialize();

@@ -25,10 +25,14 @@ public static class CommandLineParser
           --ads "latency=S,fill=F,fail-load=N,fail-show=N"
                                 ad stand-ins: load latency in seconds, fill rate 0..1, how many loads or
                                 shows fail (a count, or true for all); also init-delay, close-delay,
-                                reward-time, reward-late, seed, consent=eea|other, consent-fail=none|update|load|show|status
+                                reward-time, reward-late, seed, consent=eea|other, consent-fail=none|update|load|show|status,
+                                click-url=URL (the link a tap on a test ad opens; http, https or market only)
           --develop             open the developer menu
           --scene NAME          start in the named scene instead of the game (Demo, AdTest)
           --automation          write the layout of each revealed screen to automation/layout.json
+          --log-level LEVEL     what reaches standard error: debug, info (default), warn or error;
+                                logs/kelvo.log keeps info and up (debug too when asked for)
+          --version             print the game's version and the build's commit
           --help                show this text
         """;
 
@@ -75,13 +79,11 @@ public static class CommandLineParser
                 case "--safe-area": options = options with { SafeArea = ParseSafeArea(Value()) }; break;
                 case "--ads": options = options with { Ads = ParseAds(Value()) }; break;
                 case "--develop": NoValue(); options = options with { Develop = true }; break;
-                case "--scene":
-                    var scene = Value().Trim();
-                    if (scene.Length == 0) throw new CommandLineException("--scene needs a scene name.");
-                    options = options with { Scene = scene };
-                    break;
+                case "--scene": options = options with { Scene = ParseScene(Value()) }; break;
                 case "--automation": NoValue(); options = options with { Automation = true }; break;
+                case "--log-level": options = options with { LogLevel = ParseLogLevel(Value()) }; break;
                 case "--help" or "-h": NoValue(); options = options with { Help = true }; break;
+                case "--version": NoValue(); options = options with { Version = true }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{name}'. See --help for the options."
@@ -151,8 +153,49 @@ public static class CommandLineParser
         return new SafeAreaInsets(n[0], n[1], n[2], n[3]);
     }
 
+    /// <summary>
+    /// The scenes a start may name: the game's main scene, its terminal scenes, the ad test scene and the engine
+    /// demo. Checked here, before any side effect; the host checks again that each is registered.
+    /// </summary>
+    public static readonly IReadOnlyList<string> StartScenes =
+    [
+        Kelvo.Game.MainScene.Name, Demo.DemoScene.SceneName, AppScript.AdTest.AdTestScene.Name,
+        Kelvo.Game.TerminalScenes.ErrorScene, Kelvo.Game.TerminalScenes.MaintenanceScene, Kelvo.Game.TerminalScenes.UpgradeScene,
+    ];
+
+    static string ParseScene(string value)
+    {
+        var scene = value.Trim();
+        if (scene.Length == 0) throw new CommandLineException("--scene needs a scene name.");
+        if (!StartScenes.Contains(scene, StringComparer.Ordinal))
+            throw new CommandLineException($"--scene '{scene}' is not a scene of the game; use one of {string.Join(", ", StartScenes)}.");
+        return scene;
+    }
+
+    static LogLevel ParseLogLevel(string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warn" or "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => throw new CommandLineException($"--log-level '{value}' is not a level; use debug, info, warn or error."),
+    };
+
+    /// <summary>
+    /// The ad settings are strict here, as every other value is: an empty list, an empty item or a key given
+    /// twice is a typing slip that would otherwise silently change what the stand-ins do.
+    /// </summary>
     static AdSimulationSettings ParseAds(string value)
     {
+        if (string.IsNullOrWhiteSpace(value))
+            throw new CommandLineException("--ads needs at least one key=value setting, for example --ads latency=0.5.");
+        var items = value.Split(',', StringSplitOptions.TrimEntries);
+        if (items.Any(i => i.Length == 0))
+            throw new CommandLineException($"--ads '{value}' has an empty setting between commas; write key=value,key=value.");
+        var repeated = items.Select(i => i.Split('=', 2)[0].Trim().ToLowerInvariant())
+            .GroupBy(k => k, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (repeated is not null)
+            throw new CommandLineException($"--ads '{value}' gives '{repeated.Key}' more than once; give each setting once.");
         try { return AdSimulationSettings.Parse(value); }
         catch (FormatException e) { throw new CommandLineException($"--ads: {e.Message}"); }
     }

@@ -35,5 +35,8 @@ public sealed record DesktopOptions
     public bool Develop { get; init; }
     public string? Scene { get; init; }
     public bool Automation { get; init; }
+    /// <summary>The least level of log line that reaches standard error (--log-level); the log file keeps info and up, or more.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }

@@ -1,6 +1,9 @@
+using System.Globalization;
+
 namespace Kelvo.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters, least first: a sink with a minimum level drops the lines below it.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime UtcTime);
 
@@ -11,7 +14,7 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's debug log at three levels. It is process-wide (it must work before any engine exists,
+/// The engine's debug log at three levels, and a fourth (debug) for detail that only a developer asks for. It is process-wide (it must work before any engine exists,
 /// for the command line for example); sinks are added and removed by hosts.
 /// </summary>
 public static class Log
@@ -31,6 +34,7 @@ public static class Log
         lock (Gate) _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
     }
 
+    public static void Debug(object? message) => Write(LogLevel.Debug, message);
     public static void Info(object? message) => Write(LogLevel.Info, message);
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
     public static void Error(object? message) => Write(LogLevel.Error, message);
@@ -50,10 +54,10 @@ public static class Log
         }
     }
 
-    /// <summary>One line as the text sinks write it.</summary>
+    /// <summary>One line as the text sinks write it: the UTC date and time (ISO 8601), the level and the message.</summary>
     public static string Format(in LogEntry entry)
     {
-        var tag = entry.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        return $"{entry.UtcTime:HH:mm:ss.fff} {tag} {entry.Message}";
+        var tag = entry.Level switch { LogLevel.Debug => "DEBUG", LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        return entry.UtcTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + tag + " " + entry.Message;
     }
 }

@@ -1,0 +1,52 @@
+using Kelvo.Engine;
+
+namespace Kelvo.Desktop.Diagnostics;
+
+/// <summary>
+/// The program's log: standard error from the level asked for (--log-level), and logs/kelvo.log in the data
+/// folder, rotated at each start, which keeps info and up (debug too when standard error gets it).
+/// </summary>
+public sealed class DesktopLog : IDisposable
+{
+    readonly StandardErrorLogSink _stderr;
+    readonly FileLogSink _file;
+
+    DesktopLog(StandardErrorLogSink stderr, FileLogSink file)
+    {
+        _stderr = stderr;
+        _file = file;
+        Log.AddSink(_stderr);
+        Log.AddSink(_file);
+    }
+
+    public static string PathIn(string dataDir) => Path.Combine(dataDir, "logs", "kelvo.log");
+
+    public string FilePath => _file.Path;
+
+    /// <summary>
+    /// Opens the log file and starts logging to it and to standard error. Null, with the reason, when the file
+    /// cannot be opened (a folder in its place, a file that may not be written).
+    /// </summary>
+    public static DesktopLog? TryOpen(string dataDir, LogLevel standardErrorLevel, out string problem)
+    {
+        try
+        {
+            var fileLevel = standardErrorLevel < LogLevel.Info ? standardErrorLevel : LogLevel.Info;
+            var file = new FileLogSink(PathIn(dataDir), fileLevel);
+            problem = "";
+            return new DesktopLog(new StandardErrorLogSink(standardErrorLevel), file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_file);
+        Log.RemoveSink(_stderr);
+        _file.Dispose();
+    }
+}
