@@ -86,7 +86,7 @@ public class CommandLineTests
     [Fact]
     public void Every_scene_the_command_line_accepts_is_one_the_program_registers()
     {
-        using var host = new Kelvo.Engine.Hosting.HeadlessHost(null, null, typeof(Kelvo.Game.AppGame).Assembly, typeof(Kelvo.Platform.Ads.AdSimulation).Assembly);
+        using var host = new HeadlessHost(null, null, typeof(Kelvo.Game.AppGame).Assembly, typeof(Kelvo.Platform.Ads.AdSimulation).Assembly);
         Kelvo.Desktop.Demo.DemoScene.Register();
         host.RunLaunchHooks();
         Assert.All(CommandLineParser.StartScenes, name => Assert.True(host.Engine.Scenes.IsRegistered(name), $"'{name}' is not registered"));
