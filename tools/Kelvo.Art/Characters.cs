@@ -6,7 +6,7 @@ namespace Kelvo.Art;
 /// The stage characters. Each is drawn with its feet on the origin, facing the player, about 300 to 450
 /// units tall at scale 1, so a stage places them with one call of <see cref="Pen.At"/>.
 /// </summary>
-public static class Characters
+public static partial class Characters
 {
     private static readonly SKColor CatFur = Pal.Orange;
     private static readonly SKColor CatStripe = Pal.Mix(Pal.Orange, Pal.Brown, 0.55f);

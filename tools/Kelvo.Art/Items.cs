@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Kelvo.Art;
 
 /// <summary>The draggable items, centred on the origin and within about 170 units of it.</summary>
-public static class Items
+public static partial class Items
 {
     public static void FishCan(Pen p)
     {
@@ -261,11 +261,36 @@ public static class Items
     public static void HandMirror(Pen p)
     {
         using var _ = p.At(0, -10, 1, 20);
-        p.RRect(-20, 70, 40, 120, 14, Pal.Purple);
-        p.Ellipse(0, -40, 120, 130, Pal.Purple);
-        p.Ellipse(0, -40, 95, 105, Pal.Sky);
-        p.Line(-50, -80, -10, -120, 2.2f, Pal.White);
-        p.Line(-45, -40, 20, -105, 1.4f, Pal.White);
+        MirrorFrame(p, null);
+    }
+
+    /// <summary>
+    /// A hand mirror upright, glass centred at (0, -40): a scalloped frame, a knobbed handle and silvered glass with
+    /// the diagonal glints that say "mirror" rather than "lens". <paramref name="reflection"/> draws inside the glass.
+    /// </summary>
+    public static void MirrorFrame(Pen p, Action? reflection)
+    {
+        var frame = Pal.Pink;
+        p.RRect(-22, 70, 44, 105, 16, frame);
+        p.Circle(0, 180, 22, frame);
+        p.RRect(-30, 118, 60, 14, 7, Pal.Mix(frame, Pal.RedDark, 0.35f), false);
+        for (int i = 0; i < 20; i++)
+        {
+            float a = i * 18 * MathF.PI / 180;
+            p.Circle(MathF.Cos(a) * 112, -40 + MathF.Sin(a) * 124, 18, frame);
+        }
+        p.Ellipse(0, -40, 114, 126, frame, false);
+        using var glass = new SKPath();
+        glass.AddOval(new SKRect(-88, -140, 88, 60));
+        p.Draw(glass, Pal.Mix(Pal.SkyDeep, Pal.White, 0.5f));
+        using (p.Clip(glass))
+        {
+            reflection?.Invoke();
+            p.Poly(Pal.White.WithAlpha(190), false, -100, -20, -20, -150, 10, -150, -70, -20);
+            p.Poly(Pal.White.WithAlpha(150), false, -50, 30, 50, -120, 64, -120, -36, 30);
+        }
+        p.Draw(glass, SKColors.Transparent);
+        p.Sparkle(60, -110, 16, Pal.White);
     }
 
     public static void TaxBook(Pen p)
@@ -360,40 +385,5 @@ public static class Items
         p.RRect(-8, -4, 16, 14, 3, Pal.GreenDark);
         p.Ellipse(0, 24, 13, 18, c);
         p.Ellipse(-4, 18, 4, 6, Pal.White.WithAlpha(200), false);
-    }
-
-    public static void Charger(Pen p)
-    {
-        p.Band(16, Pal.Ink, -150, 120, -60, 140, 20, 90, 0, 20, 40, -40);
-        using var _ = p.At(60, -70, 1, 35);
-        p.RRect(-12, -110, 12, 50, 4, Pal.Gray);
-        p.RRect(16, -110, 12, 50, 4, Pal.Gray);
-        p.RRect(-45, -70, 106, 110, 22, Pal.White);
-        p.RRect(-20, 40, 56, 30, 8, Pal.White);
-        p.Poly(Pal.Yellow, 10, -50, -14, -8, 6, -8, -6, 26, 26, -20, 6, -20);
-    }
-
-    public static void MilkGlass(Pen p)
-    {
-        using var _ = p.At(0, 14, 0.85f, -6);
-        using var glass = Pen.PolyPath([-80, -140, 80, -140, 62, 150, -62, 150], true);
-        p.Draw(glass, Pal.Sky.WithAlpha(150), false);
-        using (p.Clip(glass)) p.RRect(-100, -80, 200, 250, 0, Pal.White, false);
-        p.Draw(glass, SKColors.Transparent);
-        p.Ellipse(0, -80, 76, 14, Pal.Mix(Pal.White, Pal.Sky, 0.3f));
-        p.Line(20, -80, 60, -185, 2.4f, Pal.Red);
-        p.Line(-50, -120, -40, 100, 1.4f, Pal.White.WithAlpha(200));
-    }
-
-    public static void Glue(Pen p)
-    {
-        using var _ = p.At(0, 10, 1, 10);
-        p.Poly(Pal.Orange, -30, -110, 30, -110, 8, -175, -8, -175);
-        p.RRect(-44, -120, 88, 30, 8, Pal.Orange);
-        p.RRect(-90, -95, 180, 250, 40, Pal.White);
-        p.RRect(-90, -20, 180, 100, 0, Pal.Blue);
-        p.RRect(-90, -95, 180, 250, 40, SKColors.Transparent);
-        p.Text("GLUE", 0, 48, 50, Pal.White, true, 2.2f);
-        p.Blob(Pal.Cream, -6, -175, 6, -175, 10, -150, 0, -140, -10, -150);
     }
 }

@@ -7,7 +7,7 @@ namespace Kelvo.Art;
 /// The pictures of every stage, by the stage id of questions.json. Scenes are 960 x 960; the character the
 /// player drops onto stands in the middle, so the scene's centre is always the target.
 /// </summary>
-public static class Stages
+public static partial class Stages
 {
     private const float G = Scenery.Ground;
 
@@ -21,11 +21,18 @@ public static class Stages
         [6] = new(RobotScene, RobotGood, RobotBad, Items.OilCan, Items.BigHeart),
         [7] = new(DragonScene, DragonGood, DragonBad, Items.Chili, p => Items.Match(p)),
         [8] = new(ElephantScene, ElephantGood, ElephantBad, Items.Cheese, Items.Broom),
-        [9] = new(FishScene, FishGood, FishBad, Items.HandMirror, p => { using (p.At(0, 150, 0.62f)) CatSitting(p, Mood.Smug); }),
+        [9] = new(FishScene, FishGood, FishBad, Items.HandMirror, Items.RubberDuck),
         [10] = new(KingScene, KingGood, KingBad, Items.TaxBook, Items.Pillow),
         [11] = new(SnowmanScene, SnowmanGood, SnowmanBad, Items.Postcard, Items.Surfboard),
-        [12] = new(TreeScene, TreeGood, TreeBad, Items.FairyLights, Items.Glue),
-        [13] = new(NightRobot, NightRobotGood, NightRobotBad, Items.Charger, Items.MilkGlass),
+        [12] = new(TreeScene, TreeGood, TreeBad, Items.FairyLights, Items.WateringCan),
+        [13] = new(WormScene, WormGood, WormBad, Items.ThickBook, Items.Apple),
+        [14] = new(DogScene, DogGood, DogBad, Items.HotDogBun, Items.HotWaterBottle),
+        [15] = new(CanaryScene, CanaryGood, CanaryBad, Items.FanWithSign, Items.HandheldFan),
+        [16] = new(BearScene, BearGood, BearBad, Items.IceCreamCake, Items.Heater),
+        [17] = new(GhostScene, GhostGood, GhostBad, Items.Torch, Items.JokeBook),
+        [18] = new(MoonScene, MoonGood, MoonBad, Items.Pancakes, Items.PaintCan),
+        [19] = new(BunnyScene, BunnyGood, BunnyBad, Items.Keyboard, Items.KeyBunch),
+        [20] = new(ChickScene, ChickGood, ChickBad, Items.Dictionary, Items.Stopwatch),
     };
 
     // ---- 1: the sleeping cat ----
@@ -270,7 +277,7 @@ public static class Stages
     {
         Workshop(p);
         using (p.At(480, G + 80, 1.15f)) Robot(p, Mood.Sad, false, true);
-        p.Text("creak", 230, 520, 48, Pal.White, true, 2.5f);
+        p.Sweat(330, 330, 1f);
     }
 
     private static void RobotGood(Pen p)
@@ -294,47 +301,6 @@ public static class Stages
         p.Burst(480, 190, 40, 70, 4, -170, 70, 1.1f);
         p.Sparkle(300, 330, 24, Pal.Yellow);
         p.Sparkle(680, 300, 20, Pal.Yellow);
-    }
-
-    // ---- 13: the robot who cannot sleep ----
-
-    private static void RobotBedroom(Pen p)
-    {
-        Bedroom(p);
-        p.RRect(120, 520, 70, 90, 12, Pal.Cream);
-        p.Circle(142, 555, 7, Pal.Ink, false);
-        p.Circle(168, 555, 7, Pal.Ink, false);
-    }
-
-    private static void NightRobot(Pen p)
-    {
-        RobotBedroom(p);
-        using (p.At(500, G + 80, 1.1f)) Robot(p, Mood.Neutral, false, false, "3:00", Pal.Teal);
-        for (int i = 0; i < 3; i++) Sheep(p, 170 + i * 150, 230 - i * 40, 0.9f);
-        p.Text("?", 720, 450, 80, Pal.White, true, 2.5f);
-    }
-
-    private static void NightRobotGood(Pen p)
-    {
-        RobotBedroom(p);
-        p.Band(12, Pal.Ink, 190, 560, 260, 700, 380, 730, 420, 650);
-        using (p.At(500, G + 80, 1.1f)) Robot(p, Mood.Neutral, false, false, "Zzz", Pal.Teal);
-        p.RRect(680, 400, 130, 64, 12, Pal.White);
-        p.RRect(810, 416, 14, 32, 4, Pal.White);
-        p.RRect(692, 412, 80, 40, 6, Pal.Green, false);
-        p.Zzz(280, 330, 1.4f);
-    }
-
-    private static void NightRobotBad(Pen p)
-    {
-        RobotBedroom(p);
-        using (p.At(500, G + 80, 1.1f)) Robot(p, Mood.Neutral, true, false, "MOO?", Pal.Red);
-        using (p.At(720, G + 20, 0.5f, 100)) Items.MilkGlass(p);
-        p.Blob(Pal.White, 560, G + 50, 640, G + 30, 760, G + 40, 800, G + 70, 700, G + 90, 600, G + 80);
-        p.Sparkle(330, 480, 26, Pal.Yellow);
-        p.Sparkle(680, 430, 22, Pal.Yellow);
-        p.Sparkle(400, 640, 16, Pal.Yellow);
-        p.Burst(500, 300, 60, 95, 5, -160, 140, 1.2f);
     }
 
     // ---- 7: the dragon whose fire went out ----
@@ -480,12 +446,7 @@ public static class Stages
     {
         FishRoom(p);
         using (p.At(330, G - 330, 0.9f, 18))
-        {
-            p.RRect(-20, 70, 40, 120, 14, Pal.Purple);
-            p.Ellipse(0, -40, 120, 130, Pal.Purple);
-            p.Ellipse(0, -40, 95, 105, Pal.Sky);
-            using (p.At(0, -40, 0.75f, -18)) Goldfish(p, Mood.Happy, true);
-        }
+            Items.MirrorFrame(p, () => { using (p.At(0, -40, 0.75f, -18)) Goldfish(p, Mood.Happy, true); });
         Bowl(p, 560, G - 320, () => { using (p.At(590, G - 290, 1.1f)) Goldfish(p, Mood.Happy); });
         p.Heart(450, 230, 0.8f, Pal.Red);
         p.Heart(520, 180, 0.5f, Pal.Pink);
@@ -494,12 +455,14 @@ public static class Stages
     private static void FishBad(Pen p)
     {
         FishRoom(p);
-        using (p.At(260, G - 100, 0.95f)) CatSitting(p, Mood.Smug);
-        Bowl(p, 600, G - 320, () => { using (p.At(680, G - 260, 0.8f)) Goldfish(p, Mood.Shock); });
-        p.Band(30, Pal.Orange, 300, G - 250, 370, G - 380, 436, G - 430);
-        p.Ellipse(440, G - 432, 30, 22, Pal.Orange);
-        p.Sweat(760, G - 470, 0.9f);
-        p.Ellipse(250, G - 300, 14, 20, Pal.Pink);
+        Bowl(p, 480, G - 320, () =>
+        {
+            using (p.At(470, G - 190, 1.05f, -8)) Goldfish(p, Mood.Sad);
+            p.Ellipse(480, G - 170, 190, 24, Pal.Mix(Pal.SkyDeep, Pal.Night, 0.25f).WithAlpha(120), false);
+        });
+        using (p.At(540, G - 488, 0.55f)) Items.RubberDuck(p);
+        p.Text("squeak", 620, G - 600, 44, Pal.White, true, 2.5f);
+        p.Burst(560, G - 560, 70, 95, 4, -150, 100, 1.1f);
     }
 
     // ---- 10: the king who cannot sleep ----
@@ -663,26 +626,22 @@ public static class Stages
     private static void TreeBad(Pen p)
     {
         Scenery.Snowy(p, Pal.Mix(Pal.Sky, Pal.Night, 0.25f));
+        var ice = Pal.Mix(Pal.Sky, Pal.White, 0.45f);
         using (p.At(480, G + 80, 1.1f))
         {
-            Tree(p, Mood.Worried);
-            foreach (var (x, y, r) in new[]
+            Tree(p, Mood.Shock);
+            foreach (var (x, y, len) in new[]
                      {
-                         (-150f, -600f, 100f), (-120f, -500f, 10f), (-190f, -470f, 170f), (150f, -600f, -80f), (200f, -500f, 45f),
-                         (10f, -640f, 90f), (-60f, -420f, -30f), (60f, -430f, 200f), (100f, -520f, 130f), (-20f, -120f, 70f),
+                         (-150f, -560f, 70f), (-185f, -478f, 50f), (-120f, -470f, 60f), (160f, -580f, 80f), (205f, -498f, 55f),
+                         (130f, -490f, 60f), (10f, -620f, 50f), (-40f, -400f, 40f), (45f, -415f, 45f),
                      })
-            {
-                using (p.At(x, y, 1.1f, r)) Leaf(p, Pal.Green);
-            }
-            foreach (var (x, y) in new[] { (-150f, -570f), (200f, -470f), (60f, -400f) })
-                p.Blob(Pal.Cream, x - 8, y, x + 8, y, x + 6, y + 30, x, y + 38, x - 6, y + 30);
-            using (p.At(150, -590, 0.9f))
-            {
-                p.Blob(Pal.Blue, -40, 0, -10, -30, 40, -20, 50, 10, 0, 25);
-                p.Poly(Pal.Orange, -40, -8, -62, 0, -40, 6);
-                p.Eye(-22, -8, 6);
-                p.Burst(10, -10, 50, 75, 3, -100, 60, 1f);
-            }
+                p.Poly(ice, x - 11, y, x + 11, y, x, y + len);
+            // The icicle beard under his chin.
+            foreach (var (x, len) in new[] { (-36f, 60f), (-12f, 90f), (12f, 80f), (36f, 55f) })
+                p.Poly(ice, x - 12, -238, x + 12, -238, x, -238 + len);
         }
+        using (p.At(720, G + 30, 0.6f, 80)) Items.WateringCan(p);
+        p.Ellipse(640, G + 100, 110, 22, ice);
+        p.Burst(480, 120, 60, 95, 5, -160, 140, 1.2f);
     }
 }

@@ -25,7 +25,11 @@ public sealed class FlowRig : IDisposable
              "appListUrl":"https://kelvo.app/apps/","privacyPolicyUrl":"https://kelvo.app/privacy/",
              "reviewStoryIndex":{{reviewStoryIndex}},"adFlag":{{adFlag}},"shareText":"share"}
             """);
-        if (progress is { } p) Preferences.SetInt(UserProgress.ProgressKey, p);
+        if (progress is { } p)
+        {
+            Preferences.SetInt(UserProgress.ProgressKey, p);
+            Preferences.SetInt(UserProgress.ListVersionKey, UserProgress.ListVersion);
+        }
     }
 
     public HeadlessHost Host { get; }

@@ -11,9 +11,12 @@ public class QuestionContentTests
     /// <summary>Picture slots in the order the stage loader uses them.</summary>
     private static readonly string[] Suffixes = ["", "_good", "_bad", "_good_item", "_bad_item"];
 
-    private static List<JsonElement> Questions()
+    /// <summary>The base list is English; a language's own list lies in its folder.</summary>
+    public static readonly TheoryData<string> Lists = new() { "questions.json", "ja/questions.json" };
+
+    private static List<JsonElement> Questions(string list = "questions.json")
     {
-        string path = Path.Combine(ContentFiles.ResourcesDir, "questions.json");
+        string path = Path.Combine(ContentFiles.ResourcesDir, list);
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var root = doc.RootElement;
         Assert.Equal(JsonValueKind.Object, root.ValueKind);
@@ -22,10 +25,11 @@ public class QuestionContentTests
         return root.GetProperty("questions").EnumerateArray().Select(e => e.Clone()).ToList();
     }
 
-    [Fact]
-    public void Every_stage_has_a_distinct_id_and_all_its_texts()
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void Every_stage_has_a_distinct_id_and_all_its_texts(string list)
     {
-        var questions = Questions();
+        var questions = Questions(list);
         Assert.True(questions.Count >= 12, $"expected at least 12 stages, found {questions.Count}");
         var ids = new HashSet<int>();
         foreach (var q in questions)
@@ -40,6 +44,26 @@ public class QuestionContentTests
                 var v = q.GetProperty(key);
                 Assert.True(v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString()),
                     $"stage {id}: '{key}' is empty or not a string");
+            }
+        }
+    }
+
+    [Fact]
+    public void Both_languages_list_the_same_stages_in_the_same_order_each_written_in_its_own_language()
+    {
+        var english = Questions();
+        var japanese = Questions("ja/questions.json");
+        Assert.Equal(english.Select(q => q.GetProperty("id").GetInt32()), japanese.Select(q => q.GetProperty("id").GetInt32()));
+        static bool HasKana(string s) => s.Any(c => c is >= '\u3040' and <= '\u30FF');
+        static bool HasCjk(string s) => s.Any(c => c is >= '\u3000' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF');
+        foreach (var (en, ja) in english.Zip(japanese))
+        {
+            int id = en.GetProperty("id").GetInt32();
+            foreach (var key in new[] { "title", "question", "comment_ok", "comment_ng", "hint" })
+            {
+                string e = en.GetProperty(key).GetString()!, j = ja.GetProperty(key).GetString()!;
+                Assert.False(HasCjk(e), $"stage {id}: the English {key} holds Japanese characters: {e}");
+                Assert.True(HasKana(j) || HasCjk(j), $"stage {id}: the Japanese {key} is not written in Japanese: {j}");
             }
         }
     }
