@@ -3,6 +3,7 @@ using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Timing;
+using Kelvo.Desktop.Windowing;
 using Kelvo.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -30,6 +31,8 @@ public sealed class DesktopGame : XnaGame
     readonly DesktopInput _input;
     readonly FontFiles _fontFiles;
     readonly SafeAreaInsets? _safeArea;
+    readonly WindowKeeper _window;
+    readonly WindowPlan _plan;
     FontSet? _fonts;
     DrawListRenderer? _renderer;
     long _frames;
@@ -53,12 +56,15 @@ public sealed class DesktopGame : XnaGame
         _input = input;
         _fontFiles = fonts;
         _safeArea = options.SafeArea;
+        // SDL is started by now (the base constructor), so the screens can be asked about.
+        _plan = FirstWindow.Plan(options);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = _plan.Width,
+            PreferredBackBufferHeight = _plan.Height,
             SynchronizeWithVerticalRetrace = false,
         };
+        _window = new WindowKeeper(_graphics, Window, options.DataDir);
         // A fixed step keeps the loop at 60 frames a second where vsync does nothing (Xvfb); no sleep when unfocused.
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameStep;
@@ -67,8 +73,8 @@ public sealed class DesktopGame : XnaGame
         Window.Title = "Kelvo";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
-        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        Window.KeyDown += (_, e) => { _input.OnKeyDown(e.Key); _window.OnKeyDown(e.Key); };
+        Window.KeyUp += (_, e) => { _input.OnKeyUp(e.Key); _window.OnKeyUp(e.Key); };
         Activated += (_, _) => SendFocus(true);
         Deactivated += (_, _) => SendFocus(false);
     }
@@ -84,6 +90,12 @@ public sealed class DesktopGame : XnaGame
 
     /// <summary>Asks the loop to end as if the window had been closed; any thread may call it (a signal handler, say).</summary>
     public void RequestClose() => _closeRequested = true;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _window.Open(_plan);
+    }
 
     protected override void LoadContent()
     {
@@ -108,6 +120,7 @@ public sealed class DesktopGame : XnaGame
         }
         _pacer.StepStarted(TargetElapsedTime);
         FollowTargetFrameRate();
+        _window.Follow();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
@@ -181,6 +194,7 @@ public sealed class DesktopGame : XnaGame
     protected override void UnloadContent()
     {
         Log.Info($"Frames: {_frames} run, {FramesDrawn} drawn");
+        _window.Save();
         _pointer.Dispose();
         _repaintEvents?.Dispose();
         _renderer?.Dispose();
@@ -207,7 +221,7 @@ public sealed class DesktopGame : XnaGame
     void OnClientSizeChanged(object? sender, EventArgs e)
     {
         Repaint();
-        if (_resizing) return;
+        if (_resizing || _window.Switching) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised: keep the last size
         var pp = GraphicsDevice.PresentationParameters;

@@ -6,6 +6,7 @@ using Kelvo.Desktop.FileHosting;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Diagnostics;
 using Kelvo.Desktop.Timing;
+using Kelvo.Desktop.Windowing;
 using System.Runtime.InteropServices;
 using Kelvo.Engine;
 using Kelvo.Platform.Ads;
@@ -96,6 +97,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
                 return ExitFailure;
             }
             engine.Scenes.Load(startScene);
+            WindowIdentity.ApplyBeforeWindow();
             using (var game = new DesktopGame(engine, clock, input, fonts, options))
             {
                 game.BeforeFirstFrame = UseFileHost;

@@ -20,7 +20,8 @@ public static class CommandLineParser
           --file-host URL       http(s) address of the file host for settings and banners
                                 (default: an embedded host serving filehost/ on 127.0.0.1)
           --lang ja|en          language of the game (default: the system's)
-          --window WxH          window size in pixels, at least 240x320 (default: 540x960)
+          --window WxH          window size in pixels, at least 240x320 (default: the last
+                                window's, else 540x960 times the screen's scale)
           --safe-area L,T,R,B   emulate a notch: insets of the safe area from each edge, in pixels
           --ads "latency=S,fill=F,fail-load=N,fail-show=N"
                                 ad stand-ins: load latency in seconds, fill rate 0..1, how many loads or
@@ -74,7 +75,7 @@ public static class CommandLineParser
                 case "--lang": options = options with { Language = ParseLanguage(Value()) }; break;
                 case "--window":
                     var (w, h) = ParseWindow(Value());
-                    options = options with { WindowWidth = w, WindowHeight = h };
+                    options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
                 case "--safe-area": options = options with { SafeArea = ParseSafeArea(Value()) }; break;
                 case "--ads": options = options with { Ads = ParseAds(Value()) }; break;

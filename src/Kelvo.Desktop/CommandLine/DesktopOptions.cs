@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public SystemLanguage? Language { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
+    /// <summary>True when --window chose the size: it then wins over the remembered window and the screen's scale.</summary>
+    public bool WindowSizeGiven { get; init; }
     public SafeAreaInsets? SafeArea { get; init; }
     /// <summary>How the ad stand-ins behave (--ads); null: their defaults.</summary>
     public AdSimulationSettings? Ads { get; init; }

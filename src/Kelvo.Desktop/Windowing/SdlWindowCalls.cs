@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+using Kelvo.Engine;
+
+namespace Kelvo.Desktop.Windowing;
+
+/// <summary>The SDL calls about the window that MonoGame does not expose; SDL is the library MonoGame itself loaded.</summary>
+static class SdlWindowCalls
+{
+    const string Library = "libSDL2-2.0.so.0";
+    /// <summary>Bytes R, G, B, A in memory order on a little-endian machine.</summary>
+    const uint PixelFormatAbgr8888 = 0x16762004;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct SdlRect { public int X, Y, W, H; }
+
+    [DllImport(Library)] static extern int SDL_SetHint(string name, string value);
+    [DllImport(Library)] static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+    [DllImport(Library)] static extern void SDL_FreeSurface(IntPtr surface);
+    [DllImport(Library)] static extern void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+    [DllImport(Library)] static extern int SDL_GetNumVideoDisplays();
+    [DllImport(Library)] static extern int SDL_GetDisplayUsableBounds(int display, out SdlRect rect);
+    [DllImport(Library)] static extern int SDL_GetDisplayBounds(int display, out SdlRect rect);
+    [DllImport(Library)] static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+
+    /// <summary>Sets an SDL hint; hints read at window creation must be set before the game object is made.</summary>
+    public static bool SetHint(string name, string value)
+    {
+        try { return SDL_SetHint(name, value) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"SDL hint {name} not set: {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool SetIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        if (window == IntPtr.Zero) return false;
+        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            // SDL copies the pixels into the window's icon property; the surface only borrows them for the call.
+            var surface = SDL_CreateRGBSurfaceWithFormatFrom(pin.AddrOfPinnedObject(), width, height, 32, width * 4, PixelFormatAbgr8888);
+            if (surface == IntPtr.Zero) return false;
+            SDL_SetWindowIcon(window, surface);
+            SDL_FreeSurface(surface);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"The window icon cannot be set: {e.Message}");
+            return false;
+        }
+        finally { pin.Free(); }
+    }
+
+    /// <summary>The usable area of each screen (without panels and docks), the first being SDL's first display.</summary>
+    public static IReadOnlyList<ScreenArea> UsableScreens()
+    {
+        var screens = new List<ScreenArea>();
+        try
+        {
+            for (var i = 0; i < SDL_GetNumVideoDisplays(); i++)
+                if (SDL_GetDisplayUsableBounds(i, out var r) == 0 && r.W > 0 && r.H > 0) screens.Add(new ScreenArea(r.X, r.Y, r.W, r.H));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"The screens' sizes cannot be read: {e.Message}");
+        }
+        return screens;
+    }
+
+    /// <summary>The whole area of the screen the window is on (its centre, as SDL decides); null when SDL cannot say.</summary>
+    public static ScreenArea? ScreenOf(IntPtr window)
+    {
+        try
+        {
+            var index = SDL_GetWindowDisplayIndex(window);
+            if (index < 0 || SDL_GetDisplayBounds(index, out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
+            return new ScreenArea(r.X, r.Y, r.W, r.H);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+}
