@@ -65,6 +65,9 @@ public sealed class DesktopProcess : IDisposable
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["LANG"] = "en_US.UTF-8";
         start.Environment.Remove("LC_ALL");
+        // The first window's size follows these; the tests expect the unscaled one unless they set them.
+        start.Environment.Remove("GDK_SCALE");
+        start.Environment.Remove("QT_SCALE_FACTOR");
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = new Process { StartInfo = start };
         var result = new DesktopProcess(process, dataDir, display);
@@ -174,6 +177,12 @@ public sealed class DesktopProcess : IDisposable
     public void Resize(int width, int height) => Xdotool("windowsize", Window.ToString(), width.ToString(), height.ToString());
 
     public void CloseWindow() => WindowCloser.Close(_display!, Window);
+
+    /// <summary>Moves the window's top-left corner to a screen pixel, as a user dragging its title bar would.</summary>
+    public void Move(int x, int y) => Xdotool("windowmove", Window.ToString(), x.ToString(), y.ToString());
+
+    /// <summary>What xprop says of the window's properties.</summary>
+    public string Properties(params string[] names) => Run("xprop", ["-id", Window.ToString(), .. names]);
 
     /// <summary>The whole X screen, as ImageMagick's import grabs it, cropped to the window.</summary>
     public Texture2D Screenshot(string? keepAs = null)

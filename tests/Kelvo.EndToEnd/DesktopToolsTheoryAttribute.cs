@@ -7,6 +7,6 @@ public sealed class DesktopToolsTheoryAttribute : TheoryAttribute
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return;
         var missing = Tools.Missing();
-        if (missing.Count > 0) Skip = $"Needs {string.Join(", ", missing)} on the PATH (apt-get install xvfb xdotool imagemagick); CI is not set.";
+        if (missing.Count > 0) Skip = $"Needs {string.Join(", ", missing)} on the PATH (apt-get install xvfb xdotool imagemagick x11-utils); CI is not set.";
     }
 }

@@ -10,8 +10,12 @@ namespace Kelvo.EndToEnd;
 public sealed class XServer : IDisposable
 {
     Process? _xvfb;
+    string[] _screen = ["-screen", "0", "1280x1024x24"];
 
     public string Display { get; private set; } = "";
+
+    /// <summary>A display of its own with another screen: size as WIDTHxHEIGHT, and the DPI it reports.</summary>
+    public static XServer WithScreen(string size, int dpi) => new() { _screen = ["-screen", "0", size + "x24", "-dpi", dpi.ToString()] };
 
     /// <summary>Starts Xvfb on first use; the tests that need no display never start one.</summary>
     public string EnsureStarted()
@@ -21,7 +25,7 @@ public sealed class XServer : IDisposable
         {
             if (InUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in (string[])[$":{n}", .. _screen, "-nolisten", "tcp"]) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
