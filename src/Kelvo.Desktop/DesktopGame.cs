@@ -120,7 +120,7 @@ public sealed class DesktopGame : XnaGame
         }
         _pacer.StepStarted(TargetElapsedTime);
         FollowTargetFrameRate();
-        _window.Follow();
+        if (_window.Follow()) Repaint();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;

@@ -51,18 +51,21 @@ public sealed class WindowKeeper(GraphicsDeviceManager graphics, GameWindow wind
         if (key == Keys.Enter) _enterDown = false;
     }
 
-    /// <summary>Once a frame, before the engine runs: a requested switch happens, and windowed bounds are noted.</summary>
-    public void Follow()
+    /// <summary>Once a frame, before the engine runs: a requested switch happens, and windowed bounds are noted. True after a switch.</summary>
+    public bool Follow()
     {
+        var switched = false;
         if (_toggleRequested)
         {
             _toggleRequested = false;
             SetFullscreen(!IsFullscreen);
             Save();
+            switched = true;
         }
-        if (IsFullscreen) return;
+        if (IsFullscreen) return switched;
         var bounds = window.ClientBounds;
         if (bounds.Width > 0 && bounds.Height > 0) _windowed = bounds;
+        return switched;
     }
 
     public WindowPlacement Placement => new(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, IsFullscreen);
