@@ -12,7 +12,7 @@ public static class Cast
 {
     /// <summary>The look of a person: clothes, skin and headwear.</summary>
     public sealed record Outfit(SKColor Shirt, SKColor Trousers, Hat Hat = Hat.None, SKColor? Skin = null, SKColor? HatColor = null,
-        bool Beard = false, bool EyePatch = false, bool Cape = false, SKColor? Stripes = null);
+        bool Beard = false, bool EyePatch = false, bool Cape = false, SKColor? Stripes = null, SKColor? BeardColor = null);
 
     /// <summary>
     /// A person with the head at about y = -400. The hands go where the caller says (local positions), so one
@@ -63,7 +63,7 @@ public static class Cast
         p.Ellipse(-70, 0, 16, 22, skin);
         p.Ellipse(70, 0, 16, 22, skin);
         p.Ellipse(0, 0, 72, 74, skin);
-        if (o.Beard) p.Blob(Pal.Brown, -66, 10, -50, 70, 0, 90, 50, 70, 66, 10, 0, 52);
+        if (o.Beard) p.Blob(o.BeardColor ?? Pal.Brown, -66, 10, -50, 70, 0, 90, 50, 70, 66, 10, 0, 52);
         p.Face(0, -2, 0.72f, mood, !o.Beard);
         p.Ellipse(0, 16, 9, 7, Pal.Mix(skin, Pal.Red, 0.3f), false);
         if (o.EyePatch)
@@ -263,4 +263,201 @@ public static class Cast
         foreach (float fx in new[] { -40f, 40f })
             for (int i = -1; i <= 1; i++) p.Line(fx + i * 12, -20, fx + i * 16, 4, 1.1f, Pal.Orange);
     }
+
+    public static void Cow(Pen p, Mood mood, bool jumping = false)
+    {
+        var spot = Pal.Ink;
+        float lift = jumping ? 40 : 0;
+        foreach (float lx in new[] { -110f, -60f, 60f, 110f })
+        {
+            p.RRect(lx - 20, -150 - lift, 40, 150, 14, Pal.White);
+            p.RRect(lx - 22, -26 - lift, 44, 26, 8, Pal.GrayDark);
+        }
+        p.Band(12, Pal.White, 160, -250 - lift, 200, -200 - lift, 195, -140 - lift);
+        p.Ellipse(0, -230 - lift, 180, 105, Pal.White);
+        using (var body = new SKPath())
+        {
+            body.AddOval(new SKRect(-180, -335 - lift, 180, -125 - lift));
+            using (p.Clip(body))
+            {
+                p.Blob(spot, false, 40, -330 - lift, 120, -320 - lift, 110, -260 - lift, 50, -270 - lift);
+                p.Blob(spot, false, -120, -220 - lift, -60, -240 - lift, -50, -180 - lift, -110, -160 - lift);
+                p.Blob(spot, false, 90, -190 - lift, 150, -200 - lift, 170, -150 - lift, 100, -140 - lift);
+            }
+        }
+        p.Ellipse(20, -130 - lift, 44, 26, Pal.Pink);
+        using (p.At(-150, -340 - lift))
+        {
+            p.Poly(Pal.Cream, -70, -70, -100, -120, -50, -90);
+            p.Poly(Pal.Cream, 70, -70, 100, -120, 50, -90);
+            p.Ellipse(-100, -40, 40, 20, Pal.White);
+            p.Ellipse(100, -40, 40, 20, Pal.White);
+            p.Ellipse(0, -30, 90, 80, Pal.White);
+            p.Blob(spot, false, 20, -100, 70, -90, 60, -50, 30, -60);
+            p.Ellipse(0, 40, 70, 44, Pal.Pink);
+            p.Ellipse(-24, 40, 9, 12, Pal.Mix(Pal.Pink, Pal.Ink, 0.4f), false);
+            p.Ellipse(24, 40, 9, 12, Pal.Mix(Pal.Pink, Pal.Ink, 0.4f), false);
+            p.Face(0, -34, 0.75f, mood, false);
+        }
+    }
+
+    public static void Pig(Pen p, Mood mood, bool muddy = false)
+    {
+        var skin = Pal.Pink;
+        foreach (float lx in new[] { -90f, -40f, 40f, 90f })
+            p.RRect(lx - 20, -110, 40, 110, 14, skin);
+        p.Curve(1.2f, Pal.Ink, 150, -200, 190, -230, 170, -260, 150, -230);
+        p.Ellipse(0, -180, 160, 110, skin);
+        p.Ellipse(-10, -140, 90, 50, Pal.Mix(Pal.Pink, Pal.White, 0.3f), false);
+        using (p.At(-120, -270))
+        {
+            p.Poly(skin, -70, -40, -80, -110, -20, -70);
+            p.Poly(skin, 70, -40, 80, -110, 20, -70);
+            p.Ellipse(0, 0, 92, 82, skin);
+            p.Ellipse(0, 36, 40, 28, Pal.Mix(Pal.Pink, Pal.RedDark, 0.25f));
+            p.Ellipse(-13, 36, 7, 10, Pal.Mix(Pal.Pink, Pal.Ink, 0.5f), false);
+            p.Ellipse(13, 36, 7, 10, Pal.Mix(Pal.Pink, Pal.Ink, 0.5f), false);
+            p.Face(0, -16, 0.75f, mood, true);
+        }
+        if (muddy)
+        {
+            var mud = Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f);
+            foreach (var (x, y, r) in new[] { (40f, -220f, 40f), (100f, -150f, 30f), (-60f, -110f, 26f), (-150f, -320f, 22f), (-80f, -200f, 20f) })
+                p.Blob(mud, false, x - r, y, x, y - r * 0.8f, x + r, y - r * 0.2f, x + r * 0.6f, y + r * 0.7f, x - r * 0.4f, y + r * 0.6f);
+        }
+    }
+
+    public static void Spider(Pen p, Mood mood)
+    {
+        var body = Pal.Purple;
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < 4; i++)
+            {
+                float a = (-50 + i * 32) * MathF.PI / 180;
+                float kx = side * (90 + MathF.Cos(a) * 60), ky = MathF.Sin(a) * 90 - 20;
+                float fx = side * (150 + MathF.Cos(a) * 50), fy = ky + 70;
+                p.Band(14, Pal.Mix(body, Pal.Ink, 0.3f), side * 40, -10 + i * 12, kx, ky, fx, fy);
+            }
+        p.Ellipse(0, 40, 80, 70, Pal.Mix(body, Pal.Ink, 0.2f));
+        p.Circle(0, -40, 76, body);
+        p.Face(0, -44, 0.75f, mood, true);
+    }
+
+    /// <summary>A spider's web centred on the origin, radius r, drawn in white without outline.</summary>
+    public static void Web(Pen p, float r)
+    {
+        var silk = Pal.White.WithAlpha(200);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            p.Line(0, 0, MathF.Cos(a) * r, MathF.Sin(a) * r, 0.5f, silk);
+        }
+        for (int ring = 1; ring <= 4; ring++)
+        {
+            float rr = r * ring / 4.3f;
+            var pts = new List<float>();
+            for (int i = 0; i <= 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                pts.Add(MathF.Cos(a) * rr);
+                pts.Add(MathF.Sin(a) * rr);
+            }
+            using var path = Pen.PolyPath(pts.ToArray(), false);
+            p.StrokePath(path, silk, p.W * 0.5f);
+        }
+    }
+
+    public static void Tortoise(Pen p, Mood mood, bool onBack = false)
+    {
+        var skin = Pal.Mix(Pal.Green, Pal.Sand, 0.35f);
+        var shell = Pal.GreenDark;
+        // On his back he is the same tortoise turned over, the top of his shell on the ground.
+        using var _ = onBack ? p.At(0, -200, 1, 180) : p.At(0, 0);
+        foreach (float lx in new[] { -90f, 80f })
+            p.RRect(lx - 22, -60, 44, 60, 16, skin);
+        p.Poly(skin, 150, -60, 200, -40, 150, -30);
+        using (p.At(-170, -130))
+        {
+            p.Band(50, skin, 80, 60, 30, 20, 0, 0);
+            p.Ellipse(0, -10, 64, 54, skin);
+            p.Face(0, -14, 0.6f, mood, true);
+        }
+        p.Blob(shell, -150, -40, -140, -140, -60, -200, 60, -200, 140, -140, 160, -40);
+        p.RRect(-160, -60, 320, 30, 14, Pal.Mix(shell, Pal.Sand, 0.4f));
+        foreach (var (x, y) in new[] { (-60f, -130f), (30f, -150f), (100f, -100f), (-110f, -80f), (20f, -80f) })
+            p.Circle(x, y, 28, Pal.Mix(shell, Pal.Green, 0.5f), false);
+    }
+
+    /// <summary>A hare lying down on its side, eyes shut or open, for the sleeping racer.</summary>
+    public static void HareLying(Pen p, Mood mood, bool mask = false)
+    {
+        var fur = Pal.Mix(Pal.Wood, Pal.Cream, 0.45f);
+        p.Circle(140, -60, 24, Pal.White);
+        p.Ellipse(40, -70, 120, 70, fur);
+        p.Ellipse(-30, -10, 60, 18, fur);
+        using (p.At(-110, -100))
+        {
+            using (p.At(40, -30, 1, 70)) { p.Ellipse(0, -60, 24, 70, fur); p.Ellipse(0, -56, 10, 50, Pal.Pink, false); }
+            using (p.At(60, -10, 1, 85)) { p.Ellipse(0, -60, 24, 70, fur); }
+            p.Ellipse(0, 0, 70, 60, fur);
+            p.Face(-6, -4, 0.6f, mood, true);
+            if (mask)
+            {
+                p.RRectC(-6, -12, 120, 40, 18, Pal.Purple);
+                p.Curve(1f, Pal.White, -46, -14, -36, -4, -26, -14);
+                p.Curve(1f, Pal.White, 14, -14, 24, -4, 34, -14);
+                p.Line(54, -14, 80, -30, 1f, Pal.Purple);
+            }
+        }
+    }
+
+    public static void Worm(Pen p, Mood mood, bool inNightcap = false)
+    {
+        var skin = Pal.Mix(Pal.Pink, Pal.Peach, 0.4f);
+        p.Band(64, skin, 140, 0, 60, -10, 20, -60, 0, -140);
+        for (int i = 0; i < 4; i++) p.Curve(0.6f, Pal.Mix(skin, Pal.RedDark, 0.35f), 100 - i * 30, -28, 104 - i * 30, -4, 100 - i * 30, 20);
+        p.Circle(0, -170, 56, skin);
+        p.Face(0, -172, 0.6f, mood, true);
+        if (inNightcap) Props.Nightcap(p, 0, -210, 0.55f);
+    }
+
+    public static void Octopus(Pen p, Mood mood)
+    {
+        var skin = Pal.Mix(Pal.Red, Pal.Pink, 0.3f);
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -140 + i * 40;
+            float curl = i % 2 == 0 ? 30 : -30;
+            p.Band(30, skin, x * 0.6f, -140, x, -60, x + curl, -10, x + curl * 1.6f, -30);
+        }
+        p.Ellipse(0, -230, 130, 140, skin);
+        foreach (var (x, y) in new[] { (-70f, -300f), (60f, -320f), (80f, -250f) })
+            p.Circle(x, y, 12, Pal.Mix(skin, Pal.White, 0.35f), false);
+        p.Face(0, -200, 0.85f, mood, true);
+    }
+
+    /// <summary>The sphinx: the sitting cat in a striped royal headdress.</summary>
+    public static void Sphinx(Pen p, Mood mood)
+    {
+        Characters.CatSitting(p, mood);
+        using (p.At(0, -265))
+        {
+            using var cloth = new SKPath();
+            cloth.MoveTo(-96, -40);
+            cloth.QuadTo(0, -140, 96, -40);
+            cloth.LineTo(130, 110);
+            cloth.LineTo(86, 110);
+            cloth.LineTo(76, 10);
+            cloth.QuadTo(0, -70, -76, 10);
+            cloth.LineTo(-86, 110);
+            cloth.LineTo(-130, 110);
+            cloth.Close();
+            p.Draw(cloth, Pal.Yellow);
+            using (p.Clip(cloth))
+                for (float y = -120; y < 120; y += 36) p.RRect(-140, y, 280, 14, 0, Pal.Blue, false);
+            p.Draw(cloth, SKColors.Transparent);
+            p.Circle(0, -78, 14, Pal.Red);
+        }
+    }
 }
+

@@ -281,9 +281,9 @@ public static class Props
         p.Text("N", 0, -62, 34, Pal.RedDark, true);
     }
 
-    public static void Pigeon(Pen p, Mood mood = Mood.Happy, bool flying = false)
+    public static void Pigeon(Pen p, Mood mood = Mood.Happy, bool flying = false, SKColor? color = null)
     {
-        var body = Pal.Mix(Pal.Gray, Pal.Purple, 0.15f);
+        var body = color ?? Pal.Mix(Pal.Gray, Pal.Purple, 0.15f);
         if (!flying)
         {
             p.Line(-20, 60, -24, 120, 1.2f, Pal.Red);
@@ -329,4 +329,265 @@ public static class Props
         p.Curve(1f, Pal.Yellow, 0, -30, 80, -10, 120, 30, 122, 80);
         p.RRect(108, 70, 30, 60, 8, Pal.Yellow);
     }
+
+    public static void SkippingRope(Pen p)
+    {
+        p.Curve(1.4f, Pal.Red, -120, -110, -150, 20, -60, 130, 60, 130, 150, 20, 120, -110);
+        foreach (float sx in new[] { -1f, 1f })
+            using (p.At(sx * 120, -130, 1, sx * -15))
+            {
+                p.RRect(-20, -50, 40, 100, 18, Pal.Yellow);
+                p.RRect(-20, 30, 40, 16, 6, Pal.Blue);
+            }
+    }
+
+    public static void Blender(Pen p)
+    {
+        p.RRect(-100, 80, 200, 90, 20, Pal.Red);
+        p.Circle(0, 125, 18, Pal.White);
+        p.Poly(Pal.Sky.WithAlpha(150), -90, -130, 90, -130, 70, 80, -70, 80);
+        p.Line(-40, 60, 40, 40, 1.2f, Pal.GrayDark);
+        p.Line(-40, 40, 40, 60, 1.2f, Pal.GrayDark);
+        p.Band(18, Pal.GrayDark, 90, -100, 140, -80, 140, 20, 80, 40);
+        p.RRect(-100, -160, 200, 40, 14, Pal.GrayDark);
+        p.RRect(-20, -185, 40, 30, 8, Pal.GrayDark);
+        p.Line(-60, -100, -52, 30, 1.6f, Pal.White.WithAlpha(200));
+    }
+
+    public static void Earmuffs(Pen p)
+    {
+        p.Band(24, Pal.Blue, -110, 30, -120, -90, 0, -150, 120, -90, 110, 30);
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            using var puff = new SKPath();
+            for (int i = 0; i < 9; i++)
+            {
+                float a = i * MathF.PI * 2 / 9;
+                puff.AddCircle(sx * 110 + MathF.Cos(a) * 42, 60 + MathF.Sin(a) * 42, 26);
+            }
+            using var simple = puff.Simplify() ?? puff;
+            p.Draw(simple, Pal.White);
+            p.Circle(sx * 110, 60, 34, Pal.Pink, false);
+        }
+    }
+
+    public static void Padlock(Pen p)
+    {
+        p.Band(30, Pal.Gray, -70, -10, -70, -110, 0, -160, 70, -110, 70, -10);
+        p.RRect(-130, -30, 260, 200, 30, Pal.Yellow);
+        p.RRect(-130, -30, 260, 36, 16, Pal.Mix(Pal.Yellow, Pal.White, 0.4f), false);
+        p.RRect(-130, -30, 260, 200, 30, SKColors.Transparent);
+        p.Circle(0, 50, 24, Pal.Ink, false);
+        p.Poly(Pal.Ink, false, -12, 60, 12, 60, 18, 120, -18, 120);
+    }
+
+    public static void MudBucket(Pen p)
+    {
+        var mud = Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f);
+        p.Curve(1.4f, Pal.GrayDark, -120, -50, -100, -150, 100, -150, 120, -50);
+        p.Poly(Pal.Blue, -140, -60, 140, -60, 110, 160, -110, 160);
+        p.Ellipse(0, -60, 140, 30, mud);
+        p.Blob(mud, 60, -70, 110, -80, 130, -30, 120, 50, 105, 70, 100, -10);
+        p.Blob(mud, -80, -70, -40, -90, 0, -100, 40, -90, 10, -70);
+        p.RRect(-140, 100, 280, 16, 0, Pal.BlueDark, false);
+        foreach (var (x, y) in new[] { (-150f, -110f), (150f, -120f), (-120f, -150f) }) p.Circle(x, y, 10, mud);
+    }
+
+    public static void PearlNecklace(Pen p)
+    {
+        for (int i = 0; i < 22; i++)
+        {
+            float a = i * MathF.PI * 2 / 22;
+            float x = MathF.Cos(a) * 130, y = -10 + MathF.Sin(a) * 140;
+            p.Circle(x, y, 20, Pal.White);
+            p.Circle(x - 6, y - 6, 6, Pal.Sky, false);
+        }
+        p.RRect(-22, -168, 44, 24, 8, Pal.Yellow);
+        p.Circle(0, 150, 34, Pal.Mix(Pal.White, Pal.Pink, 0.3f));
+        p.Circle(-10, 138, 10, Pal.White, false);
+        p.Sparkle(80, 120, 22, Pal.Yellow);
+    }
+
+    public static void Surfboard(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -40);
+        p.Ellipse(0, 0, 175, 56, Pal.Teal);
+        using (var clip = new SKPath())
+        {
+            clip.AddOval(new SKRect(-175, -56, 175, 56));
+            using (p.Clip(clip))
+            {
+                p.RRect(-60, -60, 26, 120, 0, Pal.Yellow, false);
+                p.RRect(-20, -60, 26, 120, 0, Pal.Orange, false);
+            }
+            p.Draw(clip, SKColors.Transparent);
+        }
+        p.Poly(Pal.BlueDark, 110, 52, 150, 100, 140, 44);
+        p.Ellipse(60, -26, 40, 8, Pal.White.WithAlpha(190), false);
+    }
+
+    public static void Laptop(Pen p)
+    {
+        using var _ = p.At(0, 10);
+        p.RRect(-150, -150, 300, 190, 16, Pal.GrayDark);
+        p.RRect(-128, -130, 256, 150, 8, Pal.Sky);
+        p.Circle(0, -56, 30, Pal.White, false);
+        p.Poly(Pal.White, false, -150, 50, 150, 50, 175, 110, -175, 110);
+        using (var deck = Pen.PolyPath([-150, 50, 150, 50, 175, 110, -175, 110], true)) p.Draw(deck, Pal.Gray);
+        for (int r = 0; r < 2; r++)
+            for (int c = 0; c < 8; c++) p.RRect(-120 + c * 30 + r * 8, 60 + r * 20, 22, 12, 3, Pal.Mix(Pal.Gray, Pal.White, 0.5f), false);
+        p.RRect(-40, 98, 80, 8, 3, Pal.Mix(Pal.Gray, Pal.White, 0.5f), false);
+    }
+
+    public static void SleepMask(Pen p)
+    {
+        p.Curve(1.2f, Pal.Pink, -150, -10, -170, 40, -120, 60);
+        p.Curve(1.2f, Pal.Pink, 150, -10, 170, 40, 120, 60);
+        p.Blob(Pal.Purple, -160, -20, -100, -70, 0, -50, 100, -70, 160, -20, 120, 60, 0, 40, -120, 60);
+        p.Curve(1.3f, Pal.White, -110, -4, -80, 20, -50, -4);
+        p.Curve(1.3f, Pal.White, 50, -4, 80, 20, 110, -4);
+        foreach (float sx in new[] { -80f, 80f })
+            for (int i = -1; i <= 1; i++) p.Line(sx + i * 18, 14, sx + i * 22, 30, 0.7f, Pal.White);
+        using (p.At(0, -120, 0.9f))
+        {
+            p.Text("Z", -40, 0, 54, Pal.Purple, true, 2f);
+            p.Text("z", 20, -30, 40, Pal.Purple, true, 2f);
+        }
+    }
+
+    public static void RollerSkate(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -8);
+        p.Blob(Pal.Red, -100, 40, -110, -120, -30, -140, -10, -40, 90, -10, 120, 40);
+        p.RRect(-130, 30, 270, 40, 16, Pal.White);
+        for (int i = 0; i < 4; i++) p.Line(-90, -110 + i * 24, -30, -100 + i * 24, 0.9f, Pal.White);
+        foreach (float x in new[] { -90f, 90f })
+        {
+            p.Circle(x, 100, 34, Pal.Yellow);
+            p.Circle(x, 100, 10, Pal.GrayDark, false);
+        }
+        p.Ellipse(140, 40, 20, 14, Pal.Orange);
+    }
+
+    public static void EmptyHanger(Pen p)
+    {
+        p.Curve(1.6f, Pal.GrayDark, 0, -70, 0, -110, 30, -140, 50, -110, 30, -80);
+        p.Poly(Pal.Wood, 0, -70, 170, 40, 150, 60, -150, 60, -170, 40);
+        p.RRect(-150, 40, 300, 24, 10, Pal.WoodDark);
+        p.Sparkle(-90, -60, 26, Pal.Yellow);
+        p.Sparkle(110, -90, 18, Pal.Yellow);
+        p.Sparkle(40, 120, 22, Pal.Yellow);
+    }
+
+    public static void GoldenRobe(Pen p)
+    {
+        p.Curve(1.6f, Pal.GrayDark, 0, -150, 0, -180, 24, -190, 36, -170);
+        p.Poly(Pal.Yellow, -60, -150, 60, -150, 160, -100, 120, 160, -120, 160, -160, -100);
+        p.Poly(Pal.Red, -60, -150, 0, -60, 60, -150);
+        p.Band(20, Pal.White, -60, -150, -20, 0, -30, 160);
+        p.Band(20, Pal.White, 60, -150, 20, 0, 30, 160);
+        foreach (var (x, y) in new[] { (-80f, 0f), (80f, 40f), (-70f, 100f), (90f, 120f) }) p.Circle(x, y, 10, Pal.Orange, false);
+        p.Sparkle(140, -150, 22, Pal.Yellow);
+    }
+
+    public static void Nightcap(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Blob(Pal.Blue, -110, 20, -90, -80, 20, -150, 150, -150, 200, -80, 170, -60, 90, -80, 40, -40, 110, 20);
+        p.Circle(190, -60, 34, Pal.White);
+        p.RRect(-130, 0, 260, 50, 24, Pal.White);
+        foreach (var (cx, cy) in new[] { (-40f, -60f), (40f, -100f), (110f, -120f) }) p.Circle(cx, cy, 10, Pal.YellowPale, false);
+    }
+
+    public static void NightcapItem(Pen p) => Nightcap(p, -30, 40, 1f);
+
+    public static void CoffeeCup(Pen p)
+    {
+        p.Band(22, Pal.White, 90, -40, 160, -30, 160, 50, 90, 60);
+        p.RRect(-110, -80, 210, 210, 40, Pal.White);
+        p.Ellipse(-5, -80, 105, 24, Pal.Brown);
+        p.RRect(-110, 10, 210, 40, 0, Pal.Red, false);
+        p.RRect(-110, -80, 210, 210, 40, SKColors.Transparent);
+        p.Ellipse(-5, 150, 150, 22, Pal.Mix(Pal.White, Pal.Gray, 0.4f));
+        foreach (float sx in new[] { -50f, 0f, 50f })
+            p.Curve(1.2f, Pal.GrayDark, sx, -110, sx - 16, -140, sx + 10, -160, sx - 6, -190);
+    }
+
+    public static void Palette(Pen p)
+    {
+        using var _ = p.At(0, 10, 1, -10);
+        using var board = new SKPath();
+        board.AddOval(new SKRect(-170, -120, 170, 120));
+        using var hole = new SKPath();
+        hole.AddCircle(80, 50, 28);
+        using var shape = board.Op(hole, SKPathOp.Difference) ?? board;
+        p.Draw(shape, Pal.Wood);
+        foreach (var (x, y, c) in new[] { (-100f, -20f, Pal.Red), (-60f, -80f, Pal.Yellow), (10f, -90f, Pal.Blue), (80f, -60f, Pal.Green), (-90f, 60f, Pal.White), (-20f, 70f, Pal.Purple) })
+            p.Blob(c, x - 24, y, x - 10, y - 20, x + 20, y - 18, x + 26, y + 6, x, y + 22, x - 18, y + 16);
+        p.Line(20, 40, 170, -150, 1.8f, Pal.WoodDark);
+        p.RRect(10, 20, 34, 40, 8, Pal.Gray);
+        p.Blob(Pal.Red, 0, 40, 20, 50, 10, 90, -10, 70);
+    }
+
+    public static void Camera(Pen p)
+    {
+        p.RRect(-60, -120, 100, 50, 12, Pal.GrayDark);
+        p.RRect(-160, -90, 320, 210, 30, Pal.Gray);
+        p.RRect(-160, -40, 320, 40, 0, Pal.GrayDark, false);
+        p.RRect(-160, -90, 320, 210, 30, SKColors.Transparent);
+        p.Circle(0, 20, 80, Pal.GrayDark);
+        p.Circle(0, 20, 56, Pal.NightDeep);
+        p.Circle(-20, 0, 14, Pal.White.WithAlpha(200), false);
+        p.RRect(90, -70, 50, 30, 8, Pal.YellowPale);
+        p.Circle(-120, -66, 12, Pal.Red);
+    }
+
+    public static void Quill(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, 35);
+        p.Blob(Pal.White, 0, -170, 50, -120, 46, 0, 10, 110, -10, 110, -46, 0, -50, -120);
+        p.Line(0, -150, 0, 150, 1f, Pal.Gray);
+        for (int i = 0; i < 5; i++)
+        {
+            p.Line(0, -120 + i * 40, 36, -100 + i * 40, 0.5f, Pal.Gray);
+            p.Line(0, -120 + i * 40, -36, -100 + i * 40, 0.5f, Pal.Gray);
+        }
+        p.Poly(Pal.GrayDark, -10, 110, 10, 110, 0, 170);
+    }
+
+    public static void InkBottle(Pen p, bool spilt = false)
+    {
+        using var _ = p.At(0, 0, 1, spilt ? 80 : 0);
+        p.RRect(-110, -60, 220, 200, 40, Pal.Mix(Pal.NightDeep, Pal.Blue, 0.3f));
+        p.RRect(-50, -110, 100, 60, 10, Pal.Mix(Pal.NightDeep, Pal.Blue, 0.3f));
+        p.RRect(-60, -150, 120, 50, 12, Pal.Red);
+        p.RRect(-70, 0, 140, 80, 10, Pal.Cream);
+        p.Text("INK", 0, 56, 44, Pal.Ink, true);
+        p.Curve(1.6f, Pal.White.WithAlpha(180), -80, -30, -86, 40, -80, 110);
+    }
+
+    public static void WallClock(Pen p)
+    {
+        p.Circle(0, 0, 160, Pal.Orange);
+        p.Circle(0, 0, 126, Pal.Cream);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * 30 * MathF.PI / 180;
+            float r0 = i % 3 == 0 ? 96 : 106;
+            p.Line(MathF.Cos(a) * r0, MathF.Sin(a) * r0, MathF.Cos(a) * 116, MathF.Sin(a) * 116, i % 3 == 0 ? 1.4f : 0.9f);
+        }
+        p.Face(0, 44, 0.6f, Mood.Happy, true);
+        p.Line(0, 0, 0, -84, 1.8f);
+        p.Line(0, 0, 60, -20, 2.2f);
+        p.Circle(0, 0, 12, Pal.Ink, false);
+    }
+
+    public static void MiniSnowman(Pen p)
+    {
+        using var _ = p.At(0, 150, 0.6f);
+        Characters.Snowman(p, Mood.Happy);
+        p.Circle(-192, -392, 26, Pal.Red);
+        p.Circle(192, -392, 26, Pal.Red);
+    }
 }
+

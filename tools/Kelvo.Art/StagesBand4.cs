@@ -1,7 +1,586 @@
+using SkiaSharp;
+using static Kelvo.Art.Cast;
+
 namespace Kelvo.Art;
 
-/// <summary>Stages 31 to 40: each riddle combines two ideas.</summary>
+/// <summary>
+/// Stages 31 to 40: each riddle combines two ideas, a word or saying taken at its word and a sideways step.
+/// Scenes are 960 x 960 with the character the player drops onto in the middle, as in <see cref="Stages"/>.
+/// </summary>
 public static class StagesBand4
 {
-    public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>();
+    private const float G = Scenery.Ground;
+
+    public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
+    {
+        [31] = new(CowScene, CowGood, CowBad, Props.SkippingRope, Props.Blender),
+        [32] = new(WallScene, WallGood, WallBad, Props.Earmuffs, Props.Padlock),
+        [33] = new(PigScene, PigGood, PigBad, Props.MudBucket, Props.PearlNecklace),
+        [34] = new(SpiderScene, SpiderGood, SpiderBad, Props.Surfboard, Props.Laptop),
+        [35] = new(TortoiseScene, TortoiseGood, TortoiseBad, Props.SleepMask, Props.RollerSkate),
+        [36] = new(EmperorScene, EmperorGood, EmperorBad, Props.EmptyHanger, Props.GoldenRobe),
+        [37] = new(WormScene, WormGood, WormBad, Props.NightcapItem, Props.CoffeeCup),
+        [38] = new(VampireScene, VampireGood, VampireBad, Props.Palette, Props.Camera),
+        [39] = new(OctopusScene, OctopusGood, OctopusBad, Props.Quill, p => Props.InkBottle(p)),
+        [40] = new(SphinxScene, SphinxGood, SphinxBad, Props.WallClock, Props.MiniSnowman),
+    };
+
+    // ---- 31: the cow's milkshake ----
+
+    private static void Farm(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.RRect(20, 380, 220, 300, 0, Pal.Red, false);
+        p.Poly(Pal.RedDark, false, 0, 390, 130, 280, 260, 390);
+        p.RRect(80, 520, 100, 160, 0, Pal.Cream, false);
+        p.Line(80, 520, 180, 680, 1f, Pal.Red);
+        p.Line(180, 520, 80, 680, 1f, Pal.Red);
+        for (float x = 640; x < 980; x += 80) p.RRect(x, 560, 20, 150, 6, Pal.Wood, false);
+        p.RRect(620, 590, 360, 18, 6, Pal.Wood, false);
+        p.RRect(620, 650, 360, 18, 6, Pal.Wood, false);
+    }
+
+    private static void Milkshake(Pen p, float x, float y, float s, bool full)
+    {
+        using var _ = p.At(x, y, s);
+        p.Line(20, -120, 60, -220, 1.8f, Pal.Red);
+        using var glass = Pen.PolyPath([-70, -130, 70, -130, 50, 100, -50, 100], true);
+        p.Draw(glass, Pal.Sky.WithAlpha(140), false);
+        if (full)
+        {
+            using (p.Clip(glass)) p.RRect(-80, -110, 160, 220, 0, Pal.Mix(Pal.Pink, Pal.White, 0.5f), false);
+            p.Blob(Pal.White, -76, -130, -50, -170, 0, -160, 40, -180, 80, -130, 0, -120);
+        }
+        p.Draw(glass, SKColors.Transparent);
+    }
+
+    private static void CowScene(Pen p)
+    {
+        Farm(p);
+        using (p.At(560, G + 80, 1f)) Cow(p, Mood.Worried);
+        Milkshake(p, 770, G + 60, 0.6f, false);
+        p.Text("?", 400, 300, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void CowGood(Pen p)
+    {
+        Farm(p);
+        p.Curve(1.6f, Pal.Red, 330, G + 100, 300, 300, 560, 180, 820, 300, 790, G + 100);
+        using (p.At(560, G + 60, 1f)) Cow(p, Mood.Bliss, true);
+        Milkshake(p, 820, G + 80, 0.7f, true);
+        p.Burst(560, G + 100, 60, 100, 3, 40, 100, 1.2f);
+    }
+
+    private static void CowBad(Pen p)
+    {
+        Farm(p);
+        using (p.At(600, G + 80, 1f)) Cow(p, Mood.Dizzy);
+        using (p.At(330, G - 20, 0.75f, -10)) Props.Blender(p);
+        p.Text("?", 520, 320, 70, Pal.White, true, 2.5f);
+        p.Text("?", 330, 500, 56, Pal.White, true, 2.5f);
+    }
+
+    // ---- 32: the walls have ears ----
+
+    private static void WallRoom(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.Gray, Pal.White, 0.55f), Pal.Wood);
+    }
+
+    private static void TalkingWall(Pen p, Mood mood)
+    {
+        var plaster = Pal.Mix(Pal.Sand, Pal.Cream, 0.5f);
+        var ear = Pal.Peach;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            p.Ellipse(480 + sx * 215, 460, 44, 64, ear);
+            p.Ellipse(480 + sx * 220, 460, 20, 36, Pal.Mix(Pal.Peach, Pal.Red, 0.25f), false);
+        }
+        p.RRect(270, 130, 420, 640, 16, plaster);
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 3; c++)
+            {
+                float x = 290 + c * 140 + (r % 2) * 70, y = 150 + r * 60;
+                if (x + 120 < 690) p.RRect(x, y, 120, 44, 8, Pal.Mix(plaster, Pal.SandDark, 0.35f), false);
+            }
+        p.Face(480, 360, 1.7f, mood, true);
+    }
+
+    private static void WallScene(Pen p)
+    {
+        WallRoom(p);
+        TalkingWall(p, Mood.Smug);
+        using (p.At(150, G + 70, 0.95f, 0, true)) Characters.Mouse(p, Mood.Worried);
+        using (p.At(810, G + 70, 0.95f)) Characters.Mouse(p, Mood.Worried);
+        p.Text("...", 150, 600, 50, Pal.White, true, 2.5f);
+    }
+
+    private static void WallGood(Pen p)
+    {
+        WallRoom(p);
+        TalkingWall(p, Mood.Bliss);
+        using (p.At(480, 350, 1.8f)) Props.Earmuffs(p);
+        using (p.At(150, G + 70, 0.95f, 0, true)) Characters.Mouse(p, Mood.Happy);
+        using (p.At(810, G + 70, 0.95f)) Characters.Mouse(p, Mood.Happy);
+        p.Heart(150, 560, 0.5f, Pal.Pink);
+        p.Heart(810, 560, 0.5f, Pal.Pink);
+    }
+
+    private static void WallBad(Pen p)
+    {
+        WallRoom(p);
+        TalkingWall(p, Mood.Happy);
+        using (p.At(150, G + 70, 0.95f, 0, true)) Characters.Mouse(p, Mood.Shock);
+        using (p.At(810, G + 70, 0.95f)) Characters.Mouse(p, Mood.Shock);
+        using (p.At(830, 420, 0.5f)) Props.Padlock(p);
+        p.Blob(Pal.White, 560, 250, 640, 150, 860, 140, 900, 230, 800, 300, 640, 290);
+        p.Poly(Pal.White, false, 600, 270, 560, 330, 640, 285);
+        p.Text("!!!", 730, 250, 70, Pal.Red, true, 2f);
+    }
+
+    // ---- 33: the pig's precious present ----
+
+    private static void Sty(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        for (float x = 20; x < 980; x += 110) p.RRect(x, 540, 22, 170, 6, Pal.Wood, false);
+        p.RRect(-20, 570, 1000, 20, 6, Pal.Wood, false);
+        p.RRect(-20, 640, 1000, 20, 6, Pal.Wood, false);
+        foreach (var (x, y, c) in new[] { (120f, 260f, Pal.Red), (220f, 230f, Pal.Yellow), (760f, 250f, Pal.Blue), (860f, 280f, Pal.Pink) })
+        {
+            p.Line(x, y + 60, x + 10, y + 160, 0.6f);
+            p.Ellipse(x, y, 38, 48, c);
+        }
+    }
+
+    private static void PartyHat(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s, -15);
+        p.Poly(Pal.Yellow, -50, 0, 50, 0, 0, -130);
+        p.Circle(0, -134, 16, Pal.Red);
+        foreach (var (dx, dy) in new[] { (-10f, -30f), (15f, -70f), (-5f, -100f) }) p.Circle(dx, dy, 8, Pal.Blue, false);
+    }
+
+    private static void Mud(Pen p, float x, float y, float rx)
+        => p.Ellipse(x, y, rx, rx * 0.25f, Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f), false);
+
+    private static void PigScene(Pen p)
+    {
+        Sty(p);
+        using (p.At(540, G + 70, 1.1f)) Pig(p, Mood.Happy);
+        PartyHat(p, 410, G - 350, 0.9f);
+        p.Text("?", 700, 380, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void PigGood(Pen p)
+    {
+        Sty(p);
+        Mud(p, 480, G + 80, 330);
+        using (p.At(540, G + 70, 1.1f)) Pig(p, Mood.Bliss, true);
+        PartyHat(p, 410, G - 350, 0.9f);
+        using (p.At(820, G + 40, 0.6f, 70)) Props.MudBucket(p);
+        foreach (var (x, y) in new[] { (250f, 560f), (300f, 500f), (690f, 470f) }) p.Circle(x, y, 16, Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f));
+    }
+
+    private static void PigBad(Pen p)
+    {
+        Sty(p);
+        Mud(p, 480, G + 80, 260);
+        using (p.At(540, G + 70, 1.1f)) Pig(p, Mood.Neutral, true);
+        PartyHat(p, 410, G - 350, 0.9f);
+        using (p.At(420, G - 170, 0.5f, 60)) Props.PearlNecklace(p);
+        foreach (var (x, y) in new[] { (700f, G + 90), (760f, G + 70), (250f, G + 100) }) p.Circle(x, y, 16, Pal.White);
+    }
+
+    // ---- 34: the spider who wants to surf the web ----
+
+    private static void Garden(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.Band(34, Pal.Brown, -20, 120, 200, 150, 400, 110);
+        p.Band(34, Pal.Brown, 980, 820, 800, 760, 700, 600);
+        foreach (var (x, y) in new[] { (120f, 120f), (300f, 110f), (860f, 760f) })
+            using (p.At(x, y, 1.3f)) p.Blob(Pal.GreenDark, -30, 0, 0, -16, 30, 0, 0, 16);
+    }
+
+    private static void SpiderScene(Pen p)
+    {
+        Garden(p);
+        using (p.At(480, 480)) Web(p, 340);
+        p.Line(480, 140, 480, 370, 0.5f, Pal.White);
+        using (p.At(480, 480, 1f)) Spider(p, Mood.Tired);
+        p.Text("?", 660, 300, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void SpiderGood(Pen p)
+    {
+        Garden(p);
+        using (p.At(480, 480, 1f, 0)) Web(p, 340);
+        p.Curve(1.3f, Pal.White.WithAlpha(220), 160, 600, 300, 520, 420, 580, 560, 500, 700, 560, 820, 480);
+        using (p.At(470, 600, 0.85f, 5)) Props.Surfboard(p);
+        using (p.At(470, 530, 0.85f)) Spider(p, Mood.Bliss);
+        foreach (var (x, y) in new[] { (220f, 300f), (760f, 320f), (820f, 400f) }) Fly(p, x, y);
+    }
+
+    private static void Fly(Pen p, float x, float y)
+    {
+        p.Ellipse(x - 12, y - 16, 14, 10, Pal.White.WithAlpha(200));
+        p.Ellipse(x + 12, y - 16, 14, 10, Pal.White.WithAlpha(200));
+        p.Circle(x, y, 14, Pal.Ink, false);
+        p.Circle(x - 5, y - 3, 4, Pal.White, false);
+        p.Circle(x + 5, y - 3, 4, Pal.White, false);
+    }
+
+    private static void SpiderBad(Pen p)
+    {
+        Garden(p);
+        using (p.At(480, 520)) Web(p, 340);
+        using (p.At(480, 600, 0.75f)) Props.Laptop(p);
+        using (p.At(480, 470, 0.8f)) Spider(p, Mood.Dizzy);
+        foreach (var (x, y, r) in new[] { (200f, 260f, -10f), (780f, 240f, 12f), (740f, 380f, -6f), (240f, 420f, 8f) })
+            using (p.At(x, y, 1, r)) Parcel(p);
+    }
+
+    private static void Parcel(Pen p)
+    {
+        p.RRectC(0, 0, 90, 70, 8, Pal.SandDark);
+        p.Line(0, -35, 0, 35, 1.4f, Pal.Wood);
+        p.Line(-45, 0, 45, 0, 1.4f, Pal.Wood);
+    }
+
+    // ---- 35: the tortoise and the napping hare ----
+
+    private static void RaceTrack(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.Blob(Pal.Sand, false, -40, 720, 300, 690, 700, 700, 1000, 680, 1000, 880, 600, 900, 200, 890, -40, 900);
+        p.Band(40, Pal.Brown, 140, 720, 150, 500);
+        p.Circle(150, 400, 130, Pal.GreenDark, false);
+        p.Circle(80, 460, 80, Pal.GreenDark, false);
+        p.Line(890, 500, 890, 880, 1.6f, Pal.Gray);
+        using var flag = new SKPath();
+        flag.AddRect(new SKRect(890, 500, 990, 580));
+        using (p.Clip(flag))
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 5; c++)
+                    if ((r + c) % 2 == 0) p.RRect(890 + c * 20, 500 + r * 20, 20, 20, 0, Pal.Ink, false);
+        p.Draw(flag, SKColors.Transparent, true, 0.6f);
+    }
+
+    private static void TortoiseScene(Pen p)
+    {
+        RaceTrack(p);
+        using (p.At(190, 720, 0.85f)) HareLying(p, Mood.Sleep);
+        p.Zzz(260, 540, 1f);
+        using (p.At(590, 790, 1.35f)) Tortoise(p, Mood.Worried);
+        p.Sweat(400, 520, 1.1f);
+    }
+
+    private static void TortoiseGood(Pen p)
+    {
+        RaceTrack(p);
+        using (p.At(190, 720, 0.85f)) HareLying(p, Mood.Sleep, true);
+        p.Zzz(260, 540, 1f);
+        p.Curve(1.4f, Pal.Red, 890, 700, 860, 760, 900, 820);
+        using (p.At(730, 830, 1.2f)) Tortoise(p, Mood.Bliss);
+        p.Heart(620, 560, 0.7f, Pal.Red);
+    }
+
+    private static void TortoiseBad(Pen p)
+    {
+        RaceTrack(p);
+        using (p.At(440, 800, 1.3f)) Tortoise(p, Mood.Dizzy, true);
+        foreach (float x in new[] { 380f, 580f })
+            using (p.At(x, 500, 0.45f, 170)) Props.RollerSkate(p);
+        p.Curve(1.2f, Pal.Ink, 330, 800, 300, 760, 320, 720);
+        p.Curve(1.2f, Pal.Ink, 630, 800, 660, 760, 640, 720);
+        using (p.At(860, 780, 0.7f)) Props.Rabbit(p, Mood.Smug);
+        foreach (float y in new[] { 740f, 780f }) p.Line(720, y, 770, y, 1.2f);
+    }
+
+    // ---- 36: the emperor's new clothes ----
+
+    private static readonly Outfit Emperor = new(Pal.Purple, Pal.Mix(Pal.Purple, Pal.Ink, 0.3f), Hat.Crown, Beard: true, BeardColor: Pal.White);
+    private static readonly Outfit EmperorUndressed = new(Pal.Peach, Pal.Peach, Hat.Crown, Beard: true, BeardColor: Pal.White);
+    private static readonly Outfit EmperorGold = new(Pal.Yellow, Pal.Yellow, Hat.Crown, Beard: true, BeardColor: Pal.White);
+
+    private static void ThroneRoom(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.Red, Pal.Purple, 0.5f), Pal.Mix(Pal.Wood, Pal.Red, 0.2f));
+        p.RRect(380, G - 40, 200, 400, 0, Pal.Red, false);
+        foreach (float x in new[] { 120f, 840f })
+        {
+            p.RRect(x - 60, 100, 120, 300, 0, Pal.Yellow, false);
+            p.Poly(Pal.Yellow, false, x - 60, 400, x + 60, 400, x, 450);
+            Characters.Crown(p, x, 230, 0.8f);
+        }
+    }
+
+    private static void Shorts(Pen p)
+    {
+        p.RRect(-75, -200, 150, 80, 16, Pal.Red);
+        foreach (var (x, y) in new[] { (-45f, -175f), (0f, -150f), (45f, -175f), (-30f, -135f), (35f, -135f) }) p.Circle(x, y, 8, Pal.White, false);
+    }
+
+    private static void EmperorScene(Pen p)
+    {
+        ThroneRoom(p);
+        using (p.At(480, G + 70, 1.05f)) Person(p, Mood.Neutral, Emperor, (-150, -330), (150, -330));
+        p.Text("?", 700, 300, 70, Pal.White, true, 2.5f);
+        p.Sparkle(270, 300, 22, Pal.Yellow);
+    }
+
+    private static void EmperorGood(Pen p)
+    {
+        ThroneRoom(p);
+        using (p.At(480, G + 70, 1.05f))
+        {
+            Person(p, Mood.Smug, EmperorUndressed, (-100, -200), (170, -380));
+            Shorts(p);
+        }
+        using (p.At(670, G - 410, 0.6f)) Props.EmptyHanger(p);
+        foreach (float x in new[] { 150f, 820f }) p.Burst(x, 650, 60, 100, 3, -140, 100, 1.1f);
+    }
+
+    private static void EmperorBad(Pen p)
+    {
+        ThroneRoom(p);
+        using (p.At(480, G + 70, 1.05f))
+        {
+            Person(p, Mood.Worried, EmperorGold, (-160, -380), (160, -380));
+            p.Poly(Pal.Red, -35, -330, 0, -250, 35, -330);
+        }
+        p.Ellipse(480, G - 390, 70, 30, Pal.Red.WithAlpha(90), false);
+        foreach (float x in new[] { 340f, 620f })
+            p.Blob(Pal.White, x - 20, 200, x, 140, x + 20, 200, x, 230);
+        p.Text("!", 300, 320, 90, Pal.Red, true, 2.5f);
+        p.Text("!", 680, 320, 90, Pal.Red, true, 2.5f);
+    }
+
+    // ---- 37: the worm and the early bird ----
+
+    private static void Soil(Pen p, SKColor sky, bool sun)
+    {
+        Scenery.Fill(p, sky);
+        if (sun) Scenery.Sun(p, 780, 150, 70);
+        Scenery.Cloud(p, 230, 180, 0.8f, false);
+        p.RRect(-20, 560, 1000, 420, 0, Pal.Mix(Pal.Brown, Pal.WoodDark, 0.3f), false);
+        p.RRect(-20, 540, 1000, 40, 0, Pal.GrassDark, false);
+        foreach (var (x, y) in new[] { (120f, 700f), (300f, 860f), (820f, 690f), (700f, 880f), (880f, 820f) })
+            p.Ellipse(x, y, 26, 16, Pal.Mix(Pal.Brown, Pal.Gray, 0.4f), false);
+        p.Line(820, 540, 820, 400, 1.6f, Pal.WoodDark);
+        p.RRect(760, 390, 140, 20, 8, Pal.Wood, false);
+    }
+
+    private static void EarlyBird(Pen p, float x, float y, float s, Mood mood, bool flip = true)
+    {
+        using var _ = p.At(x, y, s, 0, flip);
+        Props.Pigeon(p, mood, false, Pal.Mix(Pal.Brown, Pal.Orange, 0.3f));
+    }
+
+    private static void WormScene(Pen p)
+    {
+        Soil(p, Pal.Mix(Pal.Night, Pal.Purple, 0.3f), false);
+        p.Ellipse(480, 560, 80, 20, Pal.Mix(Pal.Brown, Pal.Ink, 0.5f), false);
+        using (p.At(480, 570, 1.2f)) Worm(p, Mood.Worried);
+        EarlyBird(p, 830, 340, 0.6f, Mood.Smug);
+        p.Sweat(380, 320, 1f);
+    }
+
+    private static void WormGood(Pen p)
+    {
+        Soil(p, Pal.Sky, true);
+        p.Ellipse(480, 560, 80, 20, Pal.Mix(Pal.Brown, Pal.Ink, 0.5f), false);
+        p.Ellipse(480, 760, 230, 120, Pal.Mix(Pal.Brown, Pal.Ink, 0.45f), false);
+        using (p.At(480, 830, 1f, -80)) Worm(p, Mood.Sleep, true);
+        p.Zzz(600, 720, 1f);
+        EarlyBird(p, 830, 340, 0.6f, Mood.Tired);
+        p.Text("yawn", 700, 230, 40, Pal.White, true, 2.5f);
+    }
+
+    private static void WormBad(Pen p)
+    {
+        Soil(p, Pal.Mix(Pal.Orange, Pal.Pink, 0.4f), true);
+        p.Ellipse(480, 560, 80, 20, Pal.Mix(Pal.Brown, Pal.Ink, 0.5f), false);
+        using (p.At(440, 570, 1.2f)) Worm(p, Mood.Shock);
+        using (p.At(300, 470, 0.45f)) Props.CoffeeCup(p);
+        EarlyBird(p, 660, 470, 0.9f, Mood.Happy);
+        p.Burst(440, 320, 60, 100, 5, -160, 140, 1.2f);
+    }
+
+    // ---- 38: the vampire who has never seen his face ----
+
+    private static readonly Outfit Vampire = new(Pal.NightDeep, Pal.NightDeep, Hat.SlickHair, Skin: Pal.Mix(Pal.White, Pal.Gray, 0.35f), HatColor: Pal.Ink, Cape: true);
+
+    private static void Castle(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Night, Pal.Purple, 0.35f));
+        for (int r = 0; r < 8; r++)
+            for (int c = 0; c < 6; c++)
+                p.RRect(c * 170 + (r % 2) * 85 - 40, r * 100 + 20, 150, 80, 10, Pal.Mix(Pal.Night, Pal.Purple, 0.5f), false);
+        p.RRect(-20, G - 40, 1000, 400, 0, Pal.Mix(Pal.Night, Pal.Gray, 0.4f), false);
+        using (p.At(140, 560))
+        {
+            p.RRect(-20, -100, 40, 100, 6, Pal.Cream);
+            Items.Flame(p, 0, -130, 0.4f);
+            p.RRect(-50, 0, 100, 20, 6, Pal.Yellow);
+        }
+    }
+
+    private static void EmptyMirror(Pen p, float x, float y)
+    {
+        p.RRect(x - 110, y - 160, 220, 320, 100, Pal.Yellow);
+        p.RRect(x - 86, y - 136, 172, 272, 80, Pal.Mix(Pal.Sky, Pal.Night, 0.5f));
+        p.Line(x - 50, y - 70, x - 10, y - 110, 1.6f, Pal.White.WithAlpha(160));
+    }
+
+    private static void Fangs(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Poly(Pal.White, -14, 0, -4, 0, -9, 16);
+        p.Poly(Pal.White, 4, 0, 14, 0, 9, 16);
+    }
+
+    private static void VampireScene(Pen p)
+    {
+        Castle(p);
+        EmptyMirror(p, 760, 420);
+        using (p.At(460, G + 70, 1.05f)) Person(p, Mood.Sad, Vampire, (-130, -200), (150, -280));
+        Fangs(p, 460, G + 70 - 1.05f * 392, 1.05f);
+        p.Text("?", 760, 440, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void VampireGood(Pen p)
+    {
+        Castle(p);
+        using (p.At(760, 430))
+        {
+            p.Line(-90, 100, -120, 330, 1.4f, Pal.WoodDark);
+            p.Line(90, 100, 120, 330, 1.4f, Pal.WoodDark);
+            p.RRect(-120, -170, 240, 300, 8, Pal.White);
+            p.RRect(-104, -154, 208, 268, 4, Pal.Mix(Pal.Purple, Pal.White, 0.5f), false);
+            Head(p, 0, -30, Mood.Happy, Vampire with { Skin = Pal.Mix(Pal.White, Pal.Gray, 0.35f) });
+            Fangs(p, 0, 0, 1f);
+        }
+        using (p.At(400, G + 70, 1.05f)) Person(p, Mood.Bliss, Vampire, (-160, -250), (150, -330));
+        using (p.At(230, G - 200, 0.5f)) Props.Palette(p);
+        p.Heart(600, 230, 0.7f, Pal.Red);
+    }
+
+    private static void VampireBad(Pen p)
+    {
+        Castle(p);
+        EmptyMirror(p, 780, 420);
+        using (p.At(420, G + 70, 1.05f)) Person(p, Mood.Shock, Vampire, (-120, -300), (140, -300));
+        using (p.At(420, G - 230, 0.45f)) Props.Camera(p);
+        using (p.At(720, 640, 1f, 8))
+        {
+            p.RRect(-110, -130, 220, 250, 6, Pal.White);
+            p.RRect(-94, -114, 188, 188, 2, Pal.Mix(Pal.Night, Pal.Purple, 0.5f), false);
+            p.Poly(Pal.Ink, false, -50, -60, 50, -60, 70, 60, -70, 60);
+            p.Poly(Pal.RedDark, false, -40, -50, 40, -50, 56, 54, -56, 54);
+        }
+        p.Burst(420, G - 230, 100, 140, 5, -170, 160, 1.1f);
+    }
+
+    // ---- 39: the octopus whose pen ran dry ----
+
+    private static void SeaBed(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Teal, Pal.SkyDeep, 0.5f));
+        foreach (var (x, y, r) in new[] { (140f, 200f, 14f), (170f, 140f, 9f), (820f, 300f, 12f), (790f, 240f, 8f), (600f, 120f, 10f) })
+            p.Circle(x, y, r, Pal.White.WithAlpha(120), false);
+        p.Blob(Pal.Sand, false, -40, 700, 300, 680, 700, 690, 1000, 670, 1000, 1000, -40, 1000);
+        foreach (float x in new[] { 80f, 880f })
+        {
+            p.Band(22, Pal.GreenDark, x, 720, x - 20, 600, x + 20, 500, x - 10, 400);
+            p.Band(22, Pal.Green, x + 30, 720, x + 50, 620, x + 20, 540);
+        }
+        p.RRect(560, 640, 300, 40, 12, Pal.Gray, false);
+        p.RRect(600, 680, 40, 120, 8, Pal.Gray, false);
+        p.RRect(780, 680, 40, 120, 8, Pal.Gray, false);
+    }
+
+    private static void Letter(Pen p, float x, float y, bool written)
+    {
+        using var _ = p.At(x, y, 1, -6);
+        p.RRect(-80, -50, 160, 100, 6, Pal.White);
+        if (written)
+        {
+            for (int i = 0; i < 3; i++) p.Curve(0.6f, Pal.NightDeep, -60, -24 + i * 22, -30, -30 + i * 22, 0, -22 + i * 22, 40, -28 + i * 22);
+            p.Heart(50, 24, 0.35f, Pal.Red);
+        }
+    }
+
+    private static void OctopusScene(Pen p)
+    {
+        SeaBed(p);
+        Letter(p, 710, 620, false);
+        using (p.At(420, G + 40, 1.1f)) Octopus(p, Mood.Sad);
+        using (p.At(640, 540, 0.3f, 60)) Props.InkBottle(p);
+        p.Text("?", 650, 360, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void OctopusGood(Pen p)
+    {
+        SeaBed(p);
+        Letter(p, 710, 620, true);
+        using (p.At(420, G + 40, 1.1f)) Octopus(p, Mood.Happy);
+        using (p.At(650, 520, 0.55f, -20)) Props.Quill(p);
+        p.Heart(300, 330, 0.7f, Pal.Red);
+        p.Blob(Pal.NightDeep.WithAlpha(140), false, 560, 560, 590, 540, 610, 570, 580, 590);
+    }
+
+    private static void OctopusBad(Pen p)
+    {
+        SeaBed(p);
+        p.Blob(Pal.NightDeep.WithAlpha(200), false, 240, 500, 360, 380, 520, 400, 640, 470, 620, 640, 440, 700, 280, 660);
+        using (p.At(700, 630, 0.45f, 0)) Props.InkBottle(p, true);
+        p.Ellipse(600, 660, 90, 18, Pal.NightDeep, false);
+        using (p.At(420, G + 40, 1.1f)) Octopus(p, Mood.Shock);
+        p.Burst(420, 430, 120, 160, 5, -160, 140, 1.2f);
+    }
+
+    // ---- 40: the sphinx's riddle ----
+
+    private static void Pyramids(Pen p, bool doorOpen)
+    {
+        Scenery.Desert(p);
+        p.Poly(Pal.SandDark, false, 560, G - 20, 800, 260, 1040, G - 20);
+        p.Poly(Pal.Mix(Pal.SandDark, Pal.Sand, 0.5f), false, -80, G - 20, 160, 320, 400, G - 20);
+        p.RRect(130, 440, 140, 300, 70, doorOpen ? Pal.YellowPale : Pal.Mix(Pal.SandDark, Pal.Brown, 0.4f), false);
+        if (doorOpen)
+            foreach (var (x, y) in new[] { (170f, 600f), (220f, 660f), (200f, 560f) }) p.Circle(x, y, 16, Pal.Yellow);
+    }
+
+    private static void SphinxScene(Pen p)
+    {
+        Pyramids(p, false);
+        using (p.At(500, G + 90, 1.05f)) Sphinx(p, Mood.Smug);
+        p.Text("?", 700, 330, 90, Pal.White, true, 2.5f);
+    }
+
+    private static void SphinxGood(Pen p)
+    {
+        Pyramids(p, true);
+        using (p.At(540, G + 90, 1.05f)) Sphinx(p, Mood.Happy);
+        using (p.At(780, 540, 0.5f)) Props.WallClock(p);
+        p.Sparkle(200, 420, 30, Pal.Yellow);
+    }
+
+    private static void SphinxBad(Pen p)
+    {
+        Pyramids(p, false);
+        using (p.At(540, G + 90, 1.05f)) Sphinx(p, Mood.Smug);
+        p.Ellipse(800, G + 80, 130, 30, Pal.Sky, true);
+        using (p.At(780, G + 40, 0.5f, -20))
+        {
+            p.RRect(-75, -30, 150, 22, 8, Pal.NightDeep);
+            p.RRect(-50, -115, 100, 92, 10, Pal.NightDeep);
+        }
+        p.Poly(Pal.Orange, 850, G + 70, 860, G + 86, 920, G + 80);
+        p.Circle(700, G + 90, 16, Pal.Red);
+        p.Circle(900, G + 100, 16, Pal.Red);
+        p.Sweat(820, G - 60, 1f);
+    }
 }
