@@ -98,10 +98,11 @@ public sealed class AdOverlay : Component
         _consentBox = Child("Box", _consent.Transform);
         AddImage(_consentBox, Paper);
         _consentQuestion = AddText(Child("Question", _consentBox.Transform), Ink);
-        _consentQuestion.Value = "This app and its advertising partners would like to show you personalised ads. Do you agree?";
+        _consentQuestion.Value = StandInTexts.ConsentQuestion;
         (ConsentYesButton, _yesLabel) = MakeButton("Consent", _consentBox.Transform, () => _sim.ActiveConsentDialog?.Choose(true));
         (ConsentNoButton, _noLabel) = MakeButton("DoNotConsent", _consentBox.Transform, () => _sim.ActiveConsentDialog?.Choose(false));
-        _noLabel.Value = "Do not consent";
+        _yesLabel.Value = StandInTexts.Consent;
+        _noLabel.Value = StandInTexts.DoNotConsent;
         _consent.SetActive(false);
     }
 
@@ -111,7 +112,14 @@ public sealed class AdOverlay : Component
         RefreshBanners();
         RefreshFullScreen();
         var dialog = _sim.ActiveConsentDialog;
-        if (_consent.ActiveSelf != (dialog is not null)) _consent.SetActive(dialog is not null);
+        if (_consent.ActiveSelf != (dialog is not null))
+        {
+            // Worded as the dialog opens, in the language of that moment.
+            _consentQuestion.Value = StandInTexts.ConsentQuestion;
+            _yesLabel.Value = StandInTexts.Consent;
+            _noLabel.Value = StandInTexts.DoNotConsent;
+            _consent.SetActive(dialog is not null);
+        }
     }
 
     void RefreshBanners()
@@ -129,7 +137,7 @@ public sealed class AdOverlay : Component
                 slot.View = view;
                 var isRectangle = view.AdSize.Height >= 250;
                 slot.Background.Color = isRectangle ? RectangleColor : BannerColor;
-                slot.Label.Value = isRectangle ? "Test ad · medium rectangle 300×250" : "Test ad · banner";
+                slot.Label.Value = isRectangle ? StandInTexts.RectangleAd : StandInTexts.BannerAd;
             }
             Place(slot.Root, view.GetScreenRect());
             slot.Label.FontSize = Math.Min(view.GetHeightInPixels() * 0.4f, 40 * Scale);
@@ -157,9 +165,9 @@ public sealed class AdOverlay : Component
             _shownSecond = -1;
             _fullTitle.Value = session.Kind switch
             {
-                FullScreenAdKind.Rewarded => "Test ad · rewarded video",
-                FullScreenAdKind.AppOpen => "Test ad · welcome back",
-                _ => "Test ad · interstitial",
+                FullScreenAdKind.Rewarded => StandInTexts.RewardedAd,
+                FullScreenAdKind.AppOpen => StandInTexts.AppOpenAd,
+                _ => StandInTexts.InterstitialAd,
             };
             _fullScreen.SetActive(true);
         }
@@ -171,9 +179,9 @@ public sealed class AdOverlay : Component
         {
             _shownSecond = second;
             _fullInfo.Value = rewarded
-                ? second > 0 ? $"Reward in {second} s\nClosing now skips it." : "Reward earned. You can close the ad."
-                : second > 0 ? $"You can close this ad in {second} s." : "Thanks for watching.";
-            _closeLabel.Value = rewarded && second > 0 ? "Skip" : "Close";
+                ? second > 0 ? StandInTexts.RewardIn(second) : StandInTexts.RewardEarned
+                : second > 0 ? StandInTexts.CloseIn(second) : StandInTexts.ThanksForWatching;
+            _closeLabel.Value = rewarded && second > 0 ? StandInTexts.Skip : StandInTexts.Close;
         }
         var canClose = session.CanClose;
         if (_closeButton.ActiveSelf != canClose) _closeButton.SetActive(canClose);

@@ -48,8 +48,8 @@ public sealed class ReviewCard : Component
 
         var panel = Box("Card", root.Transform, Vector2.Zero, new Vector2(820, 560));
         panel.AddComponent<Image>().Color = Color.White;
-        Label("Title", panel.Transform, new Vector2(0, 190), new Vector2(760, 80), "Enjoying Kelvo?", 52, new Color(0.15f, 0.15f, 0.15f, 1));
-        Label("Message", panel.Transform, new Vector2(0, 110), new Vector2(760, 70), "Tap a star to rate it on the store.", 36, new Color(0.35f, 0.35f, 0.35f, 1));
+        Label("Title", panel.Transform, new Vector2(0, 190), new Vector2(760, 80), StandInTexts.ReviewTitle, 52, new Color(0.15f, 0.15f, 0.15f, 1));
+        Label("Message", panel.Transform, new Vector2(0, 110), new Vector2(760, 70), StandInTexts.ReviewMessage, 36, new Color(0.35f, 0.35f, 0.35f, 1));
         for (var i = 1; i <= 5; i++)
         {
             var star = Box("Star" + i, panel.Transform, new Vector2((i - 3) * 130, 0), new Vector2(120, 120));
@@ -60,8 +60,8 @@ public sealed class ReviewCard : Component
             var stars = i;
             star.AddComponent<Button>().OnClick.AddListener(() => card.SetStars(stars));
         }
-        card.AddAction("NotNow", panel.Transform, new Vector2(-190, -190), "Not now", new Color(0.85f, 0.85f, 0.85f, 1), card.Dismiss);
-        card.AddAction("Submit", panel.Transform, new Vector2(190, -190), "Submit", new Color(0.2f, 0.55f, 0.95f, 1), () => card.Close(card.Stars));
+        card.AddAction("NotNow", panel.Transform, new Vector2(-190, -190), StandInTexts.NotNow, new Color(0.85f, 0.85f, 0.85f, 1), card.Dismiss);
+        card.AddAction("Submit", panel.Transform, new Vector2(190, -190), StandInTexts.Submit, new Color(0.2f, 0.55f, 0.95f, 1), () => card.Close(card.Stars));
         Log.Info("Store review card shown");
         _open = card;
         return card;

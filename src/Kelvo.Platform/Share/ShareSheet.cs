@@ -49,7 +49,7 @@ public sealed class ShareSheet : Component
         prt.Pivot = new Vector2(0.5f, 0);
         panel.AddComponent<Image>().Color = new Color(0.96f, 0.96f, 0.96f, 1);
 
-        Label("Title", panel.Transform, new Vector2(0, 380), new Vector2(1000, 70), "Share", 48);
+        Label("Title", panel.Transform, new Vector2(0, 380), new Vector2(1000, 70), StandInTexts.ShareTitle, 48);
         var thumbnail = Box("Thumbnail", panel.Transform, new Vector2(-250, 90), new Vector2(440, 440 * 630f / 1200f));
         var raw = thumbnail.AddComponent<RawImage>();
         sheet.Thumbnail = LoadPicture(request.FilePath);
@@ -65,7 +65,7 @@ public sealed class ShareSheet : Component
         var close = Box("Close", panel.Transform, new Vector2(0, -300), new Vector2(400, 120));
         // Light enough for the dark label (6:1 and more).
         close.AddComponent<Image>().Color = new Color(0.4f, 0.68f, 1f, 1);
-        Label("Label", close.Transform, Vector2.Zero, new Vector2(400, 120), "Close", 42).RaycastTarget = false;
+        Label("Label", close.Transform, Vector2.Zero, new Vector2(400, 120), StandInTexts.Close, 42).RaycastTarget = false;
         close.AddComponent<Button>().OnClick.AddListener(sheet.Close);
         _open = sheet;
         return sheet;

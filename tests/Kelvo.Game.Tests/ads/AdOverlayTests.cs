@@ -94,9 +94,12 @@ public sealed class AdOverlayTests
         rig.Manager._umpAsyncRunner.AsyncGetConsentShowInfo((_, _) => ready = true, null, false);
         rig.RunUntil(() => ready, "the consent information");
         var results = new List<UmpAsyncRunner.FormResult>();
+        // The form speaks the system's language, as the phone's does.
+        rig.Host.Environment.SystemLanguage = SystemLanguage.Japanese;
         rig.Facade.Async_ShowConsentForm(results.Add);
         rig.RunUntil(() => rig.Sim.Overlay.ConsentPanel.ActiveSelf, "the form on screen");
         Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(rig.Host.Engine.DrawList));
+        Assert.Empty(Kelvo.Game.Tests.ui.TextLanguage.Foreign(rig.Host.Engine.DrawList, SystemLanguage.Japanese));
         rig.Host.Tap(rig.Sim.Overlay.ConsentNoButton);
         rig.RunUntil(() => results.Count > 0, "the result");
         Assert.Equal([UmpAsyncRunner.FormResult.Close], results);

@@ -207,6 +207,19 @@ public sealed class ResultScreenTests : IDisposable
         for (var i = 0; i < header.ChildCount; i++)
             Assert.Equal(header.GetChild(i).SceneObject.Name is "AppButtonSetting" or "Progress2", header.GetChild(i).SceneObject.ActiveSelf);
         Assert.Equal("01", header.Find("Progress2/Text_0")!.SceneObject.GetComponent<Text>()!.Value);
+
+        // The second row is centred: the list button alone sits in the middle, with the offer the two share it.
+        page1.SceneObject.SetActive(true);
+        Host.Step();
+        var middle = Host.Engine.Screen.Width / 2f;
+        var list = Host.ScreenRectOf(page1.Find("Screen/AppButtonList")!.SceneObject);
+        if (b_no_other) Assert.Equal(middle, list.Center.X, 1);
+        else
+        {
+            var other = Host.ScreenRectOf(page1.Find(screen == "Success" ? "Screen/AppButtonFail" : "Screen/AppButtonSuccess")!.SceneObject);
+            Assert.True(list.XMax < other.XMin, $"{list} beside {other}");
+            Assert.Equal(middle, (list.XMin + other.XMax) / 2, 1);
+        }
     }
 
     [Theory]

@@ -5,8 +5,9 @@ using Kelvo.Platform.Ads;
 namespace Kelvo.Game.Tests.ui;
 
 /// <summary>
-/// Every text a player meets reads against what is drawn under it (a contrast of 4.5:1 at least), checked on the
-/// real frames of a played road through the screens, their popups and the ad stand-ins, in both languages.
+/// Every text a player meets is in the game's language and reads against what is drawn under it (a contrast of
+/// 4.5:1 at least), checked on the real frames of a played road through the screens, their popups, the ad
+/// stand-ins and the store's review card, in both languages.
 /// </summary>
 public sealed class ContrastTests
 {
@@ -35,7 +36,7 @@ public sealed class ContrastTests
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Japanese)]
-    public void Every_text_on_the_road_through_the_screens_meets_the_contrast_minimum(SystemLanguage language)
+    public void Every_text_on_the_road_through_the_screens_is_in_the_games_language_and_meets_the_contrast_minimum(SystemLanguage language)
     {
         using var rig = new FlowRig(adFlag: 1, reviewStoryIndex: 99);
         rig.Host.Environment.SystemLanguage = language;
@@ -45,6 +46,7 @@ public sealed class ContrastTests
         {
             rig.Host.Step();
             failures.AddRange(TextContrast.Failing(rig.Host.Engine.DrawList).Select(f => where + ": " + f));
+            failures.AddRange(TextLanguage.Foreign(rig.Host.Engine.DrawList, language).Select(t => $"{where}: not in {language}: \"{t}\""));
         }
         void Popup(string button, string group, string where)
         {
@@ -105,6 +107,13 @@ public sealed class ContrastTests
         rig.Tap("App/Fail/Canvas/1/Popup/SuccessConfirm/Contents/AppButtonReward");
         rig.StepUntil(() => rig.Ads.ActiveFullScreen is { Kind: FullScreenAdKind.Rewarded }, "the rewarded ad");
         Check("rewarded ad");
+        rig.StepUntil(() => rig.Ads.ActiveFullScreen!.IsRewardEarned, "the reward");
+        Check("rewarded ad, reward earned");
+        rig.Ads.ActiveFullScreen!.Close();
+
+        KobuCollecting.Review.AppReviewRequester.Insntace!.Request(false, false);
+        rig.StepUntil(() => Kelvo.Platform.Review.ReviewCard.Open is not null, "the store's review card");
+        Check("review card");
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

@@ -6,7 +6,7 @@ namespace Kelvo.Game;
 /// <summary>
 /// Builds the header bar ("Header" with a <see cref="Header"/>): a bar across the top of its parent, the back
 /// button at the left, the hint and settings buttons at the right, and the two progress displays in the middle:
-/// "Progress" reads "Text_0 / Text_1" (cleared of total), "Progress2" reads "STAGE Text_0" with "Text_1" as a
+/// "Progress" reads "Text_0 / Text_1" (cleared of total), "Progress2" reads "STAGE Text_0" (the word in the game's language) with "Text_1" as a
 /// small suffix. Every child starts on; screens call <see cref="Header.HideAll"/> and show what they use.
 /// </summary>
 public static class HeaderPrefab
@@ -70,7 +70,7 @@ public static class HeaderPrefab
     {
         var progress = PrefabParts.Sized("Progress2", parent, new Vector2(420, 120), Middle, new Vector2(0, 10));
         var label = PrefabParts.Sized("Label", progress.Transform, new Vector2(200, 110), Middle, new Vector2(-105, -4));
-        PrefabParts.Text(label, "STAGE", Theme.FontSmall + 4, Theme.TextDark, TextAnchor.MiddleRight).Bold = true;
+        PrefabParts.Text(label, Lang.Pick("STAGE", "ステージ"), Theme.FontSmall + 4, Theme.TextDark, TextAnchor.MiddleRight).Bold = true;
         var level = PrefabParts.Sized("Text_0", progress.Transform, new Vector2(140, 110), Middle, new Vector2(78, 0));
         PrefabParts.Text(level, "01", Theme.FontTitle - 16, Theme.TextDark, TextAnchor.MiddleLeft).Bold = true;
         var suffix = PrefabParts.Sized("Text_1", progress.Transform, new Vector2(100, 110), Middle, new Vector2(190, -10));
