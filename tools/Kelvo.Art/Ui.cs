@@ -52,7 +52,10 @@ public static class Ui
         foreach (var (name, draw) in Icons)
             files[Dir + "icon_" + name + ".png"] = Picture(128, 128, p => { using (p.At(64, 64)) draw(p); });
         files[Dir + "finger.png"] = Picture(200, 240, Finger);
-        files[Dir + "guide_arrow.png"] = Picture(320, 200, GuideArrow);
+        // The first-play guide's arrow from an item up into the picture, bending towards the middle: one for the
+        // left item (bending right) and its mirror for the right one.
+        files[Dir + "guide_arrow_up_left.png"] = Picture(200, 320, p => GuideArrowUp(p, false));
+        files[Dir + "guide_arrow_up_right.png"] = Picture(200, 320, p => GuideArrowUp(p, true));
         files[Repo.Resources + "/logo.png"] = Logo.Render();
         files[Dir + "slices.json"] = SlicesJson();
     }
@@ -255,10 +258,12 @@ public static class Ui
         p.RRect(-50, 78, 100, 34, 10, Pal.Blue);
     }
 
-    private static void GuideArrow(Pen p)
+    private static void GuideArrowUp(Pen p, bool mirrored)
     {
-        float[] path = [40, 160, 120, 60, 240, 50];
+        float X(float x) => mirrored ? 200 - x : x;
+        float[] path = [X(60), 300, X(70), 170, X(140), 62];
         p.Band(26, G, path);
-        using (p.At(250, 50, 1, -5)) p.Poly(G, 40, 0, -10, -36, -10, 36);
+        using (p.At(X(150), 46, 1, mirrored ? -122 : -58)) p.Poly(G, 40, 0, -10, -36, -10, 36);
     }
+
 }

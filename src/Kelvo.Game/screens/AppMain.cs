@@ -109,6 +109,10 @@ public class AppMain : AppChild
         dragItem_1.automationKind = rightFirst ? "item_wrong" : "item_right";
         dragItem_0.FinishCallback = rightFirst ? () => OnFinish(true) : () => OnFinish(false);
         dragItem_1.FinishCallback = rightFirst ? () => OnFinish(false) : () => OnFinish(true);
+
+        // The first-play guide starts from the right item, wherever it was placed.
+        var right = (rightFirst ? copy1 : copy2).RectTransform;
+        if (right is not null) Require(FirstPlayPath).GetComponent<FirstPlayGuide>()?.PointFrom(right.AnchoredPosition);
     }
 
     /// <summary>The cover has gone: the finger guide may show again and the back key leaves.</summary>

@@ -234,4 +234,34 @@ public sealed class PlayScreenTests : IDisposable
         _rig.Open(1);
         Assert.False(IsOn(PlayScreenRig.Screen + "FirstPlay"));
     }
+
+    [Fact]
+    public void The_first_play_guide_starts_from_the_right_item_in_either_place_and_its_arrow_ends_on_the_picture()
+    {
+        var sides = new HashSet<bool>();
+        for (var i = 0; i < 40 && sides.Count < 2; i++)
+        {
+            _rig.Open(0);
+            var right = Host.ScreenRectOf(_rig.RightItem.SceneObject);
+            var wrong = Host.ScreenRectOf((_rig.RightItem == Main.dragItem_0 ? Main.dragItem_1 : Main.dragItem_0)!.SceneObject);
+            sides.Add(right.X < wrong.X);
+            var picture = Host.ScreenRectOf(PlayScreenRig.Screen + "Body/Image");
+            var arrow = Host.ScreenRectOf(PlayScreenRig.Screen + "FirstPlay/Arrow");
+
+            // The arrow rises from the right item's card (not the wrong one's) and its head is on the picture.
+            Assert.True(arrow.YMin > right.YMin && arrow.YMin < right.YMax, $"arrow {arrow} starts on the item {right}");
+            Assert.True(arrow.XMax > right.XMin && arrow.XMin < right.XMax && (arrow.XMax <= wrong.XMin || arrow.XMin >= wrong.XMax),
+                $"arrow {arrow} over the right item {right}, clear of {wrong}");
+            Assert.True(arrow.YMax > picture.YMin + 40 && arrow.YMax < picture.YMax, $"arrow {arrow} ends on the picture {picture}");
+
+            // At the start of each loop the finger presses on the right item; it lets go over the picture.
+            var finger = SceneObject.Find(PlayScreenRig.Screen + "FirstPlay/Finger")!;
+            var animator = finger.GetComponent<Animator>()!;
+            Host.RunUntil(() => animator.CurrentTime < 0.3f, 200, "the guide's loop to start again");
+            Assert.True(right.Contains(Host.ScreenRectOf(finger).Min + finger.RectTransform!.Pivot * Host.ScreenRectOf(finger).Size), "the finger starts on the right item");
+            Host.RunUntil(() => animator.CurrentTime is > 1.45f and < 1.6f, 200, "the finger over the picture");
+            Assert.True(picture.Contains(Host.ScreenRectOf(finger).Min + finger.RectTransform!.Pivot * Host.ScreenRectOf(finger).Size), "the finger lets go on the picture");
+        }
+        Assert.Equal(2, sides.Count);
+    }
 }

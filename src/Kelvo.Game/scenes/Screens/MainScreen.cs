@@ -73,20 +73,25 @@ public static class MainScreen
         drag.scale = 1f;
     }
 
-    /// <summary>The guide for a first play: a caption and a finger that keeps carrying an item up onto the picture. Takes no presses.</summary>
+    /// <summary>
+    /// The guide for a first play: a caption at the top of the picture, an arrow from the right item into the
+    /// picture and a finger that keeps carrying that item up onto it (<see cref="FirstPlayGuide"/> points them
+    /// from the item's place). Takes no presses.
+    /// </summary>
     static void BuildFirstPlay(Transform parent)
     {
         var japanese = Application.SystemLanguage == SystemLanguage.Japanese;
         var guide = PrefabParts.Stretched("FirstPlay", parent);
 
-        var bubble = PrefabParts.Sized("Caption", guide.Transform, new Vector2(860, 120), Top, new Vector2(0, BodyY - 370));
+        // At the top of the picture, so the arrow coming up from below does not cross it.
+        var bubble = PrefabParts.Sized("Caption", guide.Transform, new Vector2(860, 120), Top, new Vector2(0, BodyY + 360));
         PrefabParts.Image(bubble, Theme.PanelTitle, Theme.YellowPale).RaycastTarget = false;
         PrefabParts.Text(PrefabParts.Stretched("Text", bubble.Transform),
             japanese ? "正しいアイテムを絵の上までドラッグしよう！" : "Drag the right item onto the picture!",
             Theme.FontSmall + 4, Theme.TextDark).Bold = true;
 
-        var arrow = PrefabParts.Sized("Arrow", guide.Transform, new Vector2(240, 150), Top, new Vector2(-20, ItemsY + 160));
-        var arrowImage = PrefabParts.Image(arrow, "UI/guide_arrow", Theme.White);
+        var arrow = PrefabParts.Sized("Arrow", guide.Transform, new Vector2(150, 240), Top);
+        var arrowImage = PrefabParts.Image(arrow, "UI/guide_arrow_up_left", Theme.White);
         arrowImage.PreserveAspect = true;
         arrowImage.RaycastTarget = false;
 
@@ -98,12 +103,18 @@ public static class MainScreen
         rt.AnchoredPosition = new Vector2(-ItemX, ItemsY);
         PrefabParts.Image(finger, "UI/finger", Theme.White).RaycastTarget = false;
         finger.AddComponent<CanvasGroup>();
-        var from = new Vector2(-ItemX, ItemsY);
-        var to = new Vector2(0, BodyY - 60);
-        var clip = new AnimationClip("FirstPlayGuide", loop: true)
-            .AddPosition("", (0f, from), (0.4f, from), (1.4f, to), (2.2f, to))
-            .AddAlpha("", (0f, 0f), (0.25f, 1f), (1.7f, 1f), (2.2f, 0f))
-            .AddScale("", (0f, 1f), (0.3f, 0.9f), (1.5f, 0.9f), (1.7f, 1f));
-        finger.AddComponent<Animator>().Play(clip);
+        finger.AddComponent<Animator>();
+
+        var pointing = guide.AddComponent<FirstPlayGuide>();
+        pointing.finger = rt;
+        pointing.arrow = arrow.RectTransform;
+        pointing.arrowFromLeft = "UI/guide_arrow_up_left";
+        pointing.arrowFromRight = "UI/guide_arrow_up_right";
+        // The middle of the picture, where the finger lets go.
+        pointing.target = new Vector2(0, BodyY);
+        // From the top edge of the item's card (half its height above its centre, less a little) up into the picture.
+        pointing.arrowRise = ItemSize.Y / 2 - 40;
+        pointing.arrowInset = 90;
+        pointing.PointFrom(new Vector2(-ItemX, ItemsY));
     }
 }
