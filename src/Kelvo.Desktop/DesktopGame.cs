@@ -6,6 +6,7 @@ using Kelvo.Desktop.Timing;
 using Kelvo.Desktop.Windowing;
 using Kelvo.Engine;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGame = Microsoft.Xna.Framework.Game;
@@ -48,6 +49,7 @@ public sealed class DesktopGame : XnaGame
     readonly FramePacer _pacer = new();
     WindowRepaintEvents? _repaintEvents;
     int _repaintEventsSeen;
+    PortraitColumn _column;
 
     public DesktopGame(GameEngine engine, DesktopClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
@@ -122,15 +124,17 @@ public sealed class DesktopGame : XnaGame
         FollowTargetFrameRate();
         if (_window.Follow()) Repaint();
         var pp = GraphicsDevice.PresentationParameters;
-        var width = pp.BackBufferWidth;
-        var height = pp.BackBufferHeight;
+        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0) _column = PortraitColumn.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var width = _column.Width;
+        var height = _column.Height;
         ProbeMinimised();
         var mouse = Mouse.GetState(Window);
         var (mouseX, mouseY) = PointerInWindow(mouse);
-        _input.Poll(mouse.LeftButton == ButtonState.Pressed, mouseX, mouseY, height, IsActive);
+        _input.Poll(mouse.LeftButton == ButtonState.Pressed, _column.ToScreenX(mouseX), mouseY, height, IsActive);
         if (width > 0 && height > 0)
         {
             _engine.Screen.SetSize(width, height);
+            _engine.Screen.SetWindowOffset(_column.X, 0);
             _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
         }
         if (_frames > 0) _clock.Step(TargetElapsedTime.TotalSeconds);
@@ -179,9 +183,16 @@ public sealed class DesktopGame : XnaGame
     {
         GraphicsDevice.SetRenderTarget(null);
         var pp = GraphicsDevice.PresentationParameters;
-        // A screen that starts with an opaque quad over the whole back buffer needs no clearing first.
-        if (!DrawListRenderer.CoversScreen(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight)) GraphicsDevice.Clear(XnaColor.Black);
-        _renderer?.Draw(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        // A column that starts with an opaque quad over it, in a window it fills, needs no clearing first;
+        // otherwise the whole back buffer is cleared, so the sides beside the column show the game's background.
+        if (!_column.FillsWindow(pp.BackBufferWidth) || !DrawListRenderer.CoversScreen(_engine.DrawList, _column.Width, _column.Height))
+        {
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            var background = _engine.Environment.BackgroundColor;
+            GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
+        }
+        // The column the frame was laid out in; a resize since then shows from the next frame.
+        _renderer?.Draw(_engine.DrawList, _column.Width, _column.Height, _column.X);
         _presented.Drawn(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
         FramesDrawn++;
         if (!_drawnOnce && _engine.DrawList.Count > 0)

@@ -3,25 +3,34 @@ using System.Text.Json;
 namespace Kelvo.EndToEnd;
 
 /// <summary>The program's automation/layout.json: where the elements of the screen it last revealed are.</summary>
-public sealed record AutomationFile(string Screen, IReadOnlyList<AutomationFile.Entry> Elements)
+public sealed record AutomationFile(string Screen, int ScreenWidth, int ScreenHeight, int ScreenLeft, IReadOnlyList<AutomationFile.Entry> Elements)
 {
-    /// <summary>An element; Top is its top edge in window pixels from the top, ClickX/ClickY its centre.</summary>
-    public sealed record Entry(string Path, string Kind, int Top, int Height, int ClickX, int ClickY);
+    /// <summary>
+    /// An element; Top is its top edge in pixels from the screen's top, Left its left edge in window pixels,
+    /// ClickX/ClickY its centre in window pixels.
+    /// </summary>
+    public sealed record Entry(string Path, string Kind, int Top, int Height, int ClickX, int ClickY, int Left = 0, int Width = 0)
+    {
+        public bool Overlaps(Entry other) =>
+            Left < other.Left + other.Width && other.Left < Left + Width && Top < other.Top + other.Height && other.Top < Top + Height;
+    }
 
     public static AutomationFile Read(string dataDir)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "automation", "layout.json")));
         var root = json.RootElement;
         var screenHeight = root.GetProperty("screenHeight").GetInt32();
+        var screenLeft = root.GetProperty("screenLeft").GetInt32();
         var elements = root.GetProperty("elements").EnumerateArray().Select(e =>
         {
             var y = e.GetProperty("y").GetDouble();
             var height = e.GetProperty("height").GetDouble();
             return new Entry(e.GetProperty("path").GetString()!, e.GetProperty("kind").GetString()!,
                 (int)Math.Round(screenHeight - y - height), (int)Math.Round(height),
-                e.GetProperty("clickX").GetInt32(), e.GetProperty("clickY").GetInt32());
+                e.GetProperty("clickX").GetInt32(), e.GetProperty("clickY").GetInt32(),
+                screenLeft + (int)Math.Round(e.GetProperty("x").GetDouble()), (int)Math.Round(e.GetProperty("width").GetDouble()));
         }).ToList();
-        return new AutomationFile(root.GetProperty("screen").GetString()!, elements);
+        return new AutomationFile(root.GetProperty("screen").GetString()!, root.GetProperty("screenWidth").GetInt32(), screenHeight, screenLeft, elements);
     }
 
     public Entry Element(string path, string kind) =>

@@ -217,24 +217,27 @@ public class WindowTests(XServer x)
         var (_, _, width, height) = program.Geometry();
         Assert.Equal((700, 900), (width, height));
         var shot = program.Screenshot();
-        // The header still spans the whole width, and the lower part is not amber: drawn at the new size, upright.
-        AssertDrawn(shot);
-        var left = shot.GetPixel(4, 8);
-        Assert.True(Near(left, 0xF2, 0xB1, 0x34), $"The header does not reach the left edge after the resize ({left}).");
+        // Wider than 9:16: the scene fills the centred 506x900 column, and the sides show the background.
+        AssertDrawn(shot, columnRight: 97 + 506);
+        var left = shot.GetPixel(97 + 4, 8);
+        Assert.True(Near(left, 0xF2, 0xB1, 0x34), $"The header does not reach the column's left edge after the resize ({left}).");
+        var side = shot.GetPixel(40, 8);
+        Assert.True(Near(side, 0xFF, 0xF4, 0xDF), $"Beside the column the background colour should show, not {side}.");
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());
     }
 
-    /// <summary>Not blank: many colours, and the demo's amber header across the top.</summary>
-    static void AssertDrawn(Texture2D shot)
+    /// <summary>Not blank: many colours, and the demo's amber header across the top (up to the column's right edge).</summary>
+    static void AssertDrawn(Texture2D shot, int? columnRight = null)
     {
+        var right = columnRight ?? shot.Width;
         var colours = new HashSet<int>();
         for (var i = 0; i < shot.Pixels.Length; i += 4 * 7)
             colours.Add(shot.Pixels[i] << 16 | shot.Pixels[i + 1] << 8 | shot.Pixels[i + 2]);
         Assert.True(colours.Count > 40, $"The window shows only {colours.Count} colours: it looks blank.");
-        var header = shot.GetPixel(shot.Width - 10, 8);
+        var header = shot.GetPixel(right - 10, 8);
         Assert.True(Near(header, 0xF2, 0xB1, 0x34), $"The top of the window is {header}, not the demo's amber header (is the picture upside down?).");
-        var bottom = shot.GetPixel(shot.Width - 10, shot.Height - 8);
+        var bottom = shot.GetPixel(right - 10, shot.Height - 8);
         Assert.False(Near(bottom, 0xF2, 0xB1, 0x34), "The bottom of the window is amber: the picture is upside down.");
     }
 

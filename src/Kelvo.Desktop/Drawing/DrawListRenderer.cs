@@ -35,6 +35,7 @@ public sealed class DrawListRenderer : IDisposable
     bool _openClipped;
     Rectangle _openScissor;
     SamplerState? _openSampler;
+    int _originX;
 
     public DrawListRenderer(GraphicsDevice device, FontSet fonts)
     {
@@ -48,9 +49,17 @@ public sealed class DrawListRenderer : IDisposable
 
     public TextureCache<XnaTexture> Textures { get; }
 
-    public void Draw(DrawList list, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws the list into the screen's place in the back buffer: <paramref name="originX"/> pixels from its left
+    /// edge (a portrait screen centred in a wider window), <paramref name="screenWidth"/> wide. Nothing is drawn
+    /// outside that place.
+    /// </summary>
+    public void Draw(DrawList list, int screenWidth, int screenHeight, int originX = 0)
     {
         _frame++;
+        _originX = originX;
+        // SpriteBatch projects onto the viewport, so list coordinates stay screen pixels and the column clips.
+        _device.Viewport = new Viewport(originX, 0, Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         _fonts.TrimAtlases();
         // Released pictures free their GPU copies before this frame uploads the ones replacing them.
         Textures.SweepIfReleased();
@@ -97,7 +106,8 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (_open && _openClipped == clipped && (!clipped || _openScissor == scissor) && ReferenceEquals(_openSampler, sampler)) return;
         if (_open) _batch.End();
-        if (clipped) _device.ScissorRectangle = scissor;
+        // The scissor rectangle is in back-buffer pixels, whatever the viewport.
+        if (clipped) _device.ScissorRectangle = new Rectangle(scissor.X + _originX, scissor.Y, scissor.Width, scissor.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, clipped ? _scissorOn : _scissorOff);
         _open = true;
         _openClipped = clipped;

@@ -73,7 +73,8 @@ public static class AutomationLayout
     }
 
     /// <summary>
-    /// {"screen", "frame", "screenWidth", "screenHeight", "elements": [{"path", "kind", "x", "y", "width",
+    /// {"screen", "frame", "screenWidth", "screenHeight", "screenLeft", "screenTop" (where the screen sits in the
+    /// window), "elements": [{"path", "kind", "x", "y", "width",
     /// "height", "clickX", "clickY"}]}: x and y are the bottom-left corner in engine screen pixels; clickX and
     /// clickY are the centre in window pixels counted from the top left, as X tools such as xdotool take them.
     /// </summary>
@@ -83,11 +84,14 @@ public static class AutomationLayout
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             var height = engine.Screen.Height;
+            var (offsetX, offsetY) = engine.Screen.WindowOffset;
             w.WriteStartObject();
             w.WriteString("screen", screen);
             w.WriteNumber("frame", engine.FrameClock.FrameCount);
             w.WriteNumber("screenWidth", engine.Screen.Width);
             w.WriteNumber("screenHeight", height);
+            w.WriteNumber("screenLeft", offsetX);
+            w.WriteNumber("screenTop", offsetY);
             w.WriteStartArray("elements");
             foreach (var e in elements)
             {
@@ -98,8 +102,8 @@ public static class AutomationLayout
                 w.WriteNumber("y", MathF.Round(e.Rect.Y, 1));
                 w.WriteNumber("width", MathF.Round(e.Rect.Width, 1));
                 w.WriteNumber("height", MathF.Round(e.Rect.Height, 1));
-                w.WriteNumber("clickX", (int)MathF.Floor(e.Rect.Center.X));
-                w.WriteNumber("clickY", (int)MathF.Floor(height - e.Rect.Center.Y));
+                w.WriteNumber("clickX", offsetX + (int)MathF.Floor(e.Rect.Center.X));
+                w.WriteNumber("clickY", offsetY + (int)MathF.Floor(height - e.Rect.Center.Y));
                 w.WriteEndObject();
             }
             w.WriteEndArray();

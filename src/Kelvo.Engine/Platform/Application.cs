@@ -30,6 +30,13 @@ public static class Application
         }
     }
 
+    /// <summary>The colour the host fills around and under the screen (see <see cref="HostEnvironment.BackgroundColor"/>).</summary>
+    public static Color BackgroundColor
+    {
+        get => Environment.BackgroundColor;
+        set => Environment.BackgroundColor = value;
+    }
+
     /// <summary>
     /// Asks the host to end: it finishes the current frame, leaves its loop and calls <see cref="GameEngine.Shutdown"/>,
     /// which sends the quit events (and so writes the preferences).

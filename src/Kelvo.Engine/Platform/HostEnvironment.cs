@@ -33,4 +33,11 @@ public sealed class HostEnvironment
     /// the host. The host reads it; the engine itself runs one frame per <see cref="GameEngine.RunFrame"/> call.
     /// </summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// The colour the host fills where its window shows no screen (the margins beside a portrait screen in a
+    /// wider window, and under whatever the game leaves undrawn). The game sets it through
+    /// <see cref="Application.BackgroundColor"/>; black until then.
+    /// </summary>
+    public Color BackgroundColor { get; set; } = new(0f, 0f, 0f, 1f);
 }

@@ -21,11 +21,19 @@ public sealed class ScreenState
 {
     int _pendingWidth = 1080, _pendingHeight = 1920;
     Rect? _pendingSafeArea;
+    (int X, int Y) _pendingOffset;
 
     public int Width { get; private set; } = 1080;
     public int Height { get; private set; } = 1920;
     public Rect SafeArea { get; private set; } = new(0, 0, 1080, 1920);
     public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.Portrait;
+
+    /// <summary>
+    /// Where the screen's top-left corner sits in the host's window, in window pixels from the window's top left
+    /// (a portrait screen centred in a wider window starts right of the window's edge). Only what reports window
+    /// coordinates to the outside (automation) reads it; the engine itself works in screen pixels.
+    /// </summary>
+    public (int X, int Y) WindowOffset { get; private set; }
 
     /// <summary>Grows by one whenever size or safe area changed.</summary>
     public int Version { get; private set; }
@@ -39,12 +47,16 @@ public sealed class ScreenState
         _pendingHeight = height;
     }
 
+    /// <summary>Sets where the screen sits in the host's window (see <see cref="WindowOffset"/>); takes effect with the size.</summary>
+    public void SetWindowOffset(int x, int y) => _pendingOffset = (x, y);
+
     /// <summary>Sets the safe area (null: the whole screen).</summary>
     public void SetSafeArea(Rect? safeArea) => _pendingSafeArea = safeArea;
 
     internal void Apply()
     {
         var safe = _pendingSafeArea ?? new Rect(0, 0, _pendingWidth, _pendingHeight);
+        WindowOffset = _pendingOffset;
         if (_pendingWidth == Width && _pendingHeight == Height && safe == SafeArea) return;
         Width = _pendingWidth;
         Height = _pendingHeight;

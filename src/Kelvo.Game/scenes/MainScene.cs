@@ -20,6 +20,8 @@ public static class MainScene
     {
         Scenes.Register(Name, Build);
         TerminalScenes.Register();
+        // A window wider than the phone shows this colour beside the game's portrait column.
+        Application.BackgroundColor = Theme.Background;
     }
 
     public static void Build()
