@@ -101,6 +101,7 @@ public sealed class DesktopGame : XnaGame
 
     protected override void LoadContent()
     {
+        if (!SdlButtonEvents.Install()) Log.Warning("Mouse button events cannot be watched; a click shorter than a frame may be missed.");
         _fonts = new FontSet(_fontFiles);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         _repaintEvents = new WindowRepaintEvents();
@@ -130,7 +131,8 @@ public sealed class DesktopGame : XnaGame
         ProbeMinimised();
         var mouse = Mouse.GetState(Window);
         var (mouseX, mouseY) = PointerInWindow(mouse);
-        _input.Poll(mouse.LeftButton == ButtonState.Pressed, _column.ToScreenX(mouseX), mouseY, height, IsActive);
+        while (SdlButtonEvents.TryTake(out var button)) _input.OnButton(button);
+        _input.Poll(mouse.LeftButton == ButtonState.Pressed, mouseX, mouseY, height, IsActive, _column.X);
         if (width > 0 && height > 0)
         {
             _engine.Screen.SetSize(width, height);

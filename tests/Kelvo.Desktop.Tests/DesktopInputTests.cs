@@ -33,4 +33,28 @@ public class DesktopInputTests
         input.Poll(false, 0, 0, 960, true);
         Assert.Equal((0, false), (input.Sample().BackKeyPresses, input.Sample().BackKeyHeld));
     }
+
+    [Fact]
+    public void Button_events_between_two_frames_are_handed_on_one_a_frame_in_order_at_their_own_positions()
+    {
+        var input = new DesktopInput();
+        // A tap and a second press, all before one frame samples; the sampled button says held.
+        input.OnButton(new ButtonEvent(true, 110, 20));
+        input.OnButton(new ButtonEvent(false, 112, 20));
+        input.OnButton(new ButtonEvent(true, 300, 40));
+        var frames = new List<(bool, float)>();
+        for (var i = 0; i < 4; i++)
+        {
+            input.Poll(leftButton: true, x: 305, y: 40, screenHeight: 960, windowActive: true, screenLeft: 100);
+            frames.Add((input.Sample().PointerHeld, input.Sample().PointerPosition.X));
+        }
+        // Positions are the screen's, counted from the column's left edge.
+        Assert.Equal([(true, 10.5f), (false, 12.5f), (true, 200.5f), (true, 205.5f)], frames);
+
+        // Losing focus drops what was queued: no touch in an unfocused window.
+        input.OnButton(new ButtonEvent(true, 110, 20));
+        input.Poll(leftButton: false, x: 0, y: 0, screenHeight: 960, windowActive: false);
+        input.Poll(leftButton: false, x: 0, y: 0, screenHeight: 960, windowActive: true);
+        Assert.False(input.Sample().PointerHeld);
+    }
 }

@@ -143,6 +143,15 @@ public sealed class DesktopProcess : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>A click with no hold at all (xdotool's click), as a touchpad tap: press and release can fall inside one frame.</summary>
+    public void Tap(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window.ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Xdotool("click", "1");
+        Thread.Sleep(100);
+    }
+
     /// <summary>Presses at one window pixel, moves in steps to another and releases there.</summary>
     public void Drag(int x0, int y0, int x1, int y1, int steps = 8)
     {

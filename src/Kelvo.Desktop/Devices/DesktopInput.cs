@@ -7,10 +7,14 @@ namespace Kelvo.Desktop.Devices;
 /// The window's mouse and keyboard as the engine's input: the left mouse button is the touch pointer (id -1),
 /// Escape is the back key. The game calls <see cref="Poll"/> once per frame before running the engine, which
 /// then samples what was polled. Escape presses are counted from the window's key events, so a press that is
-/// released within one frame (as synthetic key events are) still reaches the engine.
+/// released within one frame (as synthetic key events are) still reaches the engine. Button presses and
+/// releases the window received (<see cref="OnButton"/>) are queued and handed on one a frame, in order, so a
+/// press and release that fell between two frames reach the event system as a press in one frame and a
+/// release in the next; while none is queued the button's sampled state holds.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
+    readonly Queue<ButtonEvent> _buttons = new();
     bool _escapeDown;
     int _pendingPresses;
     InputSnapshot _current = new(false, default, Engine.Input.MousePointerId, false, 0);
@@ -28,10 +32,22 @@ public sealed class DesktopInput : IInputSource
         if (key == Keys.Escape) _escapeDown = false;
     }
 
-    /// <summary>Takes the mouse's state in window pixels; <paramref name="screenHeight"/> turns its top-down y into the engine's bottom-up y.</summary>
-    public void Poll(bool leftButton, int x, int y, int screenHeight, bool windowActive)
+    /// <summary>A left-button press or release the window received, at a window pixel (main thread).</summary>
+    public void OnButton(ButtonEvent e) => _buttons.Enqueue(e);
+
+    /// <summary>
+    /// Takes the mouse's state in window pixels: the oldest queued button event when there is one (at its own
+    /// position), else the sampled button at (<paramref name="x"/>, <paramref name="y"/>). The screen starts
+    /// <paramref name="screenLeft"/> pixels right of the window's edge (a portrait column);
+    /// <paramref name="screenHeight"/> turns the top-down y into the engine's bottom-up y. An unfocused window
+    /// has no touch, and drops what was queued.
+    /// </summary>
+    public void Poll(bool leftButton, int x, int y, int screenHeight, bool windowActive, int screenLeft = 0)
     {
-        _current = FromMouse(windowActive && leftButton, x, y, screenHeight, _escapeDown, _pendingPresses);
+        var held = windowActive && leftButton;
+        if (!windowActive) _buttons.Clear();
+        else if (_buttons.TryDequeue(out var e)) (held, x, y) = (e.Down, e.X, e.Y);
+        _current = FromMouse(held, x - screenLeft, y, screenHeight, _escapeDown, _pendingPresses);
         _pendingPresses = 0;
     }
 
