@@ -61,6 +61,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             UrlOpener = new ProcessUrlOpener(),
         };
         using var engine = new GameEngine(clock, input, environment);
+        if (engine.GetSystem<PreferenceStore>()?.SaveBlockedReason is { } notSaved)
+        {
+            stderr.WriteLine($"kelvo: the saved progress {notSaved}, so nothing could be saved. Move it away, or choose another folder with --data-dir.");
+            return ExitUsage;
+        }
         using var audio = MonoGameAudioBackend.TryCreate();
         environment.Audio = audio;
 
@@ -76,7 +81,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             {
                 if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
                 launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
-                Log.Info($"File host: {launch.FileHostBaseUrl}");
+                Log.Info($"File host: {UrlPolicy.ForLog(launch.FileHostBaseUrl)}");
                 CrashTestTrigger.FireIfAsked(Environment.GetEnvironmentVariable);
             }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Diagnostics;
@@ -13,6 +14,10 @@ public static class DesktopProgram
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Numbers, keys and dates are written the same under every locale (a U+2212 minus sign, another time
+        // separator); text the player reads is chosen by the game's own language, not by the culture.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         DesktopOptions options;
         try { options = CommandLineParser.Parse(args); }
         catch (CommandLineException e)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
@@ -129,9 +130,9 @@ public sealed class LoopbackHttpServer : IDisposable
             catch (OperationCanceledException) { return; }
         }
         answer ??= new Answer(404, "Not Found", [("Content-Type", "text/plain")], Encoding.UTF8.GetBytes("no route"));
-        var response = new StringBuilder($"HTTP/1.1 {answer.Status} {answer.Reason}\r\n");
-        foreach (var (name, value) in answer.Headers) response.Append($"{name}: {value}\r\n");
-        response.Append($"Content-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n");
+        var response = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"HTTP/1.1 {answer.Status} {answer.Reason}\r\n"));
+        foreach (var (name, value) in answer.Headers) response.Append(CultureInfo.InvariantCulture, $"{name}: {value}\r\n");
+        response.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(response.ToString()));
         await stream.WriteAsync(cut >= 0 && cut < answer.Body.Length ? answer.Body.AsMemory(0, cut) : answer.Body);
         await stream.FlushAsync();

@@ -119,9 +119,9 @@ public static class CommandLineParser
     static Uri ParseFileHost(string value)
     {
         if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
-            throw new CommandLineException($"--file-host '{value}' is not an http:// or https:// address.");
+            throw new CommandLineException($"--file-host '{UrlPolicy.ForLog(value)}' is not an http:// or https:// address.");
         if (!string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment))
-            throw new CommandLineException($"--file-host '{value}' must be a plain base address, without a query or fragment.");
+            throw new CommandLineException($"--file-host '{UrlPolicy.ForLog(value)}' must be a plain base address, without a query or fragment.");
         // A base address ends in "/" so that relative file names append below it.
         return uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri + "/");
     }

@@ -69,6 +69,21 @@ public sealed class Texture2D
         return true;
     }
 
+    /// <summary>The size an image's header declares, without decoding it; false when the bytes are not an image.</summary>
+    public static bool TryReadImageSize(byte[]? data, out int width, out int height)
+    {
+        width = height = 0;
+        if (data is null || data.Length == 0) return false;
+        try
+        {
+            using var header = new MemoryStream(data, writable: false);
+            if (ImageInfo.FromStream(header) is not { } info || info.Width <= 0 || info.Height <= 0) return false;
+            (width, height) = (info.Width, info.Height);
+            return true;
+        }
+        catch (Exception) { return false; }
+    }
+
     static bool IsAllowedSize(int width, int height) =>
         width > 0 && height > 0 && width <= MaxImageSide && height <= MaxImageSide && (long)width * height <= MaxImagePixels;
 

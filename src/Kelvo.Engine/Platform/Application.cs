@@ -62,18 +62,18 @@ public static class Application
         var opener = Environment.UrlOpener;
         if (opener is null)
         {
-            Log.Warning($"Application.OpenURL: this host cannot open links; '{normalized}' was not opened.");
+            Log.Warning($"Application.OpenURL: this host cannot open links; '{UrlPolicy.ForLog(normalized)}' was not opened.");
             return false;
         }
         try
         {
             if (opener.Open(normalized)) return true;
-            Log.Warning($"Application.OpenURL: the system could not open '{normalized}'.");
+            Log.Warning($"Application.OpenURL: the system could not open '{UrlPolicy.ForLog(normalized)}'.");
             return false;
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Application.OpenURL: opening '{normalized}' failed");
+            Log.Exception(e, $"Application.OpenURL: opening '{UrlPolicy.ForLog(normalized)}' failed");
             return false;
         }
     }

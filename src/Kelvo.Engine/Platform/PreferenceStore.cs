@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Kelvo.Engine;
@@ -7,9 +8,12 @@ namespace Kelvo.Engine;
 /// one JSON object file ("preferences.json") in the data folder. The file is read on first use and written
 /// atomically (<see cref="AtomicFile"/>) on <see cref="Save"/>, at the end of any frame in which a value
 /// changed, on focus loss, on pause and at quit, so a crash loses at most the current frame's changes.
-/// A file that cannot be read or parsed is moved aside with a warning and the store starts empty; when it
-/// cannot even be moved, the store does not write, so that no file is ever overwritten without a copy.
-/// Main thread only.
+/// A file that cannot be read or parsed (or a folder standing in its place) is moved aside with a warning and the
+/// store starts empty; when it cannot even be moved, the store does not write, so that no file is ever overwritten
+/// without a copy. A UTF-8 byte-order mark before the object is allowed. Keys the game declares as integers
+/// (<see cref="ExpectIntegers"/>) are checked as the file is read: a text that is an integer ("5") is read as that
+/// integer, any other text makes the file unusable like a corrupt one, since the game would otherwise read the
+/// default and overwrite the value with no copy kept. Main thread only.
 /// </summary>
 public sealed class PreferenceStore : IEngineSystem
 {
@@ -22,6 +26,7 @@ public sealed class PreferenceStore : IEngineSystem
     bool _dirty;
     bool _writeBlocked;
     bool _lastWriteFailed;
+    readonly HashSet<string> _integerKeys = new(StringComparer.Ordinal);
 
     public PreferenceStore(HostEnvironment environment, IClock clock)
     {
@@ -32,6 +37,21 @@ public sealed class PreferenceStore : IEngineSystem
     /// <summary>The file, in the data folder as it was when the store was first used.</summary>
     public string FilePath => _filePath ??= Path.Combine(_environment.PersistentDataPath, FileName);
     string? _filePath;
+
+    /// <summary>
+    /// Null when changes will be saved; otherwise why they will not (the file could not be read nor moved aside).
+    /// Reads the file if that has not happened yet. A host asks before the player starts, and stops rather than
+    /// run a session whose progress would go nowhere.
+    /// </summary>
+    public string? SaveBlockedReason
+    {
+        get
+        {
+            Load();
+            return _blockedReason;
+        }
+    }
+    string? _blockedReason;
 
     /// <summary>True when values changed since the last successful write.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -118,6 +138,40 @@ public sealed class PreferenceStore : IEngineSystem
         if (_dirty) Write();
     }
 
+    /// <summary>
+    /// Declares keys whose values are integers. Called before the first read, the file is checked as it is read;
+    /// called later, the values already read are checked now, with the same outcome.
+    /// </summary>
+    public void ExpectIntegers(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            CheckKey(key);
+            _integerKeys.Add(key);
+        }
+        if (!_loaded) return;
+        try { CheckExpectedKinds(_values); }
+        catch (FormatException e)
+        {
+            _values.Clear();
+            _dirty = false;
+            SetAside(FilePath, e.Message);
+        }
+    }
+
+    /// <summary>Reads integer texts of integer keys as integers; throws on any other text under such a key.</summary>
+    void CheckExpectedKinds(Dictionary<string, object> values)
+    {
+        foreach (var key in _integerKeys)
+        {
+            if (!values.TryGetValue(key, out var value) || value is int) continue;
+            if (value is string text && int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+                values[key] = number;
+            else
+                throw new FormatException($"the value of '{LogText.Escape(key)}' is the text \"{LogText.Escape(value as string)}\", not an integer");
+        }
+    }
+
     static void CheckKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key, nameof(key));
@@ -128,11 +182,17 @@ public sealed class PreferenceStore : IEngineSystem
         if (_loaded) return;
         _loaded = true;
         var path = FilePath;
+        if (Directory.Exists(path))
+        {
+            SetAside(path, "it is a folder, not a file");
+            return;
+        }
         if (!File.Exists(path)) return;
         try
         {
             var bytes = File.ReadAllBytes(path);
             Parse(bytes, _values);
+            CheckExpectedKinds(_values);
             return;
         }
         catch (Exception e)
@@ -153,14 +213,19 @@ public sealed class PreferenceStore : IEngineSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writeBlocked = true;
-            Log.Warning($"Preferences: '{path}' could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults, and changes will not be saved so that the file is not overwritten.");
+            _blockedReason = $"'{path}' could not be read ({reason}) nor moved aside ({e.Message})";
+            Log.Warning($"Preferences: {_blockedReason}; starting from defaults, and changes will not be saved so that the file is not overwritten.");
         }
     }
+
+    static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Reads {"key": 3, "other": "text", ...}; anything else in the file makes it unusable as a whole.</summary>
     static void Parse(byte[] bytes, Dictionary<string, object> into)
     {
-        using var document = JsonDocument.Parse(bytes);
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
+        using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"the file holds {document.RootElement.ValueKind}, not an object");
         foreach (var property in document.RootElement.EnumerateObject())

@@ -18,6 +18,9 @@ public static class Preferences
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Declares keys that hold integers, so that a text stored under one is read or the file kept aside (see <see cref="PreferenceStore.ExpectIntegers"/>).</summary>
+    public static void ExpectIntegers(params string[] keys) => Store.ExpectIntegers(keys);
+
     /// <summary>Writes pending changes now; false when the write failed (they stay pending and are retried).</summary>
     public static bool Save() => Store.Save();
 }

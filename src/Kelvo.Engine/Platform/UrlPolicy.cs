@@ -27,18 +27,55 @@ public static class UrlPolicy
     }
 
     /// <summary>
-    /// An address from outside, fit for one log line: control characters shown as \uXXXX, cut after 200 characters.
+    /// An address fit for one log line: the scheme, host and path as they are, but user-info ("user:password@"),
+    /// query values and the fragment replaced by "[redacted]", since addresses carry credentials there; then
+    /// escaped as <see cref="LogText.Escape"/> does and cut after 200 characters.
     /// </summary>
-    public static string ForLog(string? url)
+    public static string ForLog(string? url) => url is null ? "null" : LogText.Escape(Redact(url));
+
+    public const string Redacted = "[redacted]";
+
+    /// <summary>Works on the text as written (no parsing that could fail or rewrite it), so a malformed address is redacted too.</summary>
+    static string Redact(string url)
     {
-        if (url is null) return "null";
-        var text = new System.Text.StringBuilder(Math.Min(url.Length, 200) + 8);
-        foreach (var ch in url)
+        var text = new System.Text.StringBuilder(url.Length);
+        var rest = url.AsSpan();
+        var fragment = rest.IndexOf('#');
+        if (fragment >= 0) rest = rest[..fragment];
+        var query = rest.IndexOf('?');
+        var head = query >= 0 ? rest[..query] : rest;
+
+        // The authority follows "scheme://" (or a leading "//") and ends at the first '/', or the end of the head.
+        var authorityStart = head.IndexOf("//", StringComparison.Ordinal);
+        var colon = head.IndexOf(':');
+        if (authorityStart >= 0 && (authorityStart == 0 || (colon >= 0 && colon < authorityStart)))
         {
-            if (text.Length >= 200) { text.Append('…'); break; }
-            if (char.IsControl(ch)) text.Append($"\\u{(int)ch:x4}");
-            else text.Append(ch);
+            authorityStart += 2;
+            var authorityLength = head[authorityStart..].IndexOf('/');
+            var authority = authorityLength >= 0 ? head.Slice(authorityStart, authorityLength) : head[authorityStart..];
+            var at = authority.LastIndexOf('@');
+            if (at >= 0)
+            {
+                text.Append(head[..authorityStart]).Append(Redacted).Append(authority[at..]);
+                text.Append(head[(authorityStart + authority.Length)..]);
+            }
+            else text.Append(head);
         }
+        else text.Append(head);
+
+        if (query >= 0)
+        {
+            text.Append('?');
+            var pairs = rest[(query + 1)..].ToString().Split('&');
+            for (var i = 0; i < pairs.Length; i++)
+            {
+                if (i > 0) text.Append('&');
+                var equals = pairs[i].IndexOf('=');
+                if (equals >= 0) text.Append(pairs[i], 0, equals + 1).Append(Redacted);
+                else if (pairs[i].Length > 0) text.Append(Redacted);
+            }
+        }
+        if (fragment >= 0) text.Append('#').Append(Redacted);
         return text.ToString();
     }
 

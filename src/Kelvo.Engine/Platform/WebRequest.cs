@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -10,6 +11,9 @@ namespace Kelvo.Engine;
 /// in the main-thread phase of a later frame, so a coroutine can yield it and read the results at once.
 /// <see cref="Error"/> is empty on success and set on a transport failure, a refused address, a timeout or an
 /// HTTP status of 400 and above (the body of such an answer is still in <see cref="Text"/> and <see cref="Bytes"/>).
+/// <see cref="ContentError"/> is stricter: only a 2xx answer is content, so a redirect that was not followed (too many
+/// hops, another scheme) is a failure there. Every text of the answer that reaches <see cref="Error"/> is escaped for
+/// the log, since it comes from the host.
 /// </summary>
 public sealed class WebRequest : AsyncOperation
 {
@@ -25,13 +29,13 @@ public sealed class WebRequest : AsyncOperation
         AutomaticDecompression = DecompressionMethods.All,
         AllowAutoRedirect = true,
         MaxAutomaticRedirections = 10,
-        PlaintextStreamFilter = static (context, _) =>
-            ValueTask.FromResult<Stream>(new ResponseHeadRecorder(context.PlaintextStream, context.InitialRequestMessage)),
     })
     {
+        // HTTP/2 where the host offers it (over TLS), HTTP/1.1 otherwise; connections are pooled and reused.
+        DefaultRequestVersion = HttpVersion.Version20,
+        DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
         // Each request has its own deadline (see Get); the client's would apply to all of them.
         Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = MaxResponseBytes,
     };
 
     readonly CancellationTokenSource _cancel = new();
@@ -39,6 +43,7 @@ public sealed class WebRequest : AsyncOperation
     string? _text;
     string? _charset;
     bool _aborted;
+    long _maxBytes = MaxResponseBytes;
 
     WebRequest(string url) => Url = url;
 
@@ -50,7 +55,23 @@ public sealed class WebRequest : AsyncOperation
     /// <summary>Empty on success; otherwise what went wrong, in words.</summary>
     public string Error { get; private set; } = "";
 
+    /// <summary>"HTTP/1.1 200 OK" of the final answer (reason phrase escaped); empty when no answer came.</summary>
+    public string StatusLine { get; private set; } = "";
+
     public bool IsSuccess => IsDone && Error.Length == 0;
+
+    /// <summary>True when the request failed because the body was larger than its bound.</summary>
+    public bool IsTooLarge { get; private set; }
+
+    /// <summary>
+    /// Empty when the body is content: the request succeeded with a 2xx answer. Otherwise <see cref="Error"/>, or for
+    /// an answer outside 2xx that is not an error (a 3xx left unfollowed, a 1xx) its status line and why it is not content.
+    /// </summary>
+    public string ContentError =>
+        Error.Length > 0 ? Error
+        : ResponseCode is >= 200 and <= 299 ? ""
+        : ResponseCode is >= 300 and <= 399 ? $"{StatusLine}: a redirect that was not followed (too many hops, or to an address that is not fetched)"
+        : $"{StatusLine}: not a 2xx answer";
 
     public byte[] Bytes => _bytes;
 
@@ -72,16 +93,20 @@ public sealed class WebRequest : AsyncOperation
     /// Starts a GET of <paramref name="url"/>. Only absolute http and https addresses are fetched; anything else
     /// finishes with an error, in the next frame like any other result. Call on the main thread of a running engine.
     /// </summary>
-    public static WebRequest Get(string url, double timeoutSeconds = DefaultTimeoutSeconds)
+    /// <param name="maxBytes">A body (after decompression) larger than this ends the request with an error and
+    /// <see cref="IsTooLarge"/>; at most <see cref="MaxResponseBytes"/>.</param>
+    public static WebRequest Get(string url, double timeoutSeconds = DefaultTimeoutSeconds, long maxBytes = MaxResponseBytes)
     {
         if (!(timeoutSeconds > 0))
             throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "The timeout must be a positive number of seconds.");
+        if (maxBytes <= 0 || maxBytes > MaxResponseBytes)
+            throw new ArgumentOutOfRangeException(nameof(maxBytes), maxBytes, $"The bound must be between 1 and {MaxResponseBytes} bytes.");
         var queue = GameEngine.Current.MainThreadQueue;
-        var request = new WebRequest(url ?? "");
+        var request = new WebRequest(url ?? "") { _maxBytes = maxBytes };
         if (!UrlPolicy.TryNormalizeFetchable(url, out var uri, out var reason))
         {
             var error = $"Refused to fetch '{UrlPolicy.ForLog(url)}': {reason}.";
-            queue.Post(() => request.Complete(0, [], null, [], error));
+            queue.Post(() => request.Complete(0, "", [], null, [], error));
             return request;
         }
         request._cancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
@@ -100,28 +125,30 @@ public sealed class WebRequest : AsyncOperation
     async Task RunAsync(Uri uri, MainThreadQueue queue)
     {
         int code = 0;
+        var statusLine = "";
         byte[] body = [];
         string? charset = null;
         List<KeyValuePair<string, string>> headers = [];
         string error;
+        var tooLarge = false;
         try
         {
-            // One request per connection: that lets ResponseHeadRecorder know whose answer it reads.
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri) { Version = HttpVersion.Version11, VersionPolicy = HttpVersionPolicy.RequestVersionExact };
-            message.Headers.ConnectionClose = true;
-            using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseContentRead, _cancel.Token).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
             code = (int)response.StatusCode;
-            body = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            body = await ReadBoundedAsync(response.Content, _maxBytes, _cancel.Token).ConfigureAwait(false);
             charset = response.Content.Headers.ContentType?.CharSet;
-            if (message.Options.TryGetValue(ResponseHeadRecorder.HeadersKey, out var inOrder)) headers = inOrder;
-            else
-            {
-                AddHeaders(headers, response.Headers);
-                AddHeaders(headers, response.Content.Headers);
-            }
-            error = code >= 400
-                ? $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd()
-                : "";
+            // Each collection lists its headers in the order they arrived, a repeated name once per line.
+            AddHeaders(headers, response.Headers);
+            AddHeaders(headers, response.Content.Headers);
+            statusLine = string.Create(CultureInfo.InvariantCulture,
+                $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {LogText.Escape(response.ReasonPhrase)}").TrimEnd();
+            error = code >= 400 ? statusLine : "";
+        }
+        catch (TooLargeException e)
+        {
+            tooLarge = true;
+            error = e.Message;
         }
         catch (OperationCanceledException)
         {
@@ -135,7 +162,33 @@ public sealed class WebRequest : AsyncOperation
         {
             error = e.Message;
         }
-        queue.Post(() => Complete(code, body, charset, headers, error));
+        // Transport messages can quote what the host sent.
+        error = LogText.Escape(error, maxLength: 1000);
+        queue.Post(() =>
+        {
+            IsTooLarge = tooLarge;
+            Complete(code, statusLine, body, charset, headers, error);
+        });
+    }
+
+    sealed class TooLargeException(long maxBytes)
+        : Exception($"The answer is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
+
+    /// <summary>Reads the body, decompressed, stopping as soon as it passes the bound (a declared length past it stops at once).</summary>
+    static async Task<byte[]> ReadBoundedAsync(HttpContent content, long maxBytes, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength is { } declared && declared > maxBytes && content.Headers.ContentEncoding.Count == 0)
+            throw new TooLargeException(maxBytes);
+        await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > maxBytes) throw new TooLargeException(maxBytes);
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 
     static void AddHeaders(List<KeyValuePair<string, string>> into, HttpHeaders headers)
@@ -145,9 +198,10 @@ public sealed class WebRequest : AsyncOperation
                 into.Add(new KeyValuePair<string, string>(header.Key, value));
     }
 
-    void Complete(int code, byte[] body, string? charset, IReadOnlyList<KeyValuePair<string, string>> headers, string error)
+    void Complete(int code, string statusLine, byte[] body, string? charset, IReadOnlyList<KeyValuePair<string, string>> headers, string error)
     {
         ResponseCode = code;
+        StatusLine = statusLine;
         _bytes = body;
         _charset = charset;
         _text = null;
@@ -157,17 +211,37 @@ public sealed class WebRequest : AsyncOperation
         Finish();
     }
 
+    /// <summary>
+    /// Decodes in the named charset when .NET has it; an unknown name, one .NET refuses (UTF-7) or one whose
+    /// decoder fails is read as UTF-8, so that no answer can make reading its text throw.
+    /// </summary>
     static string Decode(byte[] bytes, string? charset)
     {
-        var encoding = Encoding.UTF8;
-        if (!string.IsNullOrWhiteSpace(charset))
+        string text;
+        try { text = EncodingFor(charset).GetString(bytes); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or DecoderFallbackException)
         {
-            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
-            catch (ArgumentException) { }
+            text = Encoding.UTF8.GetString(bytes);
         }
-        var text = encoding.GetString(bytes);
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
-    public override string ToString() => $"WebRequest(GET {Url}: {(IsDone ? Error.Length == 0 ? ResponseCode.ToString() : Error : "running")})";
+    static Encoding EncodingFor(string? charset)
+    {
+        var name = charset?.Trim('"', '\'', ' ', '\t') ?? "";
+        if (name.Length == 0) return Encoding.UTF8;
+        try
+        {
+            var encoding = Encoding.GetEncoding(name);
+            // UTF-7 can hide markup and is obsolete; .NET refuses it on some paths and not others.
+            return encoding.CodePage == 65000 ? Encoding.UTF8 : encoding;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            return Encoding.UTF8;
+        }
+    }
+
+    public override string ToString() =>
+        $"WebRequest(GET {UrlPolicy.ForLog(Url)}: {(IsDone ? Error.Length == 0 ? ResponseCode.ToString(CultureInfo.InvariantCulture) : Error : "running")})";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 using Kelvo.Platform.Consent;
 
@@ -49,7 +50,7 @@ public class UmpModule
         }
         else
         {
-            Log.Info(string.Format("Consent information updated to {0}. You may load the consent form.", GetConsentStatus()));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Consent information updated to {0}. You may load the consent form.", GetConsentStatus()));
             _consentInfoStatus = ConsentInfoStatus.Ready;
         }
         _onConsentInfoUpdateResult?.Invoke();

@@ -5,8 +5,8 @@ namespace Kelvo.Game;
 /// <summary>
 /// The remote application settings: read at start-up from the maker's file host (or a packaged fallback),
 /// parsed into the class-wide <see cref="data"/> that the whole program reads afterwards. A download failure
-/// or a text that does not parse (including an <c>app_version</c> that is not three numbers) ends the read in
-/// ERROR, and start-up leaves for the error scene.
+/// or a text that does not parse (including an <c>app_version</c> that is not three numbers; white space around
+/// it is ignored) ends the read in ERROR, and start-up leaves for the error scene.
 /// </summary>
 public class AppSetting : ResourceCache
 {
@@ -80,14 +80,16 @@ public class AppSetting : ResourceCache
         return value;
     }
 
+    /// <summary>White space around the version is ignored; inside it, only digits and dots are read.</summary>
     public static bool TryConvVersion(string? version, out int value)
     {
         value = 0;
-        var parts = version?.Split('.') ?? [];
+        var parts = version?.Trim().Split('.') ?? [];
         if (parts.Length < 3) return false;
-        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, null, out var major) ||
-            !int.TryParse(parts[1], System.Globalization.NumberStyles.None, null, out var minor) ||
-            !int.TryParse(parts[2], System.Globalization.NumberStyles.None, null, out var patch))
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, invariant, out var major) ||
+            !int.TryParse(parts[1], System.Globalization.NumberStyles.None, invariant, out var minor) ||
+            !int.TryParse(parts[2], System.Globalization.NumberStyles.None, invariant, out var patch))
             return false;
         value = major * 100000 + minor * 1000 + patch;
         return true;
@@ -101,12 +103,12 @@ public class AppSetting : ResourceCache
         {
             var parsed = Json.FromJson<Data>(text);
             if (!TryConvVersion(parsed.app_version, out _))
-                throw new FormatException($"app_version '{parsed.app_version}' is not three numbers");
+                throw new FormatException($"app_version '{LogText.Escape(parsed.app_version)}' is not three numbers");
             data = parsed;
         }
         catch (Exception e)
         {
-            Log.Error($"AppSetting: the settings from '{asset_path}' do not parse: {e.Message}");
+            Log.Error($"AppSetting: the settings from '{UrlPolicy.ForLog(asset_path)}' do not parse: {LogText.Escape(e.Message, 1000)}");
             current_state = STATE.ERROR;
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -64,5 +65,5 @@ public class QuestionData : ResourceCache
     public int GetStoryCount() => data?.questions.Count ?? 0;
 
     /// <summary>"STAGE" followed by the number with at least two digits: 3 gives STAGE03.</summary>
-    public static string STAGE_NO(int no) => string.Format("STAGE{0:00}", no);
+    public static string STAGE_NO(int no) => string.Format(CultureInfo.InvariantCulture, "STAGE{0:00}", no);
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -7,7 +6,9 @@ namespace Kelvo.Game;
 /// Loads one file: a path starting with "http://" or "https://" is fetched as text; any other path names a
 /// packaged resource, loaded as an engine asset. Callers poll <see cref="IsReady"/> and <see cref="IsError"/>
 /// or set <see cref="callback_ready"/>, which runs on the main thread in the frame the read completes.
-/// Only web reads can end in ERROR; a missing packaged resource is READY with no asset.
+/// A web read that does not bring a 2xx answer ends in ERROR, and so does a read whose routine throws (a failing
+/// <see cref="callback_ready"/> included); either way one log line names the file and the reason. A missing
+/// packaged resource is READY with no asset.
 /// </summary>
 public class ResourceCache : Component
 {
@@ -19,18 +20,22 @@ public class ResourceCache : Component
     public Action callback_ready = () => { };
     public STATE current_state = STATE.NONE;
 
-    /// <summary>Header names whose values are credentials: logged as "[redacted]".</summary>
-    [KeepStatic("a fixed table")]
-    static readonly string[] SecretHeaders = ["set-cookie", "cookie", "authorization", "proxy-authorization", "www-authenticate", "proxy-authenticate"];
-
     public virtual void StartRead()
     {
         current_state = STATE.READING;
         if (IsNetworkDownload()) _StartReadFromNetwork();
-        else StartCoroutine(PackagedRoutine());
+        else StartCoroutine(Guarded(PackagedRoutine()));
     }
 
-    protected virtual void _StartReadFromNetwork() => StartCoroutine(WebRoutine());
+    protected virtual void _StartReadFromNetwork() => StartCoroutine(Guarded(WebRoutine()));
+
+    /// <summary>The read's routine, ending the read in ERROR when it throws.</summary>
+    protected System.Collections.IEnumerator Guarded(System.Collections.IEnumerator routine) =>
+        RoutineGuard.Catching(routine, e =>
+        {
+            Log.Error($"{GetType().Name}: reading '{UrlPolicy.ForLog(asset_path)}' failed: {LogText.Escape(e.Message, 1000)}");
+            current_state = STATE.ERROR;
+        });
 
     /// <summary>Starts the asynchronous load of the packaged resource at <see cref="asset_path"/>; the argument is not used.</summary>
     protected virtual ResourceRequest LoadAsync(string _path) => Resources.LoadAsync<object>(asset_path);
@@ -57,26 +62,18 @@ public class ResourceCache : Component
     {
         var request = WebRequest.Get(asset_path);
         yield return request;
-        if (string.IsNullOrEmpty(request.Error))
+        var failure = request.ContentError;
+        if (failure.Length == 0)
         {
-            var headers = new StringBuilder();
-            foreach (var (name, value) in request.ResponseHeaders)
-                headers.AppendFormat("{0}:{1}\n", name, IsSecret(name) ? "[redacted]" : value);
-            Log.Info(headers.ToString());
+            Log.Info(HttpHeaderLog.Format(request.ResponseHeaders));
             web_data = request.Text;
             current_state = STATE.READY;
             callback_ready();
         }
         else
         {
+            Log.Error($"{GetType().Name}: '{UrlPolicy.ForLog(asset_path)}' could not be read: {failure}");
             current_state = STATE.ERROR;
         }
-    }
-
-    static bool IsSecret(string header)
-    {
-        foreach (var secret in SecretHeaders)
-            if (string.Equals(header, secret, StringComparison.OrdinalIgnoreCase)) return true;
-        return header.Contains("token", StringComparison.OrdinalIgnoreCase) || header.Contains("api-key", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -44,7 +45,7 @@ public class ResourceGameImages : Component
         for (var slot = 0; slot < PathFormats.Length; slot++)
         {
             var loader = Loader(slot)!;
-            loader.asset_path = string.Format(PathFormats[slot], id);
+            loader.asset_path = string.Format(CultureInfo.InvariantCulture, PathFormats[slot], id);
         }
         for (var slot = 0; slot < PathFormats.Length; slot++) Loader(slot)!.StartRead();
         bLoading = true;

@@ -4,7 +4,9 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// How far the player has got: the index of the first stage not yet cleared, stored under "progress".
-/// It stores whatever it is given; the rule that progress only grows belongs to the screen flow.
+/// It stores whatever it is given; the rule that progress only grows belongs to the screen flow. A stored value
+/// below 0 (no stage can be before the first) is read as 0, with a warning; the stored value is left as it is
+/// until progress is next written.
 /// </summary>
 public class UserProgress : Component
 {
@@ -26,6 +28,11 @@ public class UserProgress : Component
     public void Read()
     {
         progress = Preferences.GetInt(ProgressKey, 0);
+        if (progress < 0)
+        {
+            Log.Warning($"UserProgress: the stored progress {progress.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0; playing from the first stage.");
+            progress = 0;
+        }
         if (Preferences.HasKey(ListVersionKey)) return;
         if (progress > FirstListKeptStages)
         {

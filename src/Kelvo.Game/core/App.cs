@@ -49,6 +49,8 @@ public partial class App : AppBase
     public void StartGame()
     {
         Progress.Read();
+        // A stored progress past the last stage (a file from a longer version of the list) means all are cleared.
+        if (Progress.progress > StoryCount) Progress.progress = StoryCount;
         StartGame_Title();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -40,7 +41,7 @@ public class AppList : AppChild
         if (header is not null)
         {
             header.HideAll();
-            header.ShowProgress(Header.ProgressType.Type1, string.Format("{0}", qindex_max), string.Format("{0}", elems.Count));
+            header.ShowProgress(Header.ProgressType.Type1, string.Format(CultureInfo.InvariantCulture, "{0}", qindex_max), string.Format(CultureInfo.InvariantCulture, "{0}", elems.Count));
             header.ShowButton(Header.ButtonType.Back, OnBackButton);
             header.ShowButton(Header.ButtonType.Setting, OnSettingButton);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -67,7 +68,7 @@ public class AppMain : AppChild
 
         var header = Header;
         header.HideAll();
-        header.ShowProgress(Header.ProgressType.Type2, string.Format("{0:00}", qindex + 1), "");
+        header.ShowProgress(Header.ProgressType.Type2, string.Format(CultureInfo.InvariantCulture, "{0:00}", qindex + 1), "");
         header.ShowButton(Header.ButtonType.Back, OnBack);
         header.ShowButton(Header.ButtonType.Setting, OnSetting);
         header.ShowButton(Header.ButtonType.Hint, OnHint);

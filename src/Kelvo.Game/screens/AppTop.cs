@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -17,7 +18,7 @@ public class AppTop : AppChild
     {
         callback = _callback;
         ClearTask();
-        SetText(TextLevelPath, string.Format("{0}", qindex + 1));
+        SetText(TextLevelPath, string.Format(CultureInfo.InvariantCulture, "{0}", qindex + 1));
         var questions = GlobalObject.GetInstance("SystemCore")?.GetChild<QuestionData>()?.data?.questions;
         SetText(TextTitlePath, questions is not null && qindex >= 0 && qindex < questions.Count ? questions[qindex].title : "");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -93,7 +94,7 @@ public class DevTop : UIBase
         if (AppSetting.data?.adFlag == 0) App.bAd = false;
         var core = SystemCore;
         var progress = core?.GetChild<UserProgress>()?.progress ?? 0;
-        SetText(ProgressTextPath, string.Format("LEVEL {0}", progress + 1));
+        SetText(ProgressTextPath, string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", progress + 1));
         ShowOnOff("ButtonAd", App.bAd);
         ShowOnOff("ButtonDebug", DebugObject?.ActiveSelf == true);
         // The sound group applies the saved switch on every read and write, so its music player shows it.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -19,7 +20,7 @@ public class ListElem : Component
 
     public void SetTitle(string s) => SetText("AppButton/Title/Text", s);
 
-    public void SetLevel(int level) => SetText("AppButton/Level/Text", string.Format("{0:00}", level));
+    public void SetLevel(int level) => SetText("AppButton/Level/Text", string.Format(CultureInfo.InvariantCulture, "{0:00}", level));
 
     public void SetCallback(Action callback)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 using Kelvo.Platform.Android;
 using Kelvo.Platform.CloudServices;
@@ -57,7 +58,7 @@ public static class FirebaseHelper
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
             if (status != DependencyStatus.Available)
             {
-                Log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
                 OnFailCoreInit();
                 return;
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 using Kelvo.Platform.Analytics;
 
@@ -39,7 +40,7 @@ public static class GAGlobal
         return true;
     }
 
-    static string GetProgressionKey(int levelNum) => string.Format(progressionKeyTemplate, levelNum);
+    static string GetProgressionKey(int levelNum) => string.Format(CultureInfo.InvariantCulture, progressionKeyTemplate, levelNum);
 
     public static void Progression_LevelStart(int levelNum) => Progression(GAProgressionStatus.Start, levelNum);
     public static void Progression_LevelSuccess(int levelNum) => Progression(GAProgressionStatus.Complete, levelNum);

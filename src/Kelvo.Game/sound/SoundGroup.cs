@@ -14,7 +14,7 @@ public class SoundGroup : Component
         Effect = 1,
     }
 
-    const string PreferenceKey = "bgm";
+    public const string PreferenceKey = "bgm";
 
     public SoundBGMBase? bgm;
     public SoundSEBase? se_ui;

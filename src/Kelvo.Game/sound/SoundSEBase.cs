@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -50,7 +51,7 @@ public class SoundSEBase : Component
         }
         if (found is null)
         {
-            Log.Warning(string.Format("================ SE NOT FOUND [{0}]", name));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "================ SE NOT FOUND [{0}]", name));
             return;
         }
         var source = EnsureSource();

@@ -23,7 +23,7 @@ public static class NativeShare
     {
         var request = new ShareRequest(text, url, filePath);
         SharesMade.Add(request);
-        Log.Info($"Share sheet: text {(text is null ? "none" : $"'{text}'")}, link {(url is null ? "none" : UrlPolicy.ForLog(url))}, picture {filePath ?? "none"}");
+        Log.Info($"Share sheet: text {(text is null ? "none" : $"'{LogText.Escape(text, 500)}'")}, link {(url is null ? "none" : UrlPolicy.ForLog(url))}, picture {filePath ?? "none"}");
         ShareSheet.Show(request);
     }
 }

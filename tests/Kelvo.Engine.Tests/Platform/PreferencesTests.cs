@@ -98,8 +98,9 @@ public sealed class PreferencesTests : IDisposable
     public void A_failed_write_keeps_the_values_warns_once_and_is_retried_at_the_next_frame_end()
     {
         using var host = Open();
-        // Something in the way of the temporary file: creating it fails.
-        var blocker = Directory.CreateDirectory(PrefsFile + AtomicFile.TemporarySuffix);
+        Assert.False(Preferences.HasKey("progress"));
+        // A folder appears where the file goes, after the store has read: the rename onto it fails.
+        var blocker = Directory.CreateDirectory(PrefsFile);
         Preferences.SetInt("progress", 2);
         Assert.False(Preferences.Save());
         host.Step(3);
@@ -160,6 +161,74 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(content, File.ReadAllText(aside[0]));
         }
         Assert.Equal(1, OnDisk()["progress"].GetInt32());
+    }
+
+    [Fact]
+    public void A_folder_standing_where_the_file_goes_is_moved_aside_and_the_values_are_saved()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        File.WriteAllText(Path.Combine(PrefsFile, "inside.txt"), "kept");
+        using (var host = Open())
+        {
+            Assert.Null(host.Engine.GetSystem<PreferenceStore>()!.SaveBlockedReason);
+            Assert.True(host.LogCapture.Contains("it is a folder, not a file", LogLevel.Warning));
+            Preferences.SetInt("progress", 3);
+            host.Step();
+        }
+        Assert.Equal(3, OnDisk()["progress"].GetInt32());
+        var aside = Assert.Single(Directory.GetDirectories(_data.Path, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_object_is_read_as_a_good_file()
+    {
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"progress\": 7}")]);
+        using var host = Open();
+        Assert.Equal(7, Preferences.GetInt("progress"));
+        Assert.Empty(host.LogCapture.Messages(LogLevel.Warning));
+        Assert.Empty(Directory.GetFileSystemEntries(_data.Path, PreferenceStore.FileName + ".corrupt-*"));
+    }
+
+    public static TheoryData<string, int?> TextsUnderAnIntegerKey => new()
+    {
+        { "{\"progress\": \"5\", \"name\": \"x\"}", 5 },
+        { "{\"progress\": \" -2 \"}", -2 },
+        { "{\"progress\": \"five\"}", null },
+        { "{\"progress\": \"5.0\"}", null },
+        { "{\"progress\": \"\"}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextsUnderAnIntegerKey))]
+    public void A_text_under_a_declared_integer_key_is_read_as_its_number_or_the_file_is_kept_aside(string content, int? read)
+    {
+        File.WriteAllText(PrefsFile, content);
+        foreach (var declaredFirst in new[] { true, false })
+        {
+            File.WriteAllText(PrefsFile, content);
+            foreach (var old in Directory.GetFiles(_data.Path, PreferenceStore.FileName + ".corrupt-*")) File.Delete(old);
+            using var host = Open();
+            if (declaredFirst) Preferences.ExpectIntegers("progress", "bgm");
+            else
+            {
+                // Read before the declaration (and as the other kind): the declaration checks what was read.
+                Assert.False(Preferences.HasKey("bgm"));
+                Preferences.ExpectIntegers("progress", "bgm");
+            }
+            Assert.Equal(read ?? 0, Preferences.GetInt("progress"));
+            var aside = Directory.GetFiles(_data.Path, PreferenceStore.FileName + ".corrupt-*");
+            if (read is null)
+            {
+                Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+                Assert.True(host.LogCapture.Contains("not an integer", LogLevel.Warning));
+            }
+            else
+            {
+                Assert.Empty(aside);
+                Assert.Empty(host.LogCapture.Messages(LogLevel.Warning));
+            }
+        }
     }
 
     [Fact]

@@ -54,9 +54,10 @@ public sealed class WebRequestTests : IDisposable
         RunUntilDone(request);
         Assert.True(request.IsSuccess);
         Assert.Equal(Encoding.UTF8.GetBytes("{\"ok\":\"日本\"}"), request.Bytes);
-        // Exactly the lines the server wrote, in its order (the server adds Content-Length and Connection last).
+        // Exactly the lines the server wrote (it adds Content-Length and Connection last), a repeated name once per
+        // line: the message headers in the order they arrived, then the content headers in theirs.
         Assert.Equal(
-            ["X-First=1", "Content-Type=application/json; charset=utf-8", "Set-Cookie=a=1", "Set-Cookie=b=2", "X-Last=z", "Content-Length=15", "Connection=close"],
+            ["X-First=1", "Set-Cookie=a=1", "Set-Cookie=b=2", "X-Last=z", "Connection=close", "Content-Type=application/json; charset=utf-8", "Content-Length=15"],
             request.ResponseHeaders.Select(h => $"{h.Key}={h.Value}"));
         Assert.Equal("application/json; charset=utf-8", request.GetResponseHeader("content-type"));
     }
@@ -96,6 +97,71 @@ public sealed class WebRequestTests : IDisposable
         RunUntilDone(broken);
         Assert.Equal(("", 399), (odd.Error, odd.ResponseCode));
         Assert.Equal(("HTTP/1.1 500 Internal Server Error", 500), (broken.Error, broken.ResponseCode));
+    }
+
+    [Theory]
+    [InlineData("text/plain; charset=utf-7", "a+AGEA-b 日本")]
+    [InlineData("text/plain; charset=x-no-such-thing", "a+AGEA-b 日本")]
+    [InlineData("text/plain; charset=\"\"", "a+AGEA-b 日本")]
+    [InlineData("text/plain; charset='utf-8'", "a+AGEA-b 日本")]
+    [InlineData("text/plain; charset=iso-8859-1", "a+AGEA-b æ\u0097¥æ\u009c¬")]
+    public void A_charset_that_cannot_be_used_reads_as_utf8_and_a_known_one_is_used(string contentType, string expected)
+    {
+        _server.Route("/t", 200, "OK", "a+AGEA-b 日本", ("Content-Type", contentType));
+        var request = WebRequest.Get(_server.Url("/t"));
+        RunUntilDone(request);
+        Assert.True(request.IsSuccess);
+        Assert.Equal(expected, request.Text);
+    }
+
+    [Theory]
+    [InlineData(200, "")]
+    [InlineData(204, "")]
+    [InlineData(302, "HTTP/1.1 302 Found: a redirect that was not followed")]
+    [InlineData(399, "HTTP/1.1 399 Odd: a redirect that was not followed")]
+    [InlineData(404, "HTTP/1.1 404 Not Found")]
+    public void Only_a_2xx_answer_is_content(int status, string contentError)
+    {
+        var reason = status switch { 200 => "OK", 204 => "No Content", 302 => "Found", 399 => "Odd", _ => "Not Found" };
+        // A 302 that points at itself: after the redirect limit the client hands back the last one, body and all.
+        _server.Route("/r", status, reason, status == 204 ? "" : "{\"app_version\":\"1.0.4\"}", status == 302 ? [("Location", "/r")] : []);
+        var request = WebRequest.Get(_server.Url("/r"));
+        RunUntilDone(request);
+        Assert.StartsWith(contentError, request.ContentError);
+        Assert.Equal(contentError.Length == 0, request.ContentError.Length == 0);
+        if (status == 302) Assert.True(_server.Hits("/r") > 5, "the client followed the loop to its limit");
+    }
+
+    [Fact]
+    public void A_reason_phrase_with_control_characters_reaches_the_error_escaped()
+    {
+        _server.Route("/x", 500, "Oops\u001b[2J\u0007", "");
+        var request = WebRequest.Get(_server.Url("/x"));
+        RunUntilDone(request);
+        Assert.Equal("HTTP/1.1 500 Oops\\u001b[2J\\u0007", request.Error);
+        Assert.Equal(request.Error, request.StatusLine);
+    }
+
+    [Theory]
+    [InlineData("declared", 2000)]
+    [InlineData("declared", 1000)]
+    [InlineData("gzip", 5000)]
+    public void A_body_past_its_bound_fails_as_too_large_and_one_at_the_bound_is_read(string how, int size)
+    {
+        const int bound = 1000;
+        var body = new byte[size];
+        if (how == "gzip")
+        {
+            using var packed = new MemoryStream();
+            using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest)) gzip.Write(body);
+            _server.Route("/b", 200, "OK", packed.ToArray(), ("Content-Encoding", "gzip"));
+        }
+        else _server.Route("/b", 200, "OK", body);
+        var request = WebRequest.Get(_server.Url("/b"), maxBytes: bound);
+        RunUntilDone(request);
+        Assert.Equal(size > bound, request.IsTooLarge);
+        Assert.Equal(size > bound ? "The answer is larger than 1000 bytes" : "", request.Error);
+        Assert.Equal(size > bound ? 0 : size, request.Bytes.Length);
     }
 
     [Fact]

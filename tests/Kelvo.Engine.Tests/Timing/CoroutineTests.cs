@@ -115,6 +115,48 @@ public sealed class CoroutineTests : IDisposable
         Assert.True(_host.LogCapture.Contains("broken routine", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("outer", "before the first yield")]
+    [InlineData("outer", "after a wait")]
+    [InlineData("nested", "after a wait")]
+    public void A_guarded_routine_hands_a_throw_anywhere_inside_it_to_its_owner_and_ends(string where, string when)
+    {
+        _host.Step();
+        var faults = new List<string>();
+        IEnumerator Inner()
+        {
+            yield return null;
+            if (where == "nested") throw new InvalidOperationException("inner broke");
+            _log.Add($"inner@{Time.FrameCount}");
+        }
+        IEnumerator Outer()
+        {
+            if (when == "before the first yield") throw new InvalidOperationException("outer broke");
+            yield return Inner();
+            yield return new WaitForSeconds(0.05f);
+            if (where == "outer") throw new InvalidOperationException("outer broke");
+            _log.Add("never");
+        }
+        NewOwner().StartCoroutine(RoutineGuard.Catching(Outer(), e => faults.Add(e.Message)));
+        _host.Step(10);
+
+        Assert.Equal([where == "nested" ? "inner broke" : "outer broke"], faults);
+        Assert.DoesNotContain("never", _log);
+        Assert.Equal(0, _host.Engine.Coroutines.Count);
+        Assert.Empty(_host.LogCapture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_guarded_routine_that_does_not_throw_runs_as_it_would_unguarded()
+    {
+        _host.Step();
+        IEnumerator Inner() { _log.Add($"inner1@{Time.FrameCount}"); yield return null; _log.Add($"inner2@{Time.FrameCount}"); }
+        IEnumerator Outer() { _log.Add("outer1"); yield return Inner(); _log.Add($"outer2@{Time.FrameCount}"); }
+        NewOwner().StartCoroutine(RoutineGuard.Catching(Outer(), _ => _log.Add("fault")));
+        _host.Step(2);
+        Assert.Equal(["outer1", "inner1@1", "inner2@2", "outer2@2"], _log);
+    }
+
     [Fact]
     public void Starting_on_an_inactive_object_fails_clearly()
     {

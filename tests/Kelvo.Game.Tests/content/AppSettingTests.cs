@@ -67,6 +67,9 @@ public sealed class AppSettingTests : IDisposable
         { """{"app_version":"1.0","maintenance":0}""", "not three numbers" },
         { """{"app_version":"one.two.three"}""", "not three numbers" },
         { """{"maintenance":1}""", "not three numbers" },
+        { """{"app_version":"1.0 .4"}""", "not three numbers" },
+        { """{"app_version":"1.0.4x"}""", "not three numbers" },
+        { """{"app_version":"+1.0.4"}""", "not three numbers" },
     };
 
     [Theory]
@@ -130,5 +133,7 @@ public sealed class AppSettingTests : IDisposable
     [InlineData("1.100.0", 200000)]
     [InlineData("2.0.0", 200000)]
     [InlineData("3.2.1.7", 302001)]
+    [InlineData(" 1.0.4 ", 100004)]
+    [InlineData("\t2.0.0\r\n", 200000)]
     public void Versions_convert_to_one_number(string version, int value) => Assert.Equal(value, AppSetting.ConvVersion(version));
 }

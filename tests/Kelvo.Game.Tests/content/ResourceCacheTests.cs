@@ -89,4 +89,115 @@ public sealed class ResourceCacheTests : IDisposable
         Assert.Equal("previous", _loader.web_data);
         Assert.Equal(0, _readyCalls);
     }
+
+    [Fact]
+    public void Header_values_and_names_from_the_host_are_escaped_and_every_kind_of_credential_is_redacted()
+    {
+        _server.Route("/kelvo/kelvo_setting.json", 200, "OK", "{}",
+            ("X-Forged", "ok\u001b[2J\u0007 12:00:00.000 ERROR forged"),
+            ("X-Session-Id", "s-1"), ("X-Signature", "sig-2"), ("Authorization", "Bearer t-3"), ("X-Api-Key", "k-4"),
+            ("X-Auth-Token", "t-5"), ("X-Password", "p-6"), ("X-Client-Secret", "c-7"),
+            ("Content-Location", "http://user:pw-8@files.example/kelvo/kelvo_setting.json?sig=q-9"));
+        _loader.asset_path = _server.Url("/kelvo/kelvo_setting.json");
+        _loader.StartRead();
+        StepUntilDone();
+
+        Assert.True(_loader.IsReady());
+        var headerLog = _host.LogCapture.Messages(LogLevel.Info).Single(m => m.Contains("X-Forged"));
+        Assert.Contains("X-Forged:ok\\u001b[2J\\u0007 12:00:00.000 ERROR forged\n", headerLog);
+        Assert.DoesNotContain('\u001b', headerLog);
+        Assert.DoesNotContain('\u0007', headerLog);
+        foreach (var secret in new[] { "s-1", "sig-2", "t-3", "k-4", "t-5", "p-6", "c-7", "pw-8", "q-9" })
+            Assert.DoesNotContain(secret, headerLog);
+        Assert.Contains("X-Session-Id:[redacted]\n", headerLog);
+        Assert.Contains("Content-Location:http://[redacted]@files.example/kelvo/kelvo_setting.json?sig=[redacted]\n", headerLog);
+    }
+
+    [Theory]
+    [InlineData("application/json; charset=utf-7")]
+    [InlineData("application/json; charset=no-such-charset")]
+    [InlineData("application/json; charset=\"\"")]
+    [InlineData("application/json; charset=utf-8")]
+    public void A_charset_that_cannot_be_used_is_read_as_utf8(string contentType)
+    {
+        _server.Route("/kelvo/kelvo_setting.json", 200, "OK", "{\"shareText\":\"日本+AGEA-\"}", ("Content-Type", contentType));
+        _loader.asset_path = _server.Url("/kelvo/kelvo_setting.json");
+        _loader.StartRead();
+        StepUntilDone();
+        Assert.True(_loader.IsReady());
+        Assert.Equal("{\"shareText\":\"日本+AGEA-\"}", _loader.web_data);
+    }
+
+    public static TheoryData<string, string> NotContent => new()
+    {
+        { "404", "HTTP/1.1 404 Not Found" },
+        { "redirect loop with a JSON body", "HTTP/1.1 302 Found: a redirect that was not followed" },
+        // The client refuses the address itself; its words are its own.
+        { "redirect to file:", "could not be read: " },
+        { "1xx-less odd status 299 is content", "" },
+        { "decompression bomb", "larger than" },
+        { "reason phrase with control characters", "HTTP/1.1 503 Busy\\u001b[31m" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotContent))]
+    public void Only_a_2xx_answer_is_content_and_a_failed_read_logs_one_line_naming_the_file_and_why(string fault, string reason)
+    {
+        // The query is part of what the server routes on.
+        const string path = "/kelvo/kelvo_setting.json?key=hidden-1";
+        const string json = "{\"app_version\":\"1.0.4\"}";
+        switch (fault)
+        {
+            case "404": break;
+            case "redirect loop with a JSON body": _server.Route(path, 302, "Found", json, ("Location", path)); break;
+            case "redirect to file:": _server.Route(path, 302, "Found", json, ("Location", "file:///etc/passwd")); break;
+            case "1xx-less odd status 299 is content": _server.Route(path, 299, "Fine", json); break;
+            case "decompression bomb": _server.Route(path, 200, "OK", GzipOfZeros(WebRequest.MaxResponseBytes + 1), ("Content-Encoding", "gzip")); break;
+            case "reason phrase with control characters": _server.Route(path, 503, "Busy\u001b[31m", json); break;
+        }
+        _loader.asset_path = _server.Url(path);
+        _loader.StartRead();
+        StepUntilDone();
+
+        if (reason.Length == 0)
+        {
+            Assert.True(_loader.IsReady());
+            return;
+        }
+        Assert.True(_loader.IsError(), fault);
+        Assert.Equal(0, _readyCalls);
+        var line = Assert.Single(_host.LogCapture.Messages(LogLevel.Error));
+        Assert.Contains($"'{_server.Url("/kelvo/kelvo_setting.json")}?key=[redacted]' could not be read: ", line);
+        Assert.True(line.Contains(reason, StringComparison.Ordinal), line);
+        Assert.DoesNotContain("hidden-1", line);
+        Assert.DoesNotContain('\u001b', line);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_ends_the_read_in_error_with_one_line_naming_the_file()
+    {
+        _loader.callback_ready = () => throw new InvalidOperationException("the reader broke");
+        _loader.asset_path = "questions";
+        _loader.StartRead();
+        Assert.True(_loader.IsError());
+        Assert.Contains(_host.LogCapture.Messages(LogLevel.Error), m => m.Contains("'questions' failed: the reader broke"));
+
+        _server.Route("/x.json", 200, "OK", "{}");
+        _loader.asset_path = _server.Url("/x.json");
+        _loader.StartRead();
+        StepUntilDone();
+        Assert.True(_loader.IsError());
+    }
+
+    static byte[] GzipOfZeros(long length)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest))
+        {
+            var zeros = new byte[1 << 20];
+            for (long written = 0; written < length; written += zeros.Length)
+                gzip.Write(zeros, 0, (int)Math.Min(zeros.Length, length - written));
+        }
+        return packed.ToArray();
+    }
 }

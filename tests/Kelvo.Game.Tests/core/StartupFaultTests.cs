@@ -44,15 +44,28 @@ public sealed class StartupFaultTests : IDisposable
         { "settings empty", Outcome.ErrorScene },
         { "settings an HTML page", Outcome.ErrorScene },
         { "settings a JSON array", Outcome.ErrorScene },
+        { "settings answer 404", Outcome.ErrorScene },
+        { "settings a redirect loop with a JSON body", Outcome.ErrorScene },
+        { "settings a redirect to file:", Outcome.ErrorScene },
+        { "settings a decompression bomb", Outcome.ErrorScene },
+        { "settings in charset utf-7", Outcome.Runs },
+        { "settings in an unknown charset", Outcome.Runs },
+        { "settings app_version with white space around it", Outcome.Runs },
+        { "settings app_version with a space inside", Outcome.ErrorScene },
         { "banner settings answer 500", Outcome.ErrorScene },
         { "banner settings cut off in transfer", Outcome.ErrorScene },
         { "banner settings empty", Outcome.ErrorScene },
         { "banner settings not JSON", Outcome.ErrorScene },
+        { "banner settings a redirect loop with a JSON body", Outcome.ErrorScene },
+        { "banner settings of 2000 records", Outcome.Runs },
+        { "banner settings with one record named with a leading slash", Outcome.Runs },
+        { "banner settings with one record named too long", Outcome.Runs },
         { "picture answer 500", Outcome.ErrorScene },
         { "picture cut off in transfer", Outcome.ErrorScene },
         { "picture truncated file", Outcome.Runs },
         { "picture not a picture", Outcome.Runs },
         { "picture oversized", Outcome.Runs },
+        { "picture over a megabyte", Outcome.Runs },
         { "whole host down", Outcome.ErrorScene },
     };
 
@@ -69,15 +82,28 @@ public sealed class StartupFaultTests : IDisposable
             case "settings empty": _files.Serve(AppSetting.ReleasePath, ""); break;
             case "settings an HTML page": _files.Serve(AppSetting.ReleasePath, "<!DOCTYPE html><html><body>Sign in to the network</body></html>"); break;
             case "settings a JSON array": _files.Serve(AppSetting.ReleasePath, "[1,2,3]"); break;
+            case "settings answer 404": _files.Missing(AppSetting.ReleasePath); break;
+            case "settings a redirect loop with a JSON body": _files.Server.Route(SettingsPath, 302, "Found", GoodSettings(), ("Location", SettingsPath)); break;
+            case "settings a redirect to file:": _files.Server.Route(SettingsPath, 302, "Found", GoodSettings(), ("Location", "file:///etc/passwd")); break;
+            case "settings a decompression bomb": _files.Server.Route(SettingsPath, 200, "OK", GzipOfZeros(WebRequest.MaxResponseBytes + 1), ("Content-Encoding", "gzip")); break;
+            case "settings in charset utf-7": _files.Server.Route(SettingsPath, 200, "OK", GoodSettings(), ("Content-Type", "application/json; charset=utf-7")); break;
+            case "settings in an unknown charset": _files.Server.Route(SettingsPath, 200, "OK", GoodSettings(), ("Content-Type", "application/json; charset=klingon")); break;
+            case "settings app_version with white space around it": _files.Serve(AppSetting.ReleasePath, GoodSettings().Replace("\"1.0.4\"", "\" 1.0.4 \"")); break;
+            case "settings app_version with a space inside": _files.Serve(AppSetting.ReleasePath, GoodSettings().Replace("\"1.0.4\"", "\"1.0 .4\"")); break;
             case "banner settings answer 500": _files.Server.Route(BannerSettingsPath, 500, "Internal Server Error", "{}"); break;
             case "banner settings cut off in transfer": _files.Server.Truncate(BannerSettingsPath, 100); break;
             case "banner settings empty": _files.Serve(KobuOnlineBanner.SettingPath, ""); break;
             case "banner settings not JSON": _files.Serve(KobuOnlineBanner.SettingPath, "banner_list_en = tinybakery"); break;
+            case "banner settings a redirect loop with a JSON body": _files.Server.Route(BannerSettingsPath, 302, "Found", BannerSettings(), ("Location", BannerSettingsPath)); break;
+            case "banner settings of 2000 records": _files.Serve(KobuOnlineBanner.SettingPath, BannerSettings(Enumerable.Range(0, 2000).Select(i => $"banner_{i:D4}"))); break;
+            case "banner settings with one record named with a leading slash": _files.Serve(KobuOnlineBanner.SettingPath, BannerSettings([PictureName, "/banner_x"])); break;
+            case "banner settings with one record named too long": _files.Serve(KobuOnlineBanner.SettingPath, BannerSettings([PictureName, new string('x', 300)])); break;
             case "picture answer 500": _files.Server.Route(PicturePath, 500, "Internal Server Error", "no"); break;
             case "picture cut off in transfer": _files.Server.Truncate(PicturePath, picture.Length / 2); break;
             case "picture truncated file": _files.Server.Route(PicturePath, 200, "OK", picture[..(picture.Length / 2)], ("Content-Type", "image/png")); break;
             case "picture not a picture": _files.Server.Route(PicturePath, 200, "OK", Encoding.UTF8.GetBytes("<html>moved</html>"), ("Content-Type", "image/png")); break;
             case "picture oversized": _files.Server.Route(PicturePath, 200, "OK", OversizedPng(), ("Content-Type", "image/png")); break;
+            case "picture over a megabyte": _files.Server.Route(PicturePath, 200, "OK", [.. picture, .. new byte[KobuOnlineBanner.MaxPictureBytes]], ("Content-Type", "image/png")); break;
             case "whole host down": _host.Engine.Launch.FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"; break;
             default: throw new ArgumentException("unknown fault " + fault, nameof(fault));
         }
@@ -96,8 +122,47 @@ public sealed class StartupFaultTests : IDisposable
         {
             var banner = SceneObject.Find("SystemCore")!.GetComponentInChildren<KobuOnlineBanner>(includeInactive: true)!;
             Assert.Equal(KobuOnlineBanner.STATE.FINISH, banner.state);
-            Assert.True(_host.LogCapture.Contains("is not a picture that decodes", LogLevel.Warning));
+            Assert.True(banner.currentLangBannerList.Count <= KobuOnlineBanner.MaxBanners);
+            if (fault.StartsWith("picture", StringComparison.Ordinal) && fault != "picture over a megabyte")
+                Assert.True(_host.LogCapture.Contains("is not a picture that decodes", LogLevel.Warning));
+            if (fault.StartsWith("banner settings with one record", StringComparison.Ordinal))
+                Assert.Equal([PictureName], banner.currentLangBannerList.Select(r => r.img_name));
         }
+        else
+        {
+            // One line says which file failed and why.
+            var failed = fault.StartsWith("settings", StringComparison.Ordinal) || fault == "whole host down" ? "kelvo_setting.json"
+                : fault.StartsWith("banner", StringComparison.Ordinal) ? "banner_setting.json" : PictureName + ".png";
+            Assert.Contains(_host.LogCapture.Entries, e => e.Level != LogLevel.Info && e.Message.Contains(failed, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>The repository's release settings with advertising as it is: a file that starts the game.</summary>
+    static string GoodSettings()
+    {
+        var text = File.ReadAllText(Path.Combine(FileHostRoot, AppSetting.ReleasePath));
+        Assert.Contains("\"1.0.4\"", text);
+        return text;
+    }
+
+    /// <summary>English banners of these names, each showing the repository's first picture.</summary>
+    static string BannerSettings(IEnumerable<string>? names = null)
+    {
+        var records = (names ?? [PictureName]).Select(n =>
+            $$"""{"img_name":{{System.Text.Json.JsonSerializer.Serialize(n)}},"img_url":"banner_tinybakery.png","link_url_android":"https://kelvo.app/","width":960,"height":240}""");
+        return $$"""{"banner_list_en":[{{string.Join(",", records)}}],"banner_list_ja":[]}""";
+    }
+
+    static byte[] GzipOfZeros(long length)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest))
+        {
+            var zeros = new byte[1 << 20];
+            for (long written = 0; written < length; written += zeros.Length)
+                gzip.Write(zeros, 0, (int)Math.Min(zeros.Length, length - written));
+        }
+        return packed.ToArray();
     }
 
     [Theory]
@@ -123,6 +188,7 @@ public sealed class StartupFaultTests : IDisposable
         { "empty", "" },
         { "binary junk", "\u0000\u00ff\u0001garbage" },
         { "wrong shape", "{\"progress\": [7]}" },
+        { "a text that is not a number under progress", "{\"progress\": \"seven\", \"bgm\": 0}" },
     };
 
     [Theory]
@@ -186,22 +252,60 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData("/tmp/kelvo-escape-{0}", "banner_tinybakery.png")]
     [InlineData("kelvo-picture-{0}", "file:///etc/hostname")]
     [InlineData("kelvo-picture-{0}", "ftp://127.0.0.1/banner.png")]
-    public void Banner_records_that_reach_outside_the_data_folder_or_off_the_web_end_in_the_error_scene_with_nothing_written(string namePattern, string imageUrl)
+    [InlineData("KobuShare", "banner_tinybakery.png")]
+    public void Banner_records_that_reach_outside_the_data_folder_or_off_the_web_are_refused_alone_with_nothing_written(string namePattern, string imageUrl)
     {
-        var name = string.Format(namePattern, Guid.NewGuid().ToString("N"));
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, namePattern, Guid.NewGuid().ToString("N"));
         _files.Serve(KobuOnlineBanner.SettingPath, $$"""
-            {"banner_list_en":[{"img_name":"{{name}}","img_url":"{{imageUrl}}","link_url_android":"https://kelvo.app/","width":960,"height":240}],"banner_list_ja":[]}
+            {"banner_list_en":[{"img_name":"{{name}}","img_url":"{{imageUrl}}","link_url_android":"https://kelvo.app/","width":960,"height":240},
+                               {"img_name":"{{PictureName}}","img_url":"banner_tinybakery.png","link_url_android":"https://kelvo.app/","width":960,"height":240}],"banner_list_ja":[]}
             """);
-        var before = Directory.GetFiles(_host.DataFolder, "*", SearchOption.AllDirectories).Length;
-        StartMain();
-        StepWithRealTime(() => Scenes.ActiveScene == TerminalScenes.ErrorScene, "the error scene");
+        var startup = StartMain();
+        StepWithRealTime(() => startup.current_state == StartupBase.STATE.READY || Scenes.ActiveScene == TerminalScenes.ErrorScene, "start-up to end");
 
+        Assert.Equal(StartupBase.STATE.READY, startup.current_state);
+        Assert.True(_host.LogCapture.Contains("is refused", LogLevel.Warning));
         var escaped = Path.GetFullPath(Path.Combine(_host.DataFolder, name + ".png"));
         Assert.False(File.Exists(escaped), "nothing is written at " + escaped);
         Assert.False(File.Exists(name + ".png"));
         Assert.Empty(Directory.GetFiles(_host.DataFolder, "kelvo-*", SearchOption.AllDirectories));
-        Assert.True(Directory.GetFiles(_host.DataFolder, "*", SearchOption.AllDirectories).Length <= before + 1, "at most the analytics file is new");
+        Assert.Equal([PictureName + ".png"], Directory.GetFiles(_host.DataFolder, "*.png").Select(Path.GetFileName).Where(n => n != "KobuShare.png"));
         AssertProgressKept();
+    }
+
+    public static TheoryData<string, byte[]> GoodPreferenceFiles => new()
+    {
+        { "a byte-order mark first", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"progress\": 7, \"bgm\": 0}")] },
+        { "progress as a text of digits", Encoding.UTF8.GetBytes("{\"progress\": \"7\", \"bgm\": 0}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodPreferenceFiles))]
+    public void A_preferences_file_that_says_its_values_another_way_is_read_as_they_are(string what, byte[] content)
+    {
+        File.WriteAllBytes(Path.Combine(_host.DataFolder, PreferenceStore.FileName), content);
+        var startup = StartMain();
+        StepWithRealTime(() => startup.current_state == StartupBase.STATE.READY, "start-up to end (" + what + ")");
+
+        Assert.Equal(7, Preferences.GetInt(UserProgress.ProgressKey, 0));
+        Assert.False(_host.LogCapture.Contains("could not be read", LogLevel.Warning));
+        Assert.Empty(Directory.GetFileSystemEntries(_host.DataFolder, PreferenceStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_preferences_file_is_moved_aside_and_progress_is_saved_again()
+    {
+        var path = Path.Combine(_host.DataFolder, PreferenceStore.FileName);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        var startup = StartMain();
+        StepWithRealTime(() => startup.current_state == StartupBase.STATE.READY, "start-up to end");
+
+        Assert.True(_host.LogCapture.Contains("it is a folder, not a file", LogLevel.Warning));
+        Assert.Single(Directory.GetDirectories(_host.DataFolder, PreferenceStore.FileName + ".corrupt-*"));
+        Preferences.SetInt(UserProgress.ProgressKey, 1);
+        _host.Step();
+        Assert.Contains("\"progress\": 1", File.ReadAllText(path));
     }
 
     Startup StartMain()

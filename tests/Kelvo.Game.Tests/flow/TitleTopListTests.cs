@@ -79,6 +79,30 @@ public sealed class TitleTopListTests : IDisposable
         Assert.False(FlowRig.Core.GetChild<Overlay>()!.GetEffect(Overlay.TransitionType.White)!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(999)]
+    public void A_stored_progress_out_of_range_plays_from_the_first_stage_or_as_every_stage_cleared(int stored)
+    {
+        var count = PackagedStageCount();
+        var rig = Rig(progress: stored);
+        rig.Tap("App/Title/Canvas/Front/AppButtonStart");
+        if (stored < 0)
+        {
+            rig.WaitForScreen(App.TopName);
+            Assert.Equal("1", TextAt("App/Top/Canvas/Screen/TextLevel").Value);
+            Assert.Equal(1, rig.Host.LogCapture.Messages(LogLevel.Warning).Count(m => m.Contains("is below 0")));
+        }
+        else
+        {
+            rig.WaitForScreen(App.ListName);
+            Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAt("App/List/Canvas/Screen/Header/Progress/Text_0").Value);
+            var list = SceneObject.Find("App/List")!.GetComponent<AppList>()!;
+            Assert.All(list.elems, row => Assert.True(row.Transform.Find("AppButton/Back/Cleared")!.SceneObject.ActiveSelf));
+        }
+    }
+
     /// <summary>Saved progress; -1 stands for every stage cleared.</summary>
     public static TheoryData<int> Progresses => new() { 0, 1, 5, -1 };
 

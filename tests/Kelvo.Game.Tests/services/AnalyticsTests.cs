@@ -50,6 +50,34 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(3, Events().Length);
     }
 
+    [Theory]
+    [InlineData("sv-SE")]
+    [InlineData("fa-IR")]
+    public void Progression_keys_are_the_same_under_a_locale_with_its_own_minus_sign(string culture)
+    {
+        var locale = new System.Globalization.CultureInfo(culture);
+        Assert.NotEqual("-", locale.NumberFormat.NegativeSign); // the fixture: this locale does write another minus
+        var sdk = new SceneObject("GameAnalytics");
+        sdk.SetActive(false);
+        sdk.AddComponent<GameAnalytics>();
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = locale;
+        try
+        {
+            var task = StartInitialize();
+            _host.Step(2);
+            Assert.True(Finished.Result(task));
+            GAGlobal.Progression_LevelFail(-1);
+            GAGlobal.Progression_LevelSuccess(12);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = previous; }
+
+        var keys = Events().Select(l => JsonDocument.Parse(l).RootElement.GetProperty("record"))
+            .Where(e => e.GetProperty("type").GetString() == "progression")
+            .Select(e => e.GetProperty("progression01").GetString());
+        Assert.Equal(["LEVEL-0001", "LEVEL0012"], keys);
+    }
+
     [Fact]
     public void Without_the_sdk_component_initialize_yields_false_and_events_are_dropped()
     {

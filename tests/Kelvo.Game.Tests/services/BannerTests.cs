@@ -92,6 +92,9 @@ public sealed class BannerTests : IDisposable
         return [.. names];
     }
 
+    static string[] ActiveAndInactiveChildren(Transform root) =>
+        Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Name).ToArray();
+
     string[] FilesInDataFolder() => Directory.GetFiles(_host.DataFolder, "*.png").Select(Path.GetFileName).Order().ToArray()!;
 
     [Theory]
@@ -228,30 +231,107 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(0, Root(online, KobuBanner.RootTopPath).ChildCount);
     }
 
+    public static TheoryData<string, string, string> UnusableRecords => new()
+    {
+        { "../kelvo-escape-{0}", "/kelvo/banner_sockmatch.png", "not a plain file name" },
+        { "/tmp/kelvo-escape-{0}", "/kelvo/banner_sockmatch.png", "not a plain file name" },
+        { "sub\\kelvo-escape-{0}", "/kelvo/banner_sockmatch.png", "not a plain file name" },
+        { "sub/kelvo-escape-{0}", "/kelvo/banner_sockmatch.png", "not a plain file name" },
+        { "..", "/kelvo/banner_sockmatch.png", "not a plain file name" },
+        { "", "/kelvo/banner_sockmatch.png", "not a plain file name" },
+        { new string('n', KobuOnlineBanner.MaxNameLength + 1), "/kelvo/banner_sockmatch.png", "longer than" },
+        { "KobuShare", "/kelvo/banner_sockmatch.png", "share picture" },
+        { "kobushare", "/kelvo/banner_sockmatch.png", "share picture" },
+        { "kelvo-picture-{0}", "file:///etc/hostname", "picture address is refused" },
+        { "kelvo-picture-{0}", "ftp://127.0.0.1/banner_sockmatch.png", "picture address is refused" },
+    };
+
     [Theory]
-    [InlineData("../kelvo-escape-{0}")]
-    [InlineData("/tmp/kelvo-escape-{0}")]
-    [InlineData("sub\\kelvo-escape-{0}")]
-    [InlineData("sub/kelvo-escape-{0}")]
-    [InlineData("..")]
-    [InlineData("")]
-    public void A_banner_name_that_is_not_a_plain_file_name_ends_in_ERROR_and_nothing_is_written(string pattern)
+    [MemberData(nameof(UnusableRecords))]
+    public void A_record_that_cannot_be_used_is_refused_alone_and_the_others_are_shown(string pattern, string url, string reason)
     {
         var name = string.Format(pattern, Guid.NewGuid().ToString("N"));
-        // The good record comes first: refusing the file must not leave its picture behind either.
+        // The good record comes first, and one follows: only the bad one is left out.
         _server.Route("/evil.json", 200, "OK", Settings(
             Record("banner_a", "/kelvo/banner_puddlehop.png"),
-            Record(name, "/kelvo/banner_sockmatch.png")));
-        var online = Download("/evil.json");
+            Record(name, url),
+            Record("banner_c", "/kelvo/banner_tinybakery.png")));
+        var (online, banner) = BuildBanner();
+        Download("/evil.json", online);
+        banner.CreateFromOnlineData(true);
 
-        Assert.Equal(STATE.ERROR, online.state);
-        Assert.DoesNotContain(Directory.GetFileSystemEntries(_host.DataFolder, "*", SearchOption.AllDirectories), f => !f.EndsWith(".json", StringComparison.Ordinal));
-        Assert.Equal(0, _server.Hits("/kelvo/banner_puddlehop.png") + _server.Hits("/kelvo/banner_sockmatch.png"));
+        Assert.Equal(STATE.FINISH, online.state);
+        Assert.Equal(["banner_a", "banner_c"], online.currentLangBannerList.Select(r => r.img_name));
+        Assert.Equal(["banner_a", "banner_c"], banner.bannerInfoList.Select(b => b.banner_name));
+        Assert.Equal(["banner_a.png", "banner_c.png"], FilesInDataFolder());
+        Assert.Equal(0, _server.Hits("/kelvo/banner_sockmatch.png"));
+        Assert.Equal(["banner_a", "banner_c"], ActiveAndInactiveChildren(Root(online, KobuBanner.RootTopPath)));
+        Assert.Single(_host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("is refused") && m.Contains(reason));
         if (name.Length > 2)
         {
             Assert.False(File.Exists(Path.GetFullPath(Path.Combine(_host.DataFolder, name + ".png"))));
             Assert.False(File.Exists(name + ".png"));
         }
+    }
+
+    [Fact]
+    public void A_banner_named_as_the_share_picture_never_overwrites_it()
+    {
+        var share = Path.Combine(_host.DataFolder, KobuCollecting.Share.Template.AppShare.DefaultTextureFileName);
+        File.WriteAllBytes(share, [1, 2, 3]);
+        _server.Route("/share.json", 200, "OK", Settings(Record("KobuShare", "/kelvo/banner_sockmatch.png")));
+        var online = Download("/share.json");
+
+        Assert.Equal(STATE.FINISH, online.state);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(share));
+    }
+
+    [Fact]
+    public void A_list_of_thousands_of_banners_is_read_to_its_first_twenty_with_one_warning()
+    {
+        var records = Enumerable.Range(0, 2000).Select(i => Record($"banner_{i:D4}", "/kelvo/banner_sockmatch.png")).ToArray();
+        _server.Route("/many.json", 200, "OK", Settings(records));
+        var (online, banner) = BuildBanner();
+        Download("/many.json", online);
+        banner.CreateFromOnlineData(true);
+
+        Assert.Equal(STATE.FINISH, online.state);
+        Assert.Equal(KobuOnlineBanner.MaxBanners, _server.Hits("/kelvo/banner_sockmatch.png"));
+        Assert.Equal(KobuOnlineBanner.MaxBanners, FilesInDataFolder().Length);
+        Assert.Equal(KobuOnlineBanner.MaxBanners, banner.bannerInfoList.Count);
+        Assert.Equal("banner_0019", banner.bannerInfoList[^1].banner_name);
+        Assert.Single(_host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("2000 banners; only the first 20"));
+    }
+
+    [Theory]
+    [InlineData("bytes")]
+    [InlineData("pixels")]
+    public void A_picture_past_the_bound_is_not_kept_its_banner_stays_blank_and_the_others_are_shown(string bound)
+    {
+        var big = bound == "bytes"
+            // A real picture with a megabyte of junk after its end: small in pixels, too large to fetch.
+            ? [.. TestPictures.BlankPng(960, 240), .. new byte[KobuOnlineBanner.MaxPictureBytes]]
+            : TestPictures.BlankPng(2048, 1024);
+        _server.Route("/big.png", 200, "OK", big, ("Content-Type", "image/png"));
+        _server.Route("/big.json", 200, "OK", Settings(Record("banner_big", "/big.png"), Record("banner_a", "/kelvo/banner_puddlehop.png")));
+        var online = Download("/big.json");
+
+        Assert.Equal(STATE.FINISH, online.state);
+        Assert.Equal(["banner_a.png"], FilesInDataFolder());
+        var texture = Root(online, KobuBanner.RootTopPath).Find("banner_big")!.SceneObject.GetComponent<RawImage>()!.Texture!;
+        Assert.Equal((1, 1), (texture.Width, texture.Height));
+        Assert.Contains(_host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("banner_big") || m.Contains("/big.png"));
+    }
+
+    [Theory]
+    [InlineData("""{ "banner_list_en": null, "banner_list_ja": null }""")]
+    [InlineData("""{ "banner_list_en": [ null ] }""")]
+    public void Null_lists_and_records_are_read_as_nothing_and_the_download_finishes(string json)
+    {
+        _server.Route("/nulls.json", 200, "OK", json);
+        var online = Download("/nulls.json");
+        Assert.Equal(STATE.FINISH, online.state);
+        Assert.Empty(online.currentLangBannerList);
     }
 
     [Fact]

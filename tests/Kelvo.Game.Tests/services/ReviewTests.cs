@@ -186,7 +186,8 @@ public sealed class ReviewTests : IDisposable
         Assert.Equal([
             "https://apps.apple.com/app/id123456?action=write-review",
             "https://apps.apple.com/app/id1%3Faction%3Dx%23y?action=write-review"], _opener.Opened);
-        Assert.True(_host.LogCapture.Contains("Share requested. https://apps.apple.com/app/id123456?action=write-review", LogLevel.Info));
+        // The log keeps the address without its query values, as every logged address.
+        Assert.True(_host.LogCapture.Contains("Share requested. https://apps.apple.com/app/id123456?action=[redacted]", LogLevel.Info));
         _host.Step(10);
         Assert.Equal(0, StoreReview.FlowsRequested);
     }

@@ -89,7 +89,7 @@ public class KobuBanner : UIBase
     /// <summary>The tap handler of every banner picture (wired through <see cref="KobuBannerButton"/>); the argument is not used.</summary>
     public void OnSelectBanner(int n)
     {
-        Log.Info("OnSelectBanner:" + banner_link_url);
+        Log.Info("OnSelectBanner:" + UrlPolicy.ForLog(banner_link_url));
         Application.OpenURL(banner_link_url);
     }
 

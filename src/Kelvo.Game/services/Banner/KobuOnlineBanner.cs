@@ -1,5 +1,6 @@
 using System.Collections;
 using Kelvo.Engine;
+using KobuCollecting.Share.Template;
 
 namespace Kelvo.Game;
 
@@ -9,13 +10,28 @@ namespace Kelvo.Game;
 /// banner, named by the banner. One state step per frame, in Update; the three routines run as coroutines of this
 /// component and their callbacks run in the coroutine phase. Ends in <see cref="STATE.FINISH"/> or
 /// <see cref="STATE.ERROR"/>.
-/// Remote input never chooses where a file goes: a banner name must be a plain file name, or the whole settings
-/// file is refused (<see cref="STATE.ERROR"/>, nothing written).
+/// Remote input is bounded and checked record by record: at most <see cref="MaxBanners"/> records of a list are
+/// read (the rest are ignored with one warning), and a record whose name is not a plain file name of at most
+/// <see cref="MaxNameLength"/> characters, names the share picture's file, or whose picture address is not an
+/// http(s) address is refused with a warning while the others are shown. Only a settings file that cannot be
+/// fetched or parsed ends in <see cref="STATE.ERROR"/>. A picture is at most <see cref="MaxPictureBytes"/> bytes
+/// and <see cref="MaxPicturePixels"/> pixels; a larger one is not kept and its banner stays blank. A routine or a
+/// step that throws ends in <see cref="STATE.ERROR"/>, so start-up never waits for ever.
 /// </summary>
 public class KobuOnlineBanner : Component
 {
     /// <summary>Where the settings file lies on the maker's file host, below its base address.</summary>
     public const string SettingPath = "kelvo/banner_setting.json";
+
+    /// <summary>Records read from a list; a handful is the real use.</summary>
+    public const int MaxBanners = 20;
+
+    /// <summary>Longest banner name: a file name with room for ".png.tmp" on any file system.</summary>
+    public const int MaxNameLength = 100;
+
+    /// <summary>Largest picture fetched, and largest picture decoded, for one banner.</summary>
+    public const long MaxPictureBytes = 1024 * 1024;
+    public const long MaxPicturePixels = 1024L * 1024;
 
     /// <summary>
     /// The settings file on the file host this run was launched with (<see cref="Kelvo.Engine.Hosting.LaunchOptions.FileHostBaseUrl"/>);
@@ -88,6 +104,20 @@ public class KobuOnlineBanner : Component
 
     protected override void Update()
     {
+        try { Step(); }
+        catch (Exception e) { Fail(e); }
+    }
+
+    void Fail(Exception e)
+    {
+        Log.Error($"KobuOnlineBanner: the banners failed in {state}: {LogText.Escape(e.Message, 1000)}");
+        state = STATE.ERROR;
+    }
+
+    void StartGuarded(IEnumerator routine) => StartCoroutine(RoutineGuard.Catching(routine, Fail));
+
+    void Step()
+    {
         switch (state)
         {
             case STATE.START_SETTING:
@@ -95,7 +125,7 @@ public class KobuOnlineBanner : Component
                 break;
             case STATE.DL_FILE:
                 state = STATE.DL_FILE_WAIT;
-                StartCoroutine(DownloadSetting(setting_url, text =>
+                StartGuarded(DownloadSetting(setting_url, text =>
                 {
                     setting_json = text;
                     state = text.Length > 0 ? STATE.DL_FILE_END : STATE.ERROR;
@@ -123,27 +153,50 @@ public class KobuOnlineBanner : Component
         try { parsed = Json.FromJson<SETTING_DATA>(setting_json); }
         catch (Exception e)
         {
-            Log.Warning($"KobuOnlineBanner: the banner settings do not parse: {e.Message}");
+            Log.Error($"KobuOnlineBanner: the banner settings '{UrlPolicy.ForLog(setting_url)}' do not parse: {LogText.Escape(e.Message, 1000)}");
             state = STATE.ERROR;
             return;
         }
         if (parsed is null)
         {
-            Log.Warning("KobuOnlineBanner: the banner settings are a JSON null, not an object.");
+            Log.Error($"KobuOnlineBanner: the banner settings '{UrlPolicy.ForLog(setting_url)}' are a JSON null, not an object.");
             state = STATE.ERROR;
             return;
         }
         setting_data = parsed;
-        // Every record is checked before anything is fetched, so a bad file writes no file at all.
-        foreach (var info in currentLangBannerList)
-        {
-            if (info is not null && IsPlainFileName(info.img_name)) continue;
-            Log.Warning($"KobuOnlineBanner: the banner name '{UrlPolicy.ForLog(info?.img_name)}' is not a plain file name; the banner settings are refused.");
-            state = STATE.ERROR;
-            return;
-        }
+        // Both lists are bounded and checked before anything is fetched, so a bad record writes no file at all.
+        setting_data.banner_list_ja = UsableRecords(setting_data.banner_list_ja, "banner_list_ja");
+        setting_data.banner_list_en = UsableRecords(setting_data.banner_list_en, "banner_list_en");
         dl_index = 0;
         state = STATE.DL_IMG;
+    }
+
+    List<BANNER_INFO> UsableRecords(List<BANNER_INFO>? records, string listName)
+    {
+        var usable = new List<BANNER_INFO>();
+        if (records is null) return usable;
+        if (records.Count > MaxBanners)
+            Log.Warning($"KobuOnlineBanner: {listName} has {records.Count} banners; only the first {MaxBanners} are used.");
+        foreach (var info in records.Take(MaxBanners))
+        {
+            var problem = RecordProblem(info);
+            if (problem is null) usable.Add(info);
+            else Log.Warning($"KobuOnlineBanner: the banner '{UrlPolicy.ForLog(info?.img_name)}' of {listName} is refused: {problem}.");
+        }
+        return usable;
+    }
+
+    /// <summary>Why a record cannot be used, or null when it can.</summary>
+    string? RecordProblem(BANNER_INFO? info)
+    {
+        if (info is null) return "the record is null";
+        if (!IsPlainFileName(info.img_name)) return "its name is not a plain file name";
+        if (info.img_name.Any(char.IsControl)) return "its name has control characters";
+        if (info.img_name.Length > MaxNameLength) return $"its name is longer than {MaxNameLength} characters";
+        if (string.Equals(info.img_name + ".png", AppShare.DefaultTextureFileName, StringComparison.OrdinalIgnoreCase))
+            return "its name is that of the share picture's file";
+        if (!UrlPolicy.TryNormalizeFetchable(ResolveImageUrl(info.img_url ?? ""), out _, out var reason)) return $"its picture address is refused: {reason}";
+        return null;
     }
 
     void Update_DL_IMG()
@@ -163,7 +216,7 @@ public class KobuOnlineBanner : Component
             state = STATE.DL_IMG;
             return;
         }
-        StartCoroutine(DownloadImage(ResolveImageUrl(info.img_url), file_path, ok =>
+        StartGuarded(DownloadImage(ResolveImageUrl(info.img_url), file_path, ok =>
         {
             if (ok)
             {
@@ -184,7 +237,7 @@ public class KobuOnlineBanner : Component
         }
         var info = list[img_index];
         state = STATE.SETUP_IMG_WAIT;
-        StartCoroutine(InitImage(info.img_name, ToAppPath(info.img_name) + ".png", info.width, info.height, _ =>
+        StartGuarded(InitImage(info.img_name, ToAppPath(info.img_name) + ".png", info.width, info.height, _ =>
         {
             img_index++;
             state = STATE.SETUP_IMG;
@@ -196,22 +249,38 @@ public class KobuOnlineBanner : Component
     {
         var request = WebRequest.Get(url);
         yield return request;
-        if (request.Error.Length == 0) callback(request.Text);
+        var failure = request.ContentError;
+        if (failure.Length == 0)
+        {
+            if (request.Text.Length == 0) Log.Error($"KobuOnlineBanner: the banner settings '{UrlPolicy.ForLog(url)}' are empty.");
+            callback(request.Text);
+        }
         else
         {
-            Log.Warning($"KobuOnlineBanner: the banner settings could not be fetched: {request.Error}");
+            Log.Error($"KobuOnlineBanner: the banner settings '{UrlPolicy.ForLog(url)}' could not be fetched: {failure}");
             callback("");
         }
     }
 
-    /// <summary>Writes the response to <paramref name="file_path"/> (replacing it whole) and calls back with true; false when the request or the write failed.</summary>
+    /// <summary>
+    /// Writes the response to <paramref name="file_path"/> (replacing it whole) and calls back with true; false when
+    /// the request or the write failed. A picture larger than <see cref="MaxPictureBytes"/> is not written, and the
+    /// callback says true: its banner stays blank and the others go on.
+    /// </summary>
     public IEnumerator DownloadImage(string url, string file_path, Action<bool> callback)
     {
-        var request = WebRequest.Get(url);
+        var request = WebRequest.Get(url, maxBytes: MaxPictureBytes);
         yield return request;
-        if (request.Error.Length != 0)
+        if (request.IsTooLarge)
         {
-            Log.Warning($"KobuOnlineBanner: the banner picture '{UrlPolicy.ForLog(url)}' could not be fetched: {request.Error}");
+            Log.Warning($"KobuOnlineBanner: the banner picture '{UrlPolicy.ForLog(url)}' is larger than {MaxPictureBytes} bytes; it is not kept.");
+            callback(true);
+            yield break;
+        }
+        var failure = request.ContentError;
+        if (failure.Length != 0)
+        {
+            Log.Warning($"KobuOnlineBanner: the banner picture '{UrlPolicy.ForLog(url)}' could not be fetched: {failure}");
             callback(false);
             yield break;
         }
@@ -247,20 +316,33 @@ public class KobuOnlineBanner : Component
         {
             Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' could not be read: {e.Message}");
         }
-        if (bytes.Length > 0 && !texture.LoadImage(bytes))
+        if (bytes.Length > MaxPictureBytes || (bytes.Length > 0 && !FitsBanner(bytes)))
+        {
+            Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is larger than {MaxPictureBytes} bytes or {MaxPicturePixels} pixels; it is not a picture that decodes here, and is removed so that the next run fetches it again.");
+            TryDelete(file_path);
+        }
+        else if (bytes.Length > 0 && !texture.LoadImage(bytes))
         {
             // A stored picture is trusted on every later run; one that does not decode must be fetched again instead.
             Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is not a picture that decodes; it is removed so that the next run fetches it again.");
-            try { File.Delete(file_path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"KobuOnlineBanner: the undecodable banner picture '{file_path}' could not be removed: {e.Message}");
-            }
+            TryDelete(file_path);
         }
         if (top is not null) top.Texture = texture;
         if (bot is not null) bot.Texture = texture;
         callback(true);
         yield return null;
+    }
+
+    static bool FitsBanner(byte[] bytes) =>
+        Texture2D.TryReadImageSize(bytes, out var width, out var height) && (long)width * height <= MaxPicturePixels;
+
+    static void TryDelete(string file_path)
+    {
+        try { File.Delete(file_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"KobuOnlineBanner: the unusable banner picture '{file_path}' could not be removed: {e.Message}");
+        }
     }
 
     static RawImage? CopyTemplate(RawImage? template, Transform? root, string name)

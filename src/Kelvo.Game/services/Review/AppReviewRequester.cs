@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Kelvo.Engine;
 using Kelvo.Game;
@@ -74,7 +75,7 @@ public class AppReviewRequester : Component
         if (requestFlowOperation.Error != ReviewErrorCode.NoError)
         {
             Log.Info("AppReviewRequester requestFlowOperation fail");
-            Log.Warning(string.Format("AppReviewRequester requestFlowOperation errorCode:{0}", requestFlowOperation.Error));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "AppReviewRequester requestFlowOperation errorCode:{0}", requestFlowOperation.Error));
             result(false);
             yield break;
         }
@@ -84,7 +85,7 @@ public class AppReviewRequester : Component
         if (launchFlowOperation.Error != ReviewErrorCode.NoError)
         {
             Log.Info("AppReviewRequester launchFlowOperation fail");
-            Log.Warning(string.Format("AppReviewRequester launchFlowOperation errorCode:{0}", launchFlowOperation.Error));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "AppReviewRequester launchFlowOperation errorCode:{0}", launchFlowOperation.Error));
             result(false);
             yield break;
         }
@@ -137,8 +138,8 @@ public class AppReviewRequester : Component
     void iOSOldReview()
     {
         // The id comes from the remote settings: escaped, it can only ever be the id part of the address.
-        var url = string.Format(iOSReviewURLTemplate, Uri.EscapeDataString(AppReviewConfig.iOSAppleStoreId ?? ""));
+        var url = string.Format(CultureInfo.InvariantCulture, iOSReviewURLTemplate, Uri.EscapeDataString(AppReviewConfig.iOSAppleStoreId ?? ""));
         Application.OpenURL(url);
-        Log.Info("Share requested. " + url);
+        Log.Info("Share requested. " + UrlPolicy.ForLog(url));
     }
 }

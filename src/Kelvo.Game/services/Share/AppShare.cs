@@ -13,7 +13,10 @@ public class AppShare : Component
 
     public string ResourcesTexturePath_JP = "Share/ShareTexture_Template_jp";
     public string ResourcesTexturePath_EN = "Share/ShareTexture_Template_en";
-    public string TextureFileName = "KobuShare.png";
+    /// <summary>The share picture's file in the data folder; no banner may be stored under it.</summary>
+    public const string DefaultTextureFileName = "KobuShare.png";
+
+    public string TextureFileName = DefaultTextureFileName;
     public bool isCached;
 
     [ResetStatics]
