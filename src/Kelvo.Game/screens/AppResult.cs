@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvo.Engine;
 
 namespace Kelvo.Game;
@@ -69,7 +70,7 @@ public abstract class AppResult : AppChild
         var header = Transform.Find("Canvas/1/Screen/Header")!.SceneObject.GetComponent<Header>()!;
         header.HideAll();
         // The stage number, as the play screen shows it.
-        header.ShowProgress(Header.ProgressType.Type2, string.Format("{0:00}", qindex + 1), "");
+        header.ShowProgress(Header.ProgressType.Type2, string.Format(CultureInfo.InvariantCulture, "{0:00}", qindex + 1), "");
         header.ShowButton(Header.ButtonType.Setting, () => popup.ShowSetting(() => { }));
 
         page1.Find(NextButtonPath)!.SceneObject.SetActive(true);
