@@ -38,8 +38,9 @@ public class TerminalSceneWindowTests(XServer x)
         }
         else
         {
-            // The store link goes to the system's opener; the program goes on.
-            program.WaitForLog("market://details?id=app.kelvo.puzzle", seconds: 10);
+            // The store link goes to the system's opener (whose own words, or our log's, name it; our log leaves its
+            // query value out); the program goes on.
+            program.WaitForLog("market://details?id=", seconds: 10);
             program.CloseWindow();
             Assert.Equal(0, program.WaitForExit());
         }
