@@ -48,7 +48,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         // on workers while the engine is made and the launch hooks run, and are waited for only when needed (the
         // fonts by the window, the file host's address by the first frame).
         var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;
-        var fontSearch = Task.Run(() => new FontLocator().Locate(language));
+        var fontSearch = Task.Run(() => BundledFonts.Locate(language));
 
         var clock = new DesktopClock();
         var input = new DesktopInput();

@@ -29,6 +29,7 @@ public static class Generator
         }
         Ui.Build(files);
         Promo.Build(files);
+        Icon.Build(files);
         Audio.Build(files);
         return files;
     }

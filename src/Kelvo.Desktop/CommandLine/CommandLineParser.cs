@@ -96,9 +96,24 @@ public static class CommandLineParser
         return options;
     }
 
-    /// <summary>$XDG_DATA_HOME/kelvo, or ~/.local/share/kelvo when XDG_DATA_HOME is unset or not absolute.</summary>
+    /// <summary>
+    /// $XDG_DATA_HOME/kelvo, or ~/.local/share/kelvo when XDG_DATA_HOME is unset or not absolute; on Windows
+    /// %LOCALAPPDATA%\Kelvo and on macOS ~/Library/Application Support/Kelvo, where those systems keep such data.
+    /// </summary>
     public static string DefaultDataDir(Func<string, string?> environment)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            var local = environment("LOCALAPPDATA");
+            if (string.IsNullOrEmpty(local) || !Path.IsPathRooted(local)) local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrEmpty(local)) return Path.Combine(local, "Kelvo");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            var macHome = environment("HOME");
+            if (string.IsNullOrEmpty(macHome)) macHome = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(macHome, "Library", "Application Support", "Kelvo");
+        }
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kelvo");
         var home = environment("HOME");
