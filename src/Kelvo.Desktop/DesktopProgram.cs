@@ -18,6 +18,7 @@ public static class DesktopProgram
         // separator); text the player reads is chosen by the game's own language, not by the culture.
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        NativeLibraryNames.Install();
         DesktopOptions options;
         try { options = CommandLineParser.Parse(args); }
         catch (CommandLineException e)
