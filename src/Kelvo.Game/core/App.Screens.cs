@@ -53,7 +53,7 @@ public partial class App
     }
 
     /// <summary>The list with stages 0 to <paramref name="qindex_max"/> selectable; the finish callback gets the chosen stage, or -1 for back.</summary>
-    public void StartList(int qindex_max, Action<int> finish_callback)
+    public void StartList(int qindex_max, Action<int> finish_callback, bool congratulate = false)
     {
         var list = Enter<AppList>(ListName, hideBanner: true);
         list.InitView((command, index) =>
@@ -62,7 +62,7 @@ public partial class App
         }, qindex_max);
         StartTransitionOffDefault(() => Revealed(ListName, () =>
         {
-            list.StartView();
+            list.StartView(congratulate);
             ShowBannerBottom();
         }));
     }

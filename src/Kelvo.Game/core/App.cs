@@ -58,12 +58,13 @@ public partial class App : AppBase
 
     public void StartGame_Title2() => StartTitle2(Sub_StartGame_Title);
 
-    public void StartGame_List() =>
+    /// <summary>The stage list; <paramref name="congratulate"/> when the player has just cleared the last stage.</summary>
+    public void StartGame_List(bool congratulate = false) =>
         StartList(Progress.progress, qindex =>
         {
             if (qindex < 0) StartGame_Title2();
             else StartGame_Top(qindex);
-        });
+        }, congratulate);
 
     public void StartGame_Top(int qindex) =>
         StartTop(qindex, () =>
@@ -89,10 +90,11 @@ public partial class App : AppBase
         progress.Write();
     }
 
+    /// <summary>The next stage's intro; after the last stage, the list with a congratulation.</summary>
     void ToNextGame(int qindex_next)
     {
         if (qindex_next < StoryCount) StartGame_Top(qindex_next);
-        else StartGame_List();
+        else StartGame_List(congratulate: true);
     }
 
     /// <summary>On the intro of the remotely chosen stage, asks for a store review once per installation.</summary>

@@ -50,7 +50,25 @@ public class AppList : AppChild
         SetBackButtonAction(null);
     }
 
+    public const string CongratsPath = "Canvas/Congrats";
+
     public void StartView() => SetBackButtonAction(OnBackButton);
+
+    /// <summary>
+    /// As <see cref="StartView"/>, first congratulating the player who has just cleared the last stage: the
+    /// back key closes the congratulation, then it leaves the list as usual.
+    /// </summary>
+    public void StartView(bool congratulate)
+    {
+        var congrats = Transform.Find(CongratsPath)?.SceneObject.GetComponent<AllClearedCongrats>();
+        if (!congratulate || congrats is null)
+        {
+            StartView();
+            return;
+        }
+        SetBackButtonAction(congrats.Close);
+        congrats.Show(StartView);
+    }
 
     /// <summary>
     /// Puts the current stage third from the top where the list allows: near the start the list stays at the

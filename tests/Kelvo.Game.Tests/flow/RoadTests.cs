@@ -112,7 +112,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void Next_after_the_last_stage_opens_the_list_with_every_row_cleared()
+    public void Next_after_the_last_stage_congratulates_the_player_over_the_list_with_every_row_cleared()
     {
         var rig = Rig(progress: 3);
         var last = FlowRig.StoryCount - 1;
@@ -128,6 +128,19 @@ public sealed class RoadTests : IDisposable
         rig.WaitForScreen(App.ListName);
         var list = SceneObject.Find("App/List")!.GetComponent<AppList>()!;
         Assert.All(list.elems, e => Assert.True(e.Transform.Find("AppButton/Back/Cleared")!.SceneObject.ActiveSelf));
+
+        // The congratulation is over the list, readable; the back key closes it and leaves the list on screen.
+        Assert.NotNull(SceneObject.Find("App/List/Canvas/Congrats/Contents/AppButton"));
+        Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(rig.Host.Engine.DrawList));
+        rig.PressBack();
+        rig.StepUntil(() => SceneObject.Find("App/List/Canvas/Congrats") is null && FlowRig.IsRevealed(App.ListName), "the congratulation to close");
+        rig.PressBack();
+        rig.WaitForScreen(App.TitleName);
+
+        // Once every stage is cleared the title leads to the list, without a second congratulation.
+        rig.Tap("App/Title/Canvas/Front/AppButtonStart");
+        rig.WaitForScreen(App.ListName);
+        Assert.Null(SceneObject.Find("App/List/Canvas/Congrats"));
     }
 
     [Fact]
@@ -143,6 +156,7 @@ public sealed class RoadTests : IDisposable
         rig.Tap("App/Success/Canvas/1/Screen/AppButtonList");
         rig.WaitForScreen(App.ListName);
         Assert.Equal(1, FlowRig.Progress.progress);
+        Assert.Null(SceneObject.Find("App/List/Canvas/Congrats"));
     }
 
     [Fact]

@@ -55,7 +55,36 @@ public static class ListScreen
         scroll.Content = contentRect;
 
         PopupPrefab.Build(canvas.Transform);
+        BuildCongrats(canvas.Transform);
         return screen.AddComponent<AppList>();
+    }
+
+    /// <summary>"Congrats", off: the congratulation shown over the list once the last stage is cleared.</summary>
+    static void BuildCongrats(Transform canvas)
+    {
+        var middle = new Vector2(0.5f, 0.5f);
+        var congrats = PrefabParts.Stretched("Congrats", canvas);
+        congrats.AddComponent<CanvasGroup>();
+        congrats.AddComponent<CanvasGroupAnim>();
+        // The shade takes the presses that miss the panel.
+        PrefabParts.Image(PrefabParts.Stretched("Shade", congrats.Transform), null, Theme.Shade);
+        var contents = PrefabParts.Sized("Contents", congrats.Transform, new Vector2(920, 1000), middle);
+        PrefabParts.Image(contents, Theme.Panel, Theme.White);
+        var badge = PrefabParts.Sized("Badge", contents.Transform, new Vector2(240, 240), middle, new Vector2(0, 280));
+        PrefabParts.Image(badge, Theme.RoundOrange, Theme.White).RaycastTarget = false;
+        var star = PrefabParts.Image(PrefabParts.Sized("Star", badge.Transform, new Vector2(150, 150), middle, new Vector2(0, 8)), Theme.Icon("star"), Theme.White);
+        star.PreserveAspect = true;
+        star.RaycastTarget = false;
+        var title = PrefabParts.Sized("Title", contents.Transform, new Vector2(820, 130), middle, new Vector2(0, 70));
+        PrefabParts.Text(title, Lang.Pick("Congratulations!", "おめでとう！"), Theme.FontTitle * 0.8f, Theme.TextDark).Bold = true;
+        var message = PrefabParts.Sized("Message", contents.Transform, new Vector2(800, 220), middle, new Vector2(0, -110));
+        var text = PrefabParts.Text(message, Lang.Pick("You have cleared every stage.\nNew stages are on the way!",
+            "すべてのステージをクリアしました。\n新しいステージをお楽しみに！"), Theme.FontBody, Theme.TextDark);
+        text.Wrap = true;
+        AppButtonPrefab.Build(contents.Transform, "AppButton", Lang.Pick("See the stages", "ステージ一覧へ"), Theme.ButtonGreen,
+            new Vector2(600, 160), middle, new Vector2(0, -350));
+        congrats.AddComponent<AllClearedCongrats>();
+        congrats.SetActive(false);
     }
 
     static SceneObject Row(string name, Transform parent)
