@@ -89,7 +89,7 @@ public static class PlayThrough
         return json.RootElement.GetProperty("questions").GetArrayLength();
     }
 
-    static LoopbackHttpServer FileHost()
+    internal static LoopbackHttpServer FileHost()
     {
         var server = new LoopbackHttpServer();
         var root = FindFileHost();
@@ -115,10 +115,10 @@ public static class PlayThrough
         throw new DirectoryNotFoundException("No filehost/kelvo folder above " + AppContext.BaseDirectory + ": run the bench from the repository.");
     }
 
-    sealed record Element(string Path, string Kind, int ClickX, int ClickY);
+    internal sealed record Element(string Path, string Kind, int ClickX, int ClickY);
 
     /// <summary>Waits for reveals in the program's log and presses through xdotool.</summary>
-    sealed class Driver(string display, string dataDir, System.Text.StringBuilder log, Process process)
+    internal sealed class Driver(string display, string dataDir, System.Text.StringBuilder log, Process process)
     {
         public List<Element> Revealed(string screen, int count)
         {
@@ -167,7 +167,7 @@ public static class PlayThrough
             Xdotool("mouseup", "1");
         }
 
-        string Xdotool(params string[] args)
+        public string Xdotool(params string[] args)
         {
             var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in args) start.ArgumentList.Add(a);

@@ -8,9 +8,20 @@ using Kelvo.Bench;
 // Modes: "frames" (the headless frame benchmarks), "process" (the whole-process run), "all" (both, the default),
 // "check" (builds each frame benchmark's screen once and checks that it is really being dragged, in a second),
 // "first-frame" (the main scene's first frame headless, cold and warm: how much of it is the JIT),
-// "play" (only the play-through of every stage and its memory).
+// "play" (only the play-through of every stage and its memory), "side-by-side" (the program published with
+// ReadyToRun beside a bare MonoGame window, whole processes: CPU, first frame, memory, each as a ratio),
+// "bare" (the bare window itself, which side-by-side starts).
 // Anything after the mode is passed to the program in the whole-process run.
 var mode = args.Length > 0 ? args[0] : "all";
+if (mode == "bare") return BareWindow.Run(args);
+if (mode == "side-by-side")
+{
+    // The program as players run it: a Release build compiled ahead of time (ReadyToRun), beside the bare window.
+    var program = ReadyToRunBuild.Publish();
+    var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+    TargetTable.Print(SideBySide.Run(program, rounds), Console.Out);
+    return 0;
+}
 if (mode == "play")
 {
     // Only the play-through: its peak memory and the resident set after each stage.
@@ -27,7 +38,7 @@ if (mode == "first-frame")
 }
 if (mode is not ("frames" or "process" or "all" or "check"))
 {
-    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process or all.");
+    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process, all, side-by-side, play, check or first-frame.");
     return 2;
 }
 if (mode == "check")
