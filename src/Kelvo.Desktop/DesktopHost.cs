@@ -39,7 +39,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
     int RunLogged()
     {
         var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
-        Log.Info($"Kelvo starting: window {options.WindowWidth}x{options.WindowHeight}, language {language}, data folder {options.DataDir}");
+        Log.Info($"Kelvo starting: language {language}, data folder {options.DataDir}");
         Log.Info($"{BuildInfo.VersionLine} on {BuildInfo.Platform}");
         NativeHeapTuning.Apply();
         StartupJitProfile.Start(options.DataDir);
