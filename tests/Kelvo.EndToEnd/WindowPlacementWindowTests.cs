@@ -67,8 +67,16 @@ public class WindowPlacementWindowTests(XServer x)
                 second.WaitForLog("Automation: screen Title revealed", seconds: 30);
                 Assert.Equal((0, 0, 1280, 1024), second.Geometry());
                 Thread.Sleep(250);
+                // The phone's column stands in the screen's middle, the background colour on both sides.
+                var title = AutomationFile.Read(dataDir);
+                Assert.Equal((576, 1024, 352), (title.ScreenWidth, title.ScreenHeight, title.ScreenLeft));
+                var shot = second.Screenshot();
+                var (left, right, sky) = (shot.GetPixel(4, 10), shot.GetPixel(1275, 1014), shot.GetPixel(352 + 6, 10));
+                Assert.Equal(left, right);
+                Assert.NotEqual(sky, left);
+                Assert.True(left is { R: > 0.5f, G: > 0.5f }, $"The sides of the full screen show {left}, not the game's background.");
                 // Input lands where the full-screen layout put the title's Play button.
-                var play = AutomationFile.Read(dataDir).Element("App/Title/Canvas/Front/AppButtonStart", "button");
+                var play = title.Element("App/Title/Canvas/Front/AppButtonStart", "button");
                 second.Click(play.ClickX, play.ClickY);
                 second.WaitForLog("Automation: screen Top revealed", seconds: 30);
 
