@@ -160,9 +160,21 @@ public sealed class TitleTopListTests : IDisposable
         FlowRig.App.StartGame_List();
         rig.WaitForScreen(App.ListName);
         var list = SceneObject.Find("App/List")!.GetComponent<AppList>()!;
-        rig.Host.Tap(list.elems[5].Transform.Find("AppButton")!.SceneObject);
+        var locked = list.elems[5].Transform.Find("AppButton")!.SceneObject;
+        var rest = rig.Host.ScreenRectOf(locked).X;
+        var audio = new SilentAudioBackend();
+        rig.Host.Environment.Audio = audio;
+        rig.Host.Tap(locked);
         rig.Host.Step(3);
         Assert.True(FlowRig.IsRevealed(App.ListName), "a locked row does nothing");
+        // ...but a short shake and the cancel sound say the tap arrived; the row then settles where it was.
+        Assert.NotEqual(rest, rig.Host.ScreenRectOf(locked).X);
+        Assert.Contains(audio.Voices, v => v.Clip.Name == "cancel");
+        rig.Host.RunFor(LockedRowNudge.ShakeSeconds + 0.1);
+        Assert.Equal(rest, rig.Host.ScreenRectOf(locked).X);
+        // An open row does not shake.
+        var open = list.elems[3].Transform.Find("AppButton")!.SceneObject.GetComponent<LockedRowNudge>()!;
+        Assert.False(open.IsShaking);
 
         rig.Host.Tap(list.elems[4].Transform.Find("AppButton")!.SceneObject);
         rig.WaitForScreen(App.TopName);

@@ -264,4 +264,39 @@ public sealed class PlayScreenTests : IDisposable
         }
         Assert.Equal(2, sides.Count);
     }
+
+    [Fact]
+    public void A_held_item_lifts_off_its_shadow_and_the_picture_lights_only_while_the_finger_is_over_it()
+    {
+        _rig.Open(0);
+        var item = _rig.WrongItem;
+        var lift = item.GetComponent<DragLift>()!;
+        var card = item.Transform.Find("Card")!.SceneObject.RectTransform!;
+        var shadow = item.Transform.Find("Shadow")!.SceneObject;
+        var highlight = Main.Transform.Find("Canvas/Screen/Body/Highlight")!.SceneObject;
+        var from = _rig.CentreOf(item);
+        Assert.Equal((false, 1f, false, false), (lift.IsLifted, card.LocalScale.X, shadow.ActiveSelf, highlight.ActiveSelf));
+
+        Host.Input.PointerDown(from);
+        Host.Step();
+        Host.Input.PointerMove(from + new Vector2(0, 30));
+        Host.Step();
+        Assert.True(lift.IsLifted);
+        Assert.Equal(DragLift.LiftScale, card.LocalScale.X);
+        Assert.True(shadow.ActiveSelf, "the shadow shows under the lifted card");
+        Assert.False(highlight.ActiveSelf, "not over the picture yet");
+
+        Host.Input.PointerMove(_rig.PictureCentre);
+        Host.Step();
+        Assert.True(highlight.ActiveSelf, "over the picture");
+        Host.Input.PointerMove(from + new Vector2(0, 30));
+        Host.Step();
+        Assert.False(highlight.ActiveSelf, "off the picture again");
+
+        // Let go away from the picture: the item settles back and nothing is lit.
+        Host.Input.PointerUp();
+        Host.Step();
+        Assert.Equal((false, 1f, false, false), (lift.IsLifted, card.LocalScale.X, shadow.ActiveSelf, highlight.ActiveSelf));
+        Assert.Empty(_rig.Commands);
+    }
 }

@@ -128,6 +128,7 @@ public static class ListScreen
         // The picture objects above take no taps: the button's object is what the pointer hits.
         PrefabParts.Image(buttonObject, null, Theme.White.WithAlpha(0));
         buttonObject.AddComponent<AppButton>();
+        buttonObject.AddComponent<LockedRowNudge>();
         row.AddComponent<ListElem>();
     }
 

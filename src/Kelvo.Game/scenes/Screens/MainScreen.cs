@@ -44,6 +44,11 @@ public static class MainScreen
         var picture = PrefabParts.Sized("Image", body.Transform, new Vector2(860, 860), Middle);
         PrefabParts.Image(picture, null, Theme.White).PreserveAspect = true;
         picture.AddComponent<DragTarget>();
+        // Lit while a held item is over the picture: a yellow ring over the frame and a faint wash.
+        var highlight = PrefabParts.Stretched("Highlight", body.Transform);
+        PrefabParts.Image(highlight, null, Theme.YellowPale.WithAlpha(0.25f)).RaycastTarget = false;
+        PrefabParts.Image(PrefabParts.Stretched("Ring", highlight.Transform), Theme.Frame, Theme.Yellow).RaycastTarget = false;
+        highlight.SetActive(false);
 
         var items = PrefabParts.Stretched("Items", screen.Transform);
         var source = PrefabParts.Stretched("Source", items.Transform);
@@ -55,14 +60,29 @@ public static class MainScreen
 
         BuildFirstPlay(screen.Transform);
         PopupPrefab.Build(canvas.Transform);
-        return root.AddComponent<AppMain>();
+        var main = root.AddComponent<AppMain>();
+        var lighting = body.AddComponent<DropTargetHighlight>();
+        lighting.screen = main;
+        lighting.highlight = highlight;
+        return main;
     }
 
-    /// <summary>An item template: a card that takes the drag, the item's picture "Image" and a "Panel" naming the slot, which copies switch off.</summary>
+    /// <summary>
+    /// An item template: the object that takes the drag (its own picture is a clear hit area), the card's shadow
+    /// "Shadow" (drawn first, so under the card; off until the item is held), the card "Card", the item's picture
+    /// "Image" and a "Panel" naming the slot, which copies switch off. A <see cref="DragLift"/> lifts the card
+    /// and picture off the shadow while the item is held.
+    /// </summary>
     static void BuildItem(Transform parent, string name, Vector2 offset, RectTransform canvasRect)
     {
         var item = PrefabParts.Sized(name, parent, ItemSize, Top, offset);
-        PrefabParts.Image(item, Theme.Panel, Theme.White);
+        PrefabParts.Image(item, null, Theme.White.WithAlpha(0));
+        var shadow = PrefabParts.Stretched("Shadow", item.Transform);
+        shadow.RectTransform!.AnchoredPosition = new Vector2(10, -22);
+        PrefabParts.Image(shadow, Theme.Panel, Theme.Ink.WithAlpha(DragLift.ShadowAlpha)).RaycastTarget = false;
+        shadow.SetActive(false);
+        var card = PrefabParts.Stretched("Card", item.Transform);
+        PrefabParts.Image(card, Theme.Panel, Theme.White).RaycastTarget = false;
         var image = PrefabParts.Sized("Image", item.Transform, ItemSize - new Vector2(50, 50), Middle);
         PrefabParts.Image(image, null, Theme.White).PreserveAspect = true;
         var panel = PrefabParts.Sized("Panel", item.Transform, new Vector2(200, 70), new Vector2(0.5f, 0), new Vector2(0, 40));
@@ -71,6 +91,9 @@ public static class MainScreen
         var drag = item.AddComponent<DragItem>();
         drag.canvasRect = canvasRect;
         drag.scale = 1f;
+        var lift = item.AddComponent<DragLift>();
+        lift.lifted = [card.RectTransform!, image.RectTransform!];
+        lift.shadow = shadow;
     }
 
     /// <summary>
