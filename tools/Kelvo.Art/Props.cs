@@ -584,7 +584,7 @@ public static class Props
 
     public static void MiniSnowman(Pen p)
     {
-        using var _ = p.At(0, 150, 0.6f);
+        using var _ = p.At(0, 162, 0.66f);
         Characters.Snowman(p, Mood.Happy);
         p.Circle(-192, -392, 26, Pal.Red);
         p.Circle(192, -392, 26, Pal.Red);

@@ -372,7 +372,7 @@ public static class StagesBand4
         p.RRect(760, 390, 140, 20, 8, Pal.Wood, false);
     }
 
-    private static void EarlyBird(Pen p, float x, float y, float s, Mood mood, bool flip = true)
+    private static void EarlyBird(Pen p, float x, float y, float s, Mood mood, bool flip = false)
     {
         using var _ = p.At(x, y, s, 0, flip);
         Props.Pigeon(p, mood, false, Pal.Mix(Pal.Brown, Pal.Orange, 0.3f));
