@@ -12,23 +12,30 @@ namespace Kelvo.EndToEnd;
 public class DataFolderTests
 {
     [MountNamespaceTheory]
-    [InlineData("ro", "Read-only file system")]
-    [InlineData("full", "No space left on device")]
-    public void A_data_folder_that_takes_no_data_stops_the_program_once_with_code_2_and_says_why(string kind, string reason)
+    [InlineData("ro", "Read-only file system", "the data folder '{data}' cannot be created or written")]
+    [InlineData("full", "No space left on device", "the data folder '{data}' cannot be created or written")]
+    // The folder takes data but the log file is a read-only mount of its own: it can be neither moved aside
+    // nor written, as a file the player may not write (root writes through mere permissions).
+    [InlineData("log-ro", "Read-only file system", "the log file '{data}/logs/kelvo.log' cannot be opened")]
+    public void A_data_folder_that_takes_no_data_stops_the_program_once_with_code_2_and_says_why(string kind, string reason, string what)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-mount-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
         {
             // "full": a 64 KiB tmpfs filled to the last block before the program starts.
-            var prepare = kind == "ro"
-                ? "mount -t tmpfs -o ro,size=64k kelvo-test \"$0\""
-                : "mount -t tmpfs -o size=64k kelvo-test \"$0\" && mkdir \"$0/logs\" && (dd if=/dev/zero of=\"$0/filler\" bs=4k 2>/dev/null || true)";
+            var prepare = kind switch
+            {
+                "ro" => "mount -t tmpfs -o ro,size=64k kelvo-test \"$0\"",
+                "full" => "mount -t tmpfs -o size=64k kelvo-test \"$0\" && mkdir \"$0/logs\" && (dd if=/dev/zero of=\"$0/filler\" bs=4k 2>/dev/null || true)",
+                _ => "mount -t tmpfs -o size=1m kelvo-test \"$0\" && mkdir \"$0/logs\" && echo old > \"$0/logs/kelvo.log\""
+                     + " && mount --bind \"$0/logs/kelvo.log\" \"$0/logs/kelvo.log\" && mount -o remount,ro,bind \"$0/logs/kelvo.log\"",
+            };
             string[] launcher = ["unshare", "--mount", "--propagation", "private", "sh", "-c", prepare + " && exec \"$@\"", dataDir];
             using var program = DesktopProcess.Start(launcher, display: null, new Dictionary<string, string>(), "--data-dir", dataDir);
 
             Assert.Equal(2, program.WaitForExit());
-            var message = $"kelvo: the data folder '{dataDir}' cannot be created or written";
+            var message = "kelvo: " + what.Replace("{data}", dataDir);
             Assert.Contains(message, program.StandardError);
             Assert.Contains(reason, program.StandardError);
             Assert.Single(program.StandardError.Split('\n'), line => line.Contains(message, StringComparison.Ordinal));
