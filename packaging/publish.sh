@@ -63,7 +63,8 @@ publish() { # RID DEST [extra properties]
   echo "== $rid: dotnet publish (self-contained, ReadyToRun)"
   rm -rf "$dest"
   dotnet publish "$root/src/Kelvo.Desktop/Kelvo.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=true "$@" --artifacts-path "$build" -o "$dest" -nologo -v:q -clp:NoSummary
+    -p:PublishReadyToRun=true -p:ContinuousIntegrationBuild=true -p:PathMap="$root/=/_/%2C$build/=/_build/" \
+    "$@" --artifacts-path "$build" -o "$dest" -nologo -v:q -clp:NoSummary
   bundle_fonts "$dest/fonts"
 }
 
