@@ -28,6 +28,80 @@ public class TextureCacheTests
             data.AsSpan(0, length).CopyTo(texture.Pixels.AsSpan(firstRow * texture.Width * 4));
         }
         public void Free(FakeGpu texture) => texture.Freed = true;
+
+        public int Regions;
+
+        public void SetRegion(FakeGpu texture, int x, int y, int width, int height, byte[] data, int length)
+        {
+            Assert.Equal(width * height * 4, length);
+            Assert.True(x >= 0 && y >= 0 && x + width <= texture.Width && y + height <= texture.Height, $"({x},{y}) {width}x{height} is off the page.");
+            if (texture.Pixels.Length == 0) texture.Pixels = new byte[texture.Width * texture.Height * 4];
+            Regions++;
+            for (var row = 0; row < height; row++)
+                data.AsSpan(row * width * 4, width * 4).CopyTo(texture.Pixels.AsSpan(((y + row) * texture.Width + x) * 4));
+        }
+    }
+
+    static byte[] PixelAt(FakeGpu page, int x, int y) => page.Pixels.AsSpan((y * page.Width + x) * 4, 4).ToArray();
+
+    [Fact]
+    public void Small_textures_share_the_atlas_page_each_in_its_own_place_with_a_border_of_its_edge_pixels()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device, atlasPageSize: 64);
+        var red = new Texture2D(3, 2);
+        red.Fill(Color.FromBytes(255, 0, 0, 255));
+        var halfBlue = new Texture2D(2, 2);
+        halfBlue.Fill(Color.FromBytes(0, 0, 255, 128));
+        var large = new Texture2D(TextureCache<FakeGpu>.AtlasMaxSide + 1, 1);
+
+        var a = cache.GetRegion(red)!.Value;
+        var b = cache.GetRegion(halfBlue)!.Value;
+        var own = cache.GetRegion(large)!.Value;
+        Assert.Same(a.Texture, b.Texture);
+        Assert.Equal((64, 64), (a.Texture.Width, a.Texture.Height));
+        Assert.NotSame(a.Texture, own.Texture);
+        Assert.Equal((0, 0), (own.X, own.Y));
+        Assert.Equal(2, cache.OnPageCount);
+        Assert.Equal(2, _device.Creates); // the page and the large texture's own
+
+        // Each sits inside its border; the borders repeat the edge pixels, so filtering never reaches a neighbour.
+        var page = a.Texture;
+        for (var y = a.Y - 1; y <= a.Y + 2; y++)
+            for (var x = a.X - 1; x <= a.X + 3; x++)
+                Assert.Equal(new byte[] { 255, 0, 0, 255 }, PixelAt(page, x, y));
+        for (var y = b.Y - 1; y <= b.Y + 2; y++)
+            for (var x = b.X - 1; x <= b.X + 2; x++)
+                Assert.Equal(new byte[] { 0, 0, 128, 128 }, PixelAt(page, x, y)); // premultiplied
+        var aBox = (a.X - 1, a.Y - 1, a.X + 4, a.Y + 3);
+        var bBox = (b.X - 1, b.Y - 1, b.X + 3, b.Y + 3);
+        Assert.True(aBox.Item3 <= bBox.Item1 || bBox.Item3 <= aBox.Item1 || aBox.Item4 <= bBox.Item2 || bBox.Item4 <= aBox.Item2, $"{aBox} overlaps {bBox}");
+    }
+
+    [Fact]
+    public void A_sprite_on_the_page_is_redrawn_in_place_moves_when_its_size_changes_and_goes_alone_when_the_page_is_full()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device, atlasPageSize: 16);
+        var sprite = new Texture2D(4, 4);
+        var first = cache.GetRegion(sprite)!.Value;
+        sprite.Fill(Color.FromBytes(0, 255, 0, 255));
+        var again = cache.GetRegion(sprite)!.Value;
+        Assert.Equal(first, again);
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, PixelAt(again.Texture, again.X + 3, again.Y + 3));
+
+        Assert.True(sprite.LoadImage(new Texture2D(6, 6).EncodeToPng()));
+        var moved = cache.GetRegion(sprite)!.Value;
+        Assert.Same(first.Texture, moved.Texture);
+        Assert.NotEqual((first.X, first.Y), (moved.X, moved.Y));
+
+        // The 16-pixel page has no room left for an 8x8 sprite and its border: it gets a texture of its own.
+        var alone = cache.GetRegion(new Texture2D(8, 8))!.Value;
+        Assert.NotSame(first.Texture, alone.Texture);
+        Assert.Equal((8, 8), (alone.Texture.Width, alone.Texture.Height));
+
+        // Releasing a sprite on the page keeps the page, which others still use.
+        sprite.Release();
+        Assert.Null(cache.GetRegion(sprite));
+        Assert.False(first.Texture.Freed);
     }
 
     readonly FakeDevice _device = new();

@@ -20,6 +20,8 @@ public sealed class DrawListRenderer : IDisposable
 {
     const int SweepEveryFrames = 60;
     const int KeepUnusedLayoutFrames = 120;
+    /// <summary>The UI's sprites share one page this size (4 MiB), so that a screen of them draws in few batches.</summary>
+    public const int AtlasPageSize = 1024;
 
     readonly GraphicsDevice _device;
     readonly SpriteBatch _batch;
@@ -44,7 +46,7 @@ public sealed class DrawListRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _white = new XnaTexture(device, 1, 1);
         _white.SetData([XnaColor.White]);
-        Textures = new TextureCache<XnaTexture>(new XnaTextureDevice(device));
+        Textures = new TextureCache<XnaTexture>(new XnaTextureDevice(device), AtlasPageSize);
     }
 
     public TextureCache<XnaTexture> Textures { get; }
@@ -125,13 +127,13 @@ public sealed class DrawListRenderer : IDisposable
             _batch.Draw(_white, dest, color);
             return;
         }
-        var gpu = Textures.Get(cmd.Texture);
-        if (gpu is null) return;
+        if (Textures.GetRegion(cmd.Texture) is not { } gpu) return;
         var src = cmd.SourceRect;
-        Rectangle? source = src.Width > 0 && src.Height > 0
+        var source = src.Width > 0 && src.Height > 0
             ? new Rectangle((int)MathF.Round(src.X), (int)MathF.Round(src.Y), (int)MathF.Round(src.Width), (int)MathF.Round(src.Height))
-            : null;
-        _batch.Draw(gpu, dest, source, color);
+            : new Rectangle(0, 0, cmd.Texture.Width, cmd.Texture.Height);
+        source.Offset(gpu.X, gpu.Y);
+        _batch.Draw(gpu.Texture, dest, source, color);
     }
 
     void DrawText(in DrawCommand cmd, int screenHeight)
