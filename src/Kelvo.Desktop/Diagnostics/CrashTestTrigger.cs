@@ -4,18 +4,21 @@ namespace Kelvo.Desktop.Diagnostics;
 
 /// <summary>
 /// A failure forced on purpose, for the end-to-end tests of crash reports. It is reached only through the
-/// environment variable KELVO_TEST_CRASH set to "worker-thread" or "unobserved-task" (no option, no key, no
-/// file turns it on), so a player cannot meet it by accident; any other value is ignored.
+/// environment variable KELVO_TEST_CRASH set to "worker-thread", "unobserved-task" or "main-thread" (no option,
+/// no key, no file turns it on), so a player cannot meet it by accident; any other value is ignored.
 /// </summary>
 static class CrashTestTrigger
 {
     public const string Variable = "KELVO_TEST_CRASH";
 
-    /// <summary>Starts the forced failure, if asked for, once the program runs (from the first frame).</summary>
+    /// <summary>Starts the forced failure, if asked for, once the program runs (called on the main thread before the first frame).</summary>
     public static void FireIfAsked(Func<string, string?> environment)
     {
         switch (environment(Variable))
         {
+            case "main-thread":
+                Log.Warning($"{Variable}: failing the main thread on purpose");
+                throw new InvalidOperationException("Forced failure on the main thread (" + Variable + ")");
             case "worker-thread":
                 Log.Warning($"{Variable}: failing a worker thread on purpose");
                 new Thread(() => throw new InvalidOperationException("Forced failure on a worker thread (" + Variable + ")"))
