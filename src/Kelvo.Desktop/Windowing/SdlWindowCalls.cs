@@ -21,6 +21,7 @@ static class SdlWindowCalls
     [DllImport(Library)] static extern int SDL_GetDisplayUsableBounds(int display, out SdlRect rect);
     [DllImport(Library)] static extern int SDL_GetDisplayBounds(int display, out SdlRect rect);
     [DllImport(Library)] static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+    [DllImport(Library)] static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
     /// <summary>Sets an SDL hint; hints read at window creation must be set before the game object is made.</summary>
     public static bool SetHint(string name, string value)
@@ -80,5 +81,12 @@ static class SdlWindowCalls
             return new ScreenArea(r.X, r.Y, r.W, r.H);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>The window manager's frame around the client area, left and top; zeros when there is none or SDL cannot say.</summary>
+    public static (int Left, int Top) FrameOffset(IntPtr window)
+    {
+        try { return SDL_GetWindowBordersSize(window, out var top, out var left, out _, out _) == 0 ? (left, top) : (0, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return (0, 0); }
     }
 }

@@ -15,6 +15,7 @@ namespace Kelvo.Desktop.Windowing;
 public sealed class WindowKeeper(GraphicsDeviceManager graphics, GameWindow window, string dataFolder)
 {
     Rectangle _windowed;
+    (int Left, int Top) _frame;
     bool _toggleRequested, _f11Down, _enterDown;
     bool _fullscreen, _coveringScreen;
 
@@ -64,11 +65,20 @@ public sealed class WindowKeeper(GraphicsDeviceManager graphics, GameWindow wind
         }
         if (IsFullscreen) return switched;
         var bounds = window.ClientBounds;
-        if (bounds.Width > 0 && bounds.Height > 0) _windowed = bounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            _windowed = bounds;
+            if (OperatingSystem.IsLinux()) _frame = SdlWindowCalls.FrameOffset(window.Handle);
+        }
         return switched;
     }
 
-    public WindowPlacement Placement => new(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, IsFullscreen);
+    /// <summary>
+    /// What is saved. On X the position of a window not yet shown is where the window manager puts its frame, so
+    /// the frame's corner is saved, not the client area's: the window then comes back where it was, instead of
+    /// one title bar lower at each start. Elsewhere SDL places the client area either way.
+    /// </summary>
+    public WindowPlacement Placement => new(_windowed.X - _frame.Left, _windowed.Y - _frame.Top, _windowed.Width, _windowed.Height, IsFullscreen);
 
     public void Save() => Placement.Save(dataFolder);
 
