@@ -5,7 +5,7 @@ namespace Kelvo.Art;
 /// <summary>One overview picture: a row per stage with its five pictures, then the interface pictures.</summary>
 public static class ContactSheet
 {
-    public static void Write(string root, IReadOnlyDictionary<string, byte[]> files, string outPath, string? only = null)
+    public static void Write(string root, IReadOnlyDictionary<string, byte[]> files, string outPath, string? only = null, float scale = 1)
     {
         var ids = Generator.StageIds(root);
         bool uiOnly = only == "ui";
@@ -52,7 +52,18 @@ public static class ContactSheet
             Draw(c, ui[i].Value, rect);
             c.DrawText(Path.GetFileNameWithoutExtension(ui[i].Key), x, y + label - 8, SKTextAlign.Left, small, ink);
         }
-        File.WriteAllBytes(outPath, Generator.Encode(surface));
+        File.WriteAllBytes(outPath, Generator.Encode(scale == 1 ? surface : Scaled(surface, width, height, scale)));
+    }
+
+    /// <summary>The sheet drawn smaller, for a copy small enough to keep in the repository.</summary>
+    private static SKSurface Scaled(SKSurface full, int width, int height, float scale)
+    {
+        var small = SKSurface.Create(new SKImageInfo(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)), SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("Skia could not create a surface.");
+        using var image = full.Snapshot();
+        small.Canvas.DrawImage(image, new SKRect(0, 0, width * scale, height * scale), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        small.Canvas.Flush();
+        return small;
     }
 
     private static void Checker(SKCanvas c, SKRect r, SKPaint p)
