@@ -3,13 +3,14 @@ using System.Diagnostics;
 namespace Kelvo.EndToEnd;
 
 /// <summary>
-/// The program on a data folder that takes no data: a read-only file system, or a full one. Each is a private
-/// tmpfs mounted over the folder in a mount namespace of the program's own (unshare), so the refusal comes from
-/// the kernel as it would for a real disk, even for root, and nothing outside the test changes. The program
-/// must say so once and stop with code 2 before any window opens (there is no display here), never loop or crash.
+/// The program on a data folder that takes no data: a read-only file system, or a full one, or a saved-progress
+/// file that is a folder which cannot be moved aside (a mount point), so that no progress could be saved. Each
+/// is a private tmpfs mounted in a mount namespace of the program's own (unshare), so the refusal comes from the
+/// kernel as it would for a real disk, even for root, and nothing outside the test changes. The program must say
+/// so once and stop with code 2 before any window opens, never loop, crash or play a session that saves nothing.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public class DataFolderTests
+public class DataFolderTests(XServer x)
 {
     [MountNamespaceTheory]
     [InlineData("ro", "Read-only file system", "the data folder '{data}' cannot be created or written")]
@@ -17,6 +18,9 @@ public class DataFolderTests
     // The folder takes data but the log file is a read-only mount of its own: it can be neither moved aside
     // nor written, as a file the player may not write (root writes through mere permissions).
     [InlineData("log-ro", "Read-only file system", "the log file '{data}/logs/kelvo.log' cannot be opened")]
+    // A folder in the saved progress file's place that the kernel will not rename (a mount point): no progress
+    // could ever be saved, so the window must not open either.
+    [InlineData("preferences a mount point", "nor moved aside", "the saved progress '{data}/preferences.json' could not be read (it is a folder, not a file)")]
     public void A_data_folder_that_takes_no_data_stops_the_program_once_with_code_2_and_says_why(string kind, string reason, string what)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-mount-" + Guid.NewGuid().ToString("N"));
@@ -28,11 +32,13 @@ public class DataFolderTests
             {
                 "ro" => "mount -t tmpfs -o ro,size=64k kelvo-test \"$0\"",
                 "full" => "mount -t tmpfs -o size=64k kelvo-test \"$0\" && mkdir \"$0/logs\" && (dd if=/dev/zero of=\"$0/filler\" bs=4k 2>/dev/null || true)",
+                "preferences a mount point" => "mkdir \"$0/preferences.json\" && mount -t tmpfs -o size=64k kelvo-test \"$0/preferences.json\"",
                 _ => "mount -t tmpfs -o size=1m kelvo-test \"$0\" && mkdir \"$0/logs\" && echo old > \"$0/logs/kelvo.log\""
                      + " && mount --bind \"$0/logs/kelvo.log\" \"$0/logs/kelvo.log\" && mount -o remount,ro,bind \"$0/logs/kelvo.log\"",
             };
             string[] launcher = ["unshare", "--mount", "--propagation", "private", "sh", "-c", prepare + " && exec \"$@\"", dataDir];
-            using var program = DesktopProcess.Start(launcher, display: null, new Dictionary<string, string>(), "--data-dir", dataDir);
+            var display = kind.StartsWith("preferences", StringComparison.Ordinal) ? x.EnsureStarted() : null;
+            using var program = DesktopProcess.Start(launcher, display, new Dictionary<string, string>(), "--data-dir", dataDir);
 
             Assert.Equal(2, program.WaitForExit());
             var message = "kelvo: " + what.Replace("{data}", dataDir);
@@ -40,6 +46,7 @@ public class DataFolderTests
             Assert.Contains(reason, program.StandardError);
             Assert.Single(program.StandardError.Split('\n'), line => line.Contains(message, StringComparison.Ordinal));
             Assert.DoesNotContain("Unhandled exception", program.StandardError);
+            Assert.DoesNotContain("Window opened", program.StandardError);
         }
         finally
         {

@@ -16,11 +16,14 @@ public class TerminalSceneWindowTests(XServer x)
     [InlineData("maintenance", "MaintenanceScene", "MaintenanceView", "QuitButton")]
     [InlineData("newer version", "UpgradeScene", "UpgradeView", "StoreButton")]
     [InlineData("nothing", "ErrorScene", "ErrorView", "QuitButton")]
+    [InlineData("a redirect loop whose answers carry good settings", "ErrorScene", "ErrorView", "QuitButton")]
     public void What_the_file_host_serves_decides_the_terminal_scene_and_its_button_works(string serves, string scene, string view, string button)
     {
         using var host = new LoopbackHttpServer();
         if (serves == "maintenance") host.Route("/kelvo/kelvo_setting.json", 200, "OK", Settings("1.0.4", 1), ("Content-Type", "application/json"));
         if (serves == "newer version") host.Route("/kelvo/kelvo_setting.json", 200, "OK", Settings("1.1.0", 0), ("Content-Type", "application/json"));
+        if (serves.StartsWith("a redirect loop", StringComparison.Ordinal))
+            host.Route("/kelvo/kelvo_setting.json", 302, "Found", Settings("1.0.4", 0), ("Location", "/kelvo/kelvo_setting.json"), ("Content-Type", "application/json"));
 
         using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Main", "--automation", "--file-host", host.Url("/"));
         program.WaitForLog("Scene loaded: " + scene, seconds: 30);
@@ -29,6 +32,14 @@ public class TerminalSceneWindowTests(XServer x)
         var shot = program.Screenshot();
         var element = AutomationFile.Read(program.DataDir).Element($"{view}/{button}", "button");
         AssertLooksLikeTheScene(shot, element);
+
+        if (scene == "ErrorScene")
+        {
+            // One line says which file failed and why.
+            var reason = serves == "nothing" ? "404 Not Found" : "302 Found: a redirect that was not followed";
+            Assert.Contains(program.StandardError.Split('\n'), line => line.Contains("ERROR", StringComparison.Ordinal)
+                && line.Contains("/kelvo/kelvo_setting.json' could not be read: ", StringComparison.Ordinal) && line.Contains(reason, StringComparison.Ordinal));
+        }
 
         program.Click(element.ClickX, element.ClickY);
         if (button == "QuitButton")
