@@ -125,7 +125,8 @@ public sealed class DesktopGame : XnaGame
         FollowTargetFrameRate();
         if (_window.Follow()) Repaint();
         var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0) _column = PortraitColumn.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0) _column = PortraitColumn.Fit(pp.BackBufferWidth, pp.BackBufferHeight,
+            (_safeArea?.Left ?? 0) + (_safeArea?.Right ?? 0), (_safeArea?.Top ?? 0) + (_safeArea?.Bottom ?? 0));
         var width = _column.Width;
         var height = _column.Height;
         ProbeMinimised();

@@ -17,4 +17,11 @@ public class PortraitColumnTests
         Assert.Equal(new PortraitColumn(x, width, windowHeight), column);
         Assert.Equal(5, column.ToScreenX(x + 5));
     }
+
+    [Theory]
+    [InlineData(540, 960, 0, 140, 39, 461)]   // a notch and a home bar: the 820 rows between them are 9:16
+    [InlineData(540, 960, 40, 140, 19, 501)]  // side insets widen it by theirs
+    [InlineData(400, 960, 0, 140, 0, 400)]    // already narrow enough
+    public void With_insets_the_safe_part_of_the_column_keeps_to_9_to_16(int windowWidth, int windowHeight, int horizontal, int vertical, int x, int width) =>
+        Assert.Equal(new PortraitColumn(x, width, windowHeight), PortraitColumn.Fit(windowWidth, windowHeight, horizontal, vertical));
 }

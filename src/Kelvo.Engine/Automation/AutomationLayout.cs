@@ -5,15 +5,23 @@ namespace Kelvo.Engine;
 /// <summary>One element of a revealed screen, as a driver sees it.</summary>
 /// <param name="Path">The object's scene path from its root ("Canvas/Popup/OkButton").</param>
 /// <param name="Rect">Screen pixels, origin at the bottom left, as the engine's input uses them.</param>
-public readonly record struct AutomationElement(string Path, string Kind, Rect Rect);
+/// <param name="CoveredBy">The path of what a press at the element's centre would hit instead of it; null when nothing covers it.</param>
+public readonly record struct AutomationElement(string Path, string Kind, Rect Rect, string? CoveredBy = null);
 
 /// <summary>
 /// Tells an automated driver where to press. When the host runs with automation on
 /// (<see cref="Hosting.LaunchOptions.Automation"/>), each call of <see cref="ScreenRevealed"/> (made by a
 /// screen once it is fully shown) writes the rectangles of the active, interactable buttons and of the active
 /// <see cref="IAutomationTarget"/> components of every active object to automation/layout.json in the data
-/// folder (replaced atomically), and logs one line naming the screen. With automation off it does nothing.
-/// Main thread; it lays the canvases out first, so it may be called from any frame phase.
+/// folder (replaced atomically), and logs one line naming the screen. After that the file follows what can be
+/// pressed now: at the end of every few frames the elements are collected again, and once they differ from
+/// the file's and have held still for one more look (so a sliding panel is written once it has stopped) the
+/// file is rewritten under the same screen name, with a log line saying it was updated. A resize, a popup
+/// opening or closing, an advertisement appearing all land there. A button or item whose centre something
+/// else would take the press at (a popup over it, an ad) is not among the elements: it is listed under
+/// "covered" with what covers it. Drop targets are never covered: a drop asks where the item was let go, not
+/// what the pointer hits. With automation off it does nothing. Main thread; it lays the canvases out first, so
+/// it may be called from any frame phase.
 /// </summary>
 public static class AutomationLayout
 {
@@ -27,7 +35,16 @@ public static class AutomationLayout
         ArgumentException.ThrowIfNullOrWhiteSpace(screenName);
         var engine = GameEngine.Current;
         if (!engine.Launch.Automation) return false;
+        var watcher = engine.GetSystem<AutomationWatcher>();
+        if (watcher is null) engine.AddSystem(watcher = new AutomationWatcher(engine));
         var elements = Collect(engine);
+        if (!Write(engine, screenName, elements, "revealed")) return false;
+        watcher.Written(screenName, Signature(engine, elements));
+        return true;
+    }
+
+    internal static bool Write(GameEngine engine, string screenName, List<AutomationElement> elements, string what)
+    {
         var path = FilePath(engine);
         try { AtomicFile.WriteAllBytes(path, ToJson(screenName, engine, elements)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -35,21 +52,52 @@ public static class AutomationLayout
             Log.Warning($"Automation: the layout of screen {screenName} could not be written to {path}: {e.Message}");
             return false;
         }
-        Log.Info($"Automation: screen {screenName} revealed ({elements.Count} elements)");
+        Log.Info($"Automation: screen {screenName} {what} ({elements.Count(e => e.CoveredBy is null)} elements)");
         return true;
     }
 
-    /// <summary>The elements a driver can use right now, in scene order.</summary>
+    /// <summary>What the file would say, to the pixel: equal signatures write equal files (the frame number aside).</summary>
+    internal static string Signature(GameEngine engine, List<AutomationElement> elements)
+    {
+        var b = new System.Text.StringBuilder();
+        b.Append(engine.Screen.Width).Append('x').Append(engine.Screen.Height).Append('@').Append(engine.Screen.WindowOffset.X).Append(',').Append(engine.Screen.WindowOffset.Y);
+        foreach (var e in elements)
+            b.Append('|').Append(e.Path).Append(':').Append(e.Kind).Append(':')
+                .Append((int)MathF.Round(e.Rect.X)).Append(',').Append((int)MathF.Round(e.Rect.Y)).Append(',')
+                .Append((int)MathF.Round(e.Rect.Width)).Append(',').Append((int)MathF.Round(e.Rect.Height)).Append(':').Append(e.CoveredBy);
+        return b.ToString();
+    }
+
+    /// <summary>The elements a driver can use right now, in scene order; covered ones carry what covers them.</summary>
     public static List<AutomationElement> Collect(GameEngine engine)
     {
-        if (engine.GetSystem<UiSystem>() is not null) Canvas.ForceUpdateCanvases();
+        var ui = engine.GetSystem<UiSystem>();
+        if (ui is not null) Canvas.ForceUpdateCanvases();
         var found = new List<AutomationElement>();
+        var objects = new List<SceneObject>();
         foreach (var root in engine.Roots)
-            if (root.ActiveInHierarchy) Walk(root, root.Name, found);
+            if (root.ActiveInHierarchy) Walk(root, root.Name, found, objects);
+        if (ui is null) return found;
+        var hits = new List<RaycastResult>();
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (found[i].Kind == "target") continue;
+            hits.Clear();
+            ui.Events.RaycastAll(found[i].Rect.Center, hits);
+            if (hits.Count == 0 || IsSelfOrBelow(hits[0].SceneObject, objects[i])) continue;
+            found[i] = found[i] with { CoveredBy = hits[0].SceneObject.Path };
+        }
         return found;
     }
 
-    static void Walk(SceneObject obj, string path, List<AutomationElement> found)
+    static bool IsSelfOrBelow(SceneObject hit, SceneObject element)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, element)) return true;
+        return false;
+    }
+
+    static void Walk(SceneObject obj, string path, List<AutomationElement> found, List<SceneObject> objects)
     {
         if (obj.RectTransform is { } rect)
         {
@@ -61,22 +109,25 @@ public static class AutomationLayout
                     IAutomationTarget t when c.IsActiveAndEnabled => t.AutomationKind,
                     _ => null,
                 };
-                if (kind is not null) found.Add(new AutomationElement(path, kind, rect.WorldRect));
+                if (kind is null) continue;
+                found.Add(new AutomationElement(path, kind, rect.WorldRect));
+                objects.Add(obj);
             }
         }
         var t2 = obj.Transform;
         for (var i = 0; i < t2.ChildCount; i++)
         {
             var child = t2.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy) Walk(child, path + "/" + child.Name, found);
+            if (child.ActiveInHierarchy) Walk(child, path + "/" + child.Name, found, objects);
         }
     }
 
     /// <summary>
     /// {"screen", "frame", "screenWidth", "screenHeight", "screenLeft", "screenTop" (where the screen sits in the
     /// window), "elements": [{"path", "kind", "x", "y", "width",
-    /// "height", "clickX", "clickY"}]}: x and y are the bottom-left corner in engine screen pixels; clickX and
-    /// clickY are the centre in window pixels counted from the top left, as X tools such as xdotool take them.
+    /// "height", "clickX", "clickY"}], "covered": [{"path", "kind", "coveredBy"}]}: x and y are the bottom-left
+    /// corner in engine screen pixels; clickX and clickY are the centre in window pixels counted from the top
+    /// left, as X tools such as xdotool take them.
     /// </summary>
     static byte[] ToJson(string screen, GameEngine engine, List<AutomationElement> elements)
     {
@@ -95,6 +146,7 @@ public static class AutomationLayout
             w.WriteStartArray("elements");
             foreach (var e in elements)
             {
+                if (e.CoveredBy is not null) continue;
                 w.WriteStartObject();
                 w.WriteString("path", e.Path);
                 w.WriteString("kind", e.Kind);
@@ -104,6 +156,17 @@ public static class AutomationLayout
                 w.WriteNumber("height", MathF.Round(e.Rect.Height, 1));
                 w.WriteNumber("clickX", offsetX + (int)MathF.Floor(e.Rect.Center.X));
                 w.WriteNumber("clickY", offsetY + (int)MathF.Floor(height - e.Rect.Center.Y));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("covered");
+            foreach (var e in elements)
+            {
+                if (e.CoveredBy is null) continue;
+                w.WriteStartObject();
+                w.WriteString("path", e.Path);
+                w.WriteString("kind", e.Kind);
+                w.WriteString("coveredBy", e.CoveredBy);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

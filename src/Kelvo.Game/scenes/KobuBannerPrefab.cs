@@ -26,7 +26,8 @@ public static class KobuBannerPrefab
     {
         var root = new SceneObject(ObjectName, parent);
         var canvas = PrefabParts.Canvas("Canvas", root.Transform, CanvasSortOrder);
-        var size = PrefabParts.Stretched("Size", canvas.Transform);
+        // Inside the safe area: the top banner stays below a notch, the bottom one above a home bar.
+        var size = PrefabParts.SafeArea("Size", canvas.Transform);
 
         var top = PositionRoot("BannerRootTop", size.Transform, anchorY: 1, offsetY: 0);
         var bot = PositionRoot("BannerRootBot", size.Transform, anchorY: 0, offsetY: BottomOffset);

@@ -82,4 +82,45 @@ public sealed class AutomationLayoutTests : IDisposable
         Assert.Equal("Stage", json.RootElement.GetProperty("screen").GetString());
         Assert.Single(json.RootElement.GetProperty("elements").EnumerateArray());
     }
+
+    static string[] Listed(JsonElement root, string property) =>
+        root.GetProperty(property).EnumerateArray().Select(e => e.GetProperty("path").GetString()!).ToArray();
+
+    [Fact]
+    public void The_file_follows_a_popup_and_a_resize_and_leaves_covered_buttons_out()
+    {
+        _host.Engine.Launch.Automation = true;
+        var ok = SceneObject.Find("Canvas/Panel/Ok")!;
+        ok.AddComponent<Image>(); // something a press can hit
+        AutomationLayout.ScreenRevealed("Title");
+        JsonElement Read() => JsonDocument.Parse(File.ReadAllText(AutomationLayout.FilePath(_host.Engine))).RootElement;
+
+        // A popup's full-screen shade takes every press; only its own button is left to press.
+        var popup = Box("Popup", SceneObject.Find("Canvas")!.Transform, Vector2.Zero, new Vector2(1080, 1920));
+        popup.AddComponent<Image>();
+        Box("Close", popup.Transform, new Vector2(0, -300), new Vector2(300, 100)).AddComponent<Image>().SceneObject.AddComponent<Button>();
+        _host.Step(2 * AutomationWatcher.CheckEveryFrames);
+        var root = Read();
+        Assert.Equal("Title", root.GetProperty("screen").GetString());
+        Assert.Equal(["Canvas/Popup/Close"], Listed(root, "elements"));
+        var covered = root.GetProperty("covered").EnumerateArray()
+            .Select(e => (e.GetProperty("path").GetString(), e.GetProperty("coveredBy").GetString())).ToArray();
+        Assert.Equal([("Canvas/Panel/Ok", "Canvas/Popup"), ("Canvas/Panel/Apple", "Canvas/Popup")], covered);
+        Assert.True(_host.LogCapture.Contains("Automation: screen Title updated"));
+
+        // Closed again, and the screen resized: the button is back, at its new place.
+        popup.SetActive(false);
+        _host.Engine.Screen.SetSize(1080, 1920);
+        _host.Step(2 * AutomationWatcher.CheckEveryFrames);
+        root = Read();
+        Assert.Equal(1080, root.GetProperty("screenWidth").GetInt32());
+        Assert.Empty(root.GetProperty("covered").EnumerateArray());
+        var okEntry = root.GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("path").GetString() == "Canvas/Panel/Ok");
+        Assert.Equal(400.0, okEntry.GetProperty("width").GetDouble());
+
+        // Nothing changes: nothing is written.
+        var writes = _host.LogCapture.Messages(null).Count(m => m.Contains("Automation: screen Title updated"));
+        _host.Step(4 * AutomationWatcher.CheckEveryFrames);
+        Assert.Equal(writes, _host.LogCapture.Messages(null).Count(m => m.Contains("Automation: screen Title updated")));
+    }
 }

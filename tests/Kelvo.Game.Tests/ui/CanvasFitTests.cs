@@ -45,4 +45,23 @@ public sealed class CanvasFitTests : IDisposable
         _host.Step(2);
         Assert.Equal(100f, _host.ScreenRectOf(box).Height, 2);
     }
+
+    [Fact]
+    public void A_notch_and_a_home_bar_shorten_the_layout_so_all_of_it_fits_between_them()
+    {
+        // 80 px above, 60 below: 820 rows of 960 are safe.
+        _host.Engine.Screen.SetSize(540, 960);
+        _host.Engine.Screen.SetSafeArea(new Rect(0, 60, 540, 820));
+        _host.Step();
+        var canvas = PrefabParts.Canvas("Canvas", null!, 0);
+        var safe = PrefabParts.SafeArea("Screen", canvas.Transform);
+        var top = PrefabParts.Sized("Top", safe.Transform, new Vector2(100, 50), new Vector2(0.5f, 1), new Vector2(0, -25));
+        var bottom = PrefabParts.Sized("Bottom", safe.Transform, new Vector2(100, 50), new Vector2(0.5f, 1), new Vector2(0, -1895));
+        _host.Step(2);
+        var scale = 820f / 1920;
+        Assert.Equal(50 * scale, _host.ScreenRectOf(top).Height, 2);
+        Assert.Equal(880f, _host.ScreenRectOf(top).YMax, 1);
+        // The reference's last row lands on the safe area's bottom, not under the home bar.
+        Assert.Equal(60f, _host.ScreenRectOf(bottom).YMin, 1);
+    }
 }
