@@ -58,7 +58,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             SystemLanguage = language,
             Platform = RuntimePlatform.Android,
             IsEditor = false,
-            UrlOpener = new ProcessUrlOpener(),
+            // Each system's own opener of links in the default browser; the link is one argument, never a shell line.
+            UrlOpener = new ProcessUrlOpener(OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open"),
         };
         using var engine = new GameEngine(clock, input, environment);
         if (engine.GetSystem<PreferenceStore>()?.SaveBlockedReason is { } notSaved)
