@@ -99,6 +99,6 @@ public static class MainScene
         logo.AddComponent<Animator>().Play(clip);
 
         var caption = PrefabParts.Sized("Caption", canvas.Transform, new Vector2(900, 90), new Vector2(0.5f, 0.4f));
-        PrefabParts.Text(caption, Tagline.Current, Theme.FontSmall, Theme.GrayDark);
+        PrefabParts.Text(caption, Tagline.Current, Theme.FontSmall, Theme.TextMuted);
     }
 }

@@ -42,6 +42,25 @@ public sealed class TerminalSceneTests : IDisposable
         Assert.True(_host.Engine.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(TerminalScenes.ErrorScene, SystemLanguage.English)]
+    [InlineData(TerminalScenes.ErrorScene, SystemLanguage.Japanese)]
+    [InlineData(TerminalScenes.MaintenanceScene, SystemLanguage.English)]
+    [InlineData(TerminalScenes.MaintenanceScene, SystemLanguage.Japanese)]
+    [InlineData(TerminalScenes.UpgradeScene, SystemLanguage.English)]
+    [InlineData(TerminalScenes.UpgradeScene, SystemLanguage.Japanese)]
+    public void Every_text_of_a_terminal_scene_is_in_the_games_language_and_readable(string scene, SystemLanguage language)
+    {
+        _host.Engine.Screen.SetSize(540, 960);
+        _host.Environment.SystemLanguage = language;
+        Enter(scene);
+        var texts = 0;
+        foreach (ref readonly var c in _host.Engine.DrawList.AsSpan()) if (c.Kind == DrawCommandKind.Text) texts++;
+        Assert.True(texts >= 2, $"{texts} texts drawn");
+        Assert.Empty(Kelvo.Game.Tests.ui.TextContrast.Failing(_host.Engine.DrawList));
+        Assert.Empty(Kelvo.Game.Tests.ui.TextLanguage.Foreign(_host.Engine.DrawList, language));
+    }
+
     [Fact]
     public void The_store_button_opens_the_store_link_and_a_bad_link_is_refused()
     {

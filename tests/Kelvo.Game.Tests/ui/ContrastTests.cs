@@ -40,7 +40,6 @@ public sealed class ContrastTests
     {
         using var rig = new FlowRig(adFlag: 1, reviewStoryIndex: 99);
         rig.Host.Environment.SystemLanguage = language;
-        rig.Start();
         var failures = new List<string>();
         void Check(string where)
         {
@@ -48,6 +47,11 @@ public sealed class ContrastTests
             failures.AddRange(TextContrast.Failing(rig.Host.Engine.DrawList).Select(f => where + ": " + f));
             failures.AddRange(TextLanguage.Foreign(rig.Host.Engine.DrawList, language).Select(t => $"{where}: not in {language}: \"{t}\""));
         }
+        // Start-up as FlowRig.Start runs it, looking at the logo view once its logo has faded in.
+        Scenes.Load(MainScene.Name);
+        rig.Host.Step(60);
+        Check("logo");
+        rig.WaitForScreen(App.TitleName, 3000);
         void Popup(string button, string group, string where)
         {
             rig.Tap(button);
