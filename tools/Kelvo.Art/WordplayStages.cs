@@ -104,12 +104,13 @@ public static partial class Stages
     {
         PartyRoom(p);
         var crust = Pal.Mix(Pal.Orange, Pal.SandDark, 0.45f);
-        p.Ellipse(500, G - 90, 340, 90, crust);
-        p.Ellipse(500, G - 110, 310, 50, Pal.Cream, false);
-        using (p.At(560, G - 40, 1.05f)) Dachshund(p, Mood.Bliss);
-        p.Ellipse(500, G - 20, 330, 60, crust);
-        p.Curve(0.9f, Pal.Mix(crust, Pal.White, 0.4f), 300, G - 30, 500, G - 10, 700, G - 30);
-        p.Curve(3f, Pal.Yellow, 400, G - 215, 440, G - 245, 480, G - 215, 520, G - 245, 560, G - 215, 600, G - 245, 640, G - 215);
+        // A long roll split open: the far half behind him, the near half in front of his legs.
+        p.RRectC(500, G - 130, 640, 130, 65, crust);
+        p.RRectC(500, G - 100, 600, 60, 30, Pal.Cream, false);
+        using (p.At(560, G - 50, 1.05f)) Dachshund(p, Mood.Bliss);
+        p.RRectC(500, G - 40, 660, 120, 60, crust);
+        p.Curve(1.2f, Pal.Mix(crust, Pal.White, 0.45f), 240, G - 60, 400, G - 78, 560, G - 78, 720, G - 60);
+        p.Curve(3f, Pal.Yellow, 400, G - 225, 440, G - 255, 480, G - 225, 520, G - 255, 560, G - 225, 600, G - 255, 640, G - 225);
         using (p.At(780, 420, 1))
         {
             p.Poly(Pal.Blue, -20, 40, -50, 130, -10, 110);
