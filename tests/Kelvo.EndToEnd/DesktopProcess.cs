@@ -152,6 +152,27 @@ public sealed class DesktopProcess : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>Moves the pointer to a window pixel and holds the left button down there (see <see cref="MoveHeld"/>, <see cref="Release"/>).</summary>
+    public void Press(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window.ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+    }
+
+    public void MoveHeld(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window.ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(40);
+    }
+
+    public void Release()
+    {
+        Xdotool("mouseup", "1");
+        Thread.Sleep(100);
+    }
+
     /// <summary>Presses at one window pixel, moves in steps to another and releases there.</summary>
     public void Drag(int x0, int y0, int x1, int y1, int steps = 8)
     {

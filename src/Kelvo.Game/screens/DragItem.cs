@@ -8,7 +8,10 @@ namespace Kelvo.Game;
 /// <see cref="checkResultFunc"/> whether it was let go over the target; if so it finishes (once, running
 /// <see cref="FinishCallback"/>), otherwise it glides back to where it started, halving the distance every
 /// frame, so the glide takes the same number of frames at any frame rate. The drag events arrive from the
-/// event system in the event phase of a frame; the glide runs in Update.
+/// event system in the event phase of a frame; the glide runs in Update. When the screen changes size the
+/// canvas scales everything, world positions included: in LateUpdate of that frame (after the canvas fitting
+/// has run) a held item is put back under the finger, at the same point of the item as before in canvas
+/// units, and the place it glides back to is taken again from where it started in its parent.
 /// </summary>
 public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IAutomationTarget
 {
@@ -42,6 +45,13 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
 
     public string AutomationKind => automationKind;
 
+    /// <summary>The item's position minus the finger's, in its parent's units, as of the last drag event.</summary>
+    [NonCopied] Vector2 _grabOffset;
+    /// <summary>The item's anchored position where it started: startPos, a world position, survives no resize.</summary>
+    [NonCopied] Vector2 _startAnchored;
+    [NonCopied] int _screenWidth;
+    [NonCopied] int _screenHeight;
+
     public void OnBeginDrag(PointerEventData eventData) => OnDragStart();
 
     public void OnDrag(PointerEventData eventData) => OnDrag();
@@ -54,15 +64,26 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
         Log.Info("OnDragStart");
         prePos = TouchPoint();
         state = State.Drag;
+        KeepGrab();
     }
 
     public void OnDrag()
     {
         if (state != State.Drag) return;
+        // A resize moves the finger in screen points without a real move: LateUpdate puts the item back under it.
+        if (Screen.Width != _screenWidth || Screen.Height != _screenHeight) return;
         var p = TouchPoint();
         var position = Transform.Position;
         Transform.Position = new Vector3(position.X + p.X - prePos.X, position.Y + p.Y - prePos.Y, 0);
         prePos = p;
+        KeepGrab();
+    }
+
+    void KeepGrab()
+    {
+        if (RectTransform is not { } rt) return;
+        var world = rt.WorldPosition;
+        _grabOffset = (new Vector2(world.X, world.Y) - TouchPoint()) / ParentWorldScale();
     }
 
     public void OnDragEnd()
@@ -84,6 +105,8 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
     protected override void Start()
     {
         startPos = Transform.Position;
+        _startAnchored = RectTransform?.AnchoredPosition ?? Vector2.Zero;
+        (_screenWidth, _screenHeight) = (Screen.Width, Screen.Height);
         state = State.None;
     }
 
@@ -93,6 +116,37 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
         var position = Vector3.Lerp(Transform.Position, startPos, 0.5f);
         Transform.Position = position;
         if (Vector3.Distance(position, startPos) < RestDistance) state = State.None;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Screen.Width == _screenWidth && Screen.Height == _screenHeight) return;
+        (_screenWidth, _screenHeight) = (Screen.Width, Screen.Height);
+        if (RectTransform is not { } rt) return;
+        // The canvas takes its new scale now rather than at the frame's end, so world positions are current.
+        Canvas.ForceUpdateCanvases();
+        var current = rt.AnchoredPosition;
+        rt.AnchoredPosition = _startAnchored;
+        startPos = Transform.Position;
+        rt.AnchoredPosition = current;
+        if (state != State.Drag) return;
+        var scale = ParentWorldScale();
+        var under = TouchPoint() + scale * _grabOffset;
+        var world = rt.WorldPosition;
+        rt.AnchoredPosition = current + (under - new Vector2(world.X, world.Y)) / scale;
+        prePos = TouchPoint();
+    }
+
+    /// <summary>How large the parent's units are on the screen, as the layout has them.</summary>
+    Vector2 ParentWorldScale()
+    {
+        var s = Transform.Parent switch
+        {
+            null => Vector3.One,
+            RectTransform rp => rp.WorldScale,
+            var p => p.LossyScale,
+        };
+        return new Vector2(s.X != 0 ? s.X : 1, s.Y != 0 ? s.Y : 1);
     }
 
     /// <summary>The pointer (first touch or mouse) on the plane of <see cref="canvasRect"/>, times <see cref="scale"/>; (0, 0) without a canvas area.</summary>

@@ -82,4 +82,38 @@ public sealed class DragItemTests : IDisposable
         _host.Drag(Centre, Centre + new Vector2(0, 100));
         Assert.Equal(2, _finished);
     }
+
+    [Fact]
+    public void A_resize_while_the_item_is_held_keeps_it_under_the_finger_and_its_glide_ends_at_its_new_place()
+    {
+        // Held 30 px right of its centre, then dragged up and right.
+        var grab = Centre + new Vector2(30, 0);
+        _host.Input.PointerDown(grab);
+        _host.Step();
+        _host.Input.PointerMove(grab + new Vector2(40, 100));
+        _host.Step();
+        _host.Input.PointerMove(grab + new Vector2(80, 150));
+        _host.Step();
+        var finger = grab + new Vector2(80, 150);
+        // The move that began the drag does not count: the finger is this far from the item's centre.
+        var held = finger - Centre;
+        Assert.True(held.Length() > 50, $"the item is held {held} from its centre");
+
+        // Twice the size: the canvas doubles, the item with it; the finger has not moved.
+        _host.Engine.Screen.SetSize(1080, 1920);
+        _host.Step(2);
+        Assert.Equal(DragItem.State.Drag, _item.state);
+        // The same point of the item, twice as far from its centre now, is under the finger.
+        Assert.Equal(finger.X - 2 * held.X, Centre.X, 1);
+        Assert.Equal(finger.Y - 2 * held.Y, Centre.Y, 1);
+        // ...and it still follows it.
+        _host.Input.PointerMove(finger + new Vector2(-20, 10));
+        _host.Step();
+        Assert.Equal(finger.X - 20 - 2 * held.X, Centre.X, 1);
+
+        _host.Input.PointerUp();
+        _host.Step();
+        _host.RunUntil(() => _item.state == DragItem.State.None, 30, "the item to come back");
+        Assert.True(Vector2.Distance(new Vector2(540, 960), Centre) < 0.1f, $"the item came back to {Centre}, not to the new screen's centre");
+    }
 }
