@@ -106,7 +106,7 @@ public sealed class DesktopGame : XnaGame
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         _repaintEvents = new WindowRepaintEvents();
         var pp = GraphicsDevice.PresentationParameters;
-        Log.Info($"Window opened: {pp.BackBufferWidth}x{pp.BackBufferHeight}, fonts {string.Join(", ", _fontFiles.Regular.Select(Path.GetFileName))}");
+        Log.Info($"Window opened: {pp.BackBufferWidth}x{pp.BackBufferHeight}, fonts {string.Join(", ", _fontFiles.Regular.Select(Path.GetFileName))}; bold {string.Join(", ", _fontFiles.Bold.Select(Path.GetFileName))}");
     }
 
     protected override void Update(GameTime gameTime)

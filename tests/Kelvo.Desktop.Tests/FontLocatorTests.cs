@@ -29,22 +29,34 @@ public sealed class FontLocatorTests : IDisposable
     }, dejaVuFolders: [_dir]);
 
     [Fact]
-    public void Japanese_puts_a_japanese_ttf_first_and_skips_collections()
+    public void Japanese_puts_the_japanese_sans_face_first_with_its_bold_weight_even_from_a_collection()
     {
         var dejavu = FontFile("DejaVuSans.ttf");
         var bold = FontFile("DejaVuSans-Bold.ttf");
-        var collection = FontFile("NotoSansCJK-Regular.ttc");
+        var cjk = FontFile("NotoSansCJK-Regular.ttc");
+        var cjkBold = FontFile("NotoSansCJK-Bold.ttc");
         var droid = FontFile("DroidSansFallbackFull.ttf");
-        var locator = Fontconfig(new() { ["DejaVu Sans:style=Book"] = dejavu, ["DejaVu Sans:style=Bold"] = bold }, collection, droid);
+        var type1 = FontFile("c059-bold.t1");
+        // fontconfig lists every face that covers Japanese, in no useful order.
+        var locator = Fontconfig(new() { ["DejaVu Sans:style=Book"] = dejavu, ["DejaVu Sans:style=Bold"] = bold },
+            $"{cjk}|1|Noto Sans CJK KR|Regular", $"{droid}|0|Droid Sans Fallback|Regular", $"{cjkBold}|5|Noto Sans Mono CJK JP|Bold",
+            $"{cjk}|5|Noto Sans Mono CJK JP|Regular", $"{cjkBold}|0|Noto Sans CJK JP|Bold", $"{cjk}|0|Noto Sans CJK JP|Regular",
+            $"{type1}|0|C059|Bold");
 
         var ja = locator.Locate(SystemLanguage.Japanese);
-        Assert.Equal([droid, dejavu], ja.Regular);
-        Assert.Equal([droid, bold, dejavu], ja.Bold);
+        Assert.Equal([cjk + "#0", dejavu], ja.Regular);
+        Assert.Equal([cjkBold + "#0", bold, dejavu, cjk + "#0"], ja.Bold);
 
+        // In English the Japanese faces still fill in the glyphs DejaVu lacks, bold from bold.
         var en = locator.Locate(SystemLanguage.English);
-        Assert.Equal([dejavu, droid], en.Regular); // the japanese font still fills in missing glyphs
+        Assert.Equal([dejavu, cjk + "#0"], en.Regular);
+        Assert.Equal([bold, cjkBold + "#0", dejavu, cjk + "#0"], en.Bold);
         // Arguments go to the process one by one, never through a shell.
-        Assert.Contains(_calls, c => c.Program == "fc-list" && c.Args.SequenceEqual(["--format=%{file}\n", ":lang=ja"]));
+        Assert.Contains(_calls, c => c.Program == "fc-list" && c.Args.SequenceEqual(["--format=%{file}|%{index}|%{family}|%{style}\n", ":lang=ja"]));
+
+        // With only a single-face fallback font, that one serves both weights.
+        var droidOnly = Fontconfig(new() { ["DejaVu Sans:style=Book"] = dejavu }, $"{droid}|0|Droid Sans Fallback|Regular");
+        Assert.Equal([droid, bold, dejavu], droidOnly.Locate(SystemLanguage.Japanese).Bold);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class FontSet : IDisposable
     static FontSystem Create(IReadOnlyList<string> files)
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
-        foreach (var file in files) system.AddFont(File.ReadAllBytes(file));
+        foreach (var file in files) system.AddFont(FontFaceFile.Read(file));
         return system;
     }
 
