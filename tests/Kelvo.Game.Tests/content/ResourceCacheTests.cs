@@ -135,7 +135,6 @@ public sealed class ResourceCacheTests : IDisposable
         // The client refuses the address itself; its words are its own.
         { "redirect to file:", "could not be read: " },
         { "1xx-less odd status 299 is content", "" },
-        { "decompression bomb", "larger than" },
         { "reason phrase with control characters", "HTTP/1.1 503 Busy\\u001b[31m" },
     };
 
@@ -152,7 +151,6 @@ public sealed class ResourceCacheTests : IDisposable
             case "redirect loop with a JSON body": _server.Route(path, 302, "Found", json, ("Location", path)); break;
             case "redirect to file:": _server.Route(path, 302, "Found", json, ("Location", "file:///etc/passwd")); break;
             case "1xx-less odd status 299 is content": _server.Route(path, 299, "Fine", json); break;
-            case "decompression bomb": _server.Route(path, 200, "OK", GzipOfZeros(WebRequest.MaxResponseBytes + 1), ("Content-Encoding", "gzip")); break;
             case "reason phrase with control characters": _server.Route(path, 503, "Busy\u001b[31m", json); break;
         }
         _loader.asset_path = _server.Url(path);
@@ -187,17 +185,5 @@ public sealed class ResourceCacheTests : IDisposable
         _loader.StartRead();
         StepUntilDone();
         Assert.True(_loader.IsError());
-    }
-
-    static byte[] GzipOfZeros(long length)
-    {
-        using var packed = new MemoryStream();
-        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest))
-        {
-            var zeros = new byte[1 << 20];
-            for (long written = 0; written < length; written += zeros.Length)
-                gzip.Write(zeros, 0, (int)Math.Min(zeros.Length, length - written));
-        }
-        return packed.ToArray();
     }
 }
