@@ -30,6 +30,18 @@ public class TextLayoutTests
         Assert.Equal(expected, Texts(Lay(text, width)));
     }
 
+    [Theory]
+    [InlineData("Use a hint to see the right item?", 300, new[] { "Use a hint to see", "the right item?" })]     // greedy leaves "item?" alone
+    [InlineData("one two three four five", 300, new[] { "one two three four five" })]                  // one line stays one line
+    [InlineData("aaaa bbbb cccc dd\nee ff gg hh ii", 140, new[] { "aaaa bbbb", "cccc dd", "ee ff gg hh ii" })] // each paragraph on its own
+    [InlineData("abcdefghijkl mn", 80, new[] { "abcdefgh", "ijkl mn" })]                               // a forced break inside a word stays where greedy put it
+    [InlineData("日本語のテキストです", 80, new[] { "日本語のテ", "キストです" })]                   // between characters too
+    public void Balanced_wrapping_keeps_the_line_count_and_evens_the_lines(string text, float width, string[] expected)
+    {
+        var lines = TextLayout.Layout(RichText.Parse(text.Replace("\\n", "\n"), false), width, 200, TextAnchor.UpperCenter, true, 1, new FixedMeasurer(), balance: true);
+        Assert.Equal(expected, Texts(lines));
+    }
+
     [Fact]
     public void Without_wrap_only_explicit_breaks_make_lines()
     {

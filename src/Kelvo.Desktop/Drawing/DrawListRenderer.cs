@@ -161,14 +161,14 @@ public sealed class DrawListRenderer : IDisposable
     TextLine[] LayoutFor(in DrawCommand cmd, SpriteFontBase regular, SpriteFontBase bold)
     {
         var key = new TextLayoutKey(cmd.Text!, (int)regular.FontSize, cmd.Bold, (int)MathF.Round(cmd.Rect.Width), (int)MathF.Round(cmd.Rect.Height),
-            cmd.Alignment, cmd.RichText, cmd.Wrap, cmd.LineSpacing);
+            cmd.Alignment, cmd.RichText, cmd.Wrap, cmd.LineSpacing, cmd.Balance);
         if (_layouts.TryGetValue(key, out var cached))
         {
             cached.LastUsedFrame = _frame;
             return cached.Lines;
         }
         var rich = RichText.Parse(cmd.Text!, cmd.RichText, cmd.Bold);
-        var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(regular, bold));
+        var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(regular, bold), cmd.Balance);
         _layouts.Add(key, new CachedLayout { Lines = lines, LastUsedFrame = _frame });
         return lines;
     }
@@ -208,7 +208,7 @@ public sealed class DrawListRenderer : IDisposable
         _scissorOff.Dispose();
     }
 
-    readonly record struct TextLayoutKey(string Text, int Size, bool Bold, int Width, int Height, TextAnchor Alignment, bool Rich, bool Wrap, float LineSpacing);
+    readonly record struct TextLayoutKey(string Text, int Size, bool Bold, int Width, int Height, TextAnchor Alignment, bool Rich, bool Wrap, float LineSpacing, bool Balance);
 
     sealed class CachedLayout
     {

@@ -68,6 +68,6 @@ public sealed class PresentedFrame
         }
         return string.Equals(now.Text, shown.Text, StringComparison.Ordinal) && now.FontSize == shown.FontSize
             && now.Alignment == shown.Alignment && now.RichText == shown.RichText && now.Wrap == shown.Wrap
-            && now.LineSpacing == shown.LineSpacing && now.Bold == shown.Bold;
+            && now.LineSpacing == shown.LineSpacing && now.Bold == shown.Bold && now.Balance == shown.Balance;
     }
 }

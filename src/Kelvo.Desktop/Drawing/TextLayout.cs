@@ -20,13 +20,18 @@ public readonly record struct TextLine(string Text, StyledRun[] Runs, float X, f
 
 /// <summary>
 /// Lays text out inside a rectangle: explicit line breaks, word wrap at spaces (and between any two
-/// characters of scripts written without spaces, such as Japanese), alignment and line spacing. Positions are
+/// characters of scripts written without spaces, such as Japanese), balanced wrapping on request, alignment
+/// and line spacing. Positions are
 /// whole pixels so that glyphs stay sharp. Text that does not fit vertically overflows, as it does in the UI
 /// toolkit the game was designed on.
 /// </summary>
 public static class TextLayout
 {
-    public static TextLine[] Layout(RichText text, float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, ITextMeasurer measurer)
+    /// <param name="balance">
+    /// Even out wrapped lines: each paragraph keeps the number of lines greedy wrapping gives it at
+    /// <paramref name="width"/>, wrapped at the narrowest width that still gives that number.
+    /// </param>
+    public static TextLine[] Layout(RichText text, float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, ITextMeasurer measurer, bool balance = false)
     {
         var lines = new List<(int Start, int Length)>();
         var plain = text.Plain;
@@ -35,7 +40,8 @@ public static class TextLayout
         {
             if (i < plain.Length && plain[i] != '\n') continue;
             var end = i > paragraphStart && plain[i - 1] == '\r' ? i - 1 : i;
-            if (wrap) WrapParagraph(text, paragraphStart, end, width, measurer, lines);
+            if (wrap && balance) WrapBalanced(text, paragraphStart, end, width, measurer, lines);
+            else if (wrap) WrapParagraph(text, paragraphStart, end, width, measurer, lines);
             else lines.Add((paragraphStart, end - paragraphStart));
             paragraphStart = i + 1;
         }
@@ -93,6 +99,41 @@ public static class TextLayout
             runStart = i;
         }
         return width;
+    }
+
+    /// <summary>
+    /// Wraps [start, end) into as many lines as at <paramref name="width"/>, at the narrowest width (to the
+    /// pixel) that needs no more: a binary search between the widest word and the full width.
+    /// </summary>
+    static void WrapBalanced(RichText text, int start, int end, float width, ITextMeasurer measurer, List<(int, int)> lines)
+    {
+        var greedy = new List<(int, int)>();
+        WrapParagraph(text, start, end, width, measurer, greedy);
+        if (greedy.Count < 2) { lines.AddRange(greedy); return; }
+        var trial = new List<(int, int)>();
+        float low = 1, high = MathF.Floor(width);
+        var best = greedy;
+        while (high - low >= 1)
+        {
+            var mid = MathF.Floor((low + high) / 2);
+            trial.Clear();
+            WrapParagraph(text, start, end, mid, measurer, trial);
+            // More lines, or a word broken between its characters (it did not fit): too narrow.
+            if (trial.Count > greedy.Count || BreaksAWord(text.Plain, trial, end)) low = mid + 1;
+            else { high = mid; best = [.. trial]; }
+        }
+        lines.AddRange(best);
+    }
+
+    /// <summary>Whether a line ends inside a word of a spaced script, as a word wider than the line forces.</summary>
+    static bool BreaksAWord(string s, List<(int Start, int Length)> lines, int end)
+    {
+        foreach (var (lineStart, length) in lines)
+        {
+            var lineEnd = lineStart + length;
+            if (lineEnd < end && !CanBreakBefore(s, lineEnd, end)) return true;
+        }
+        return false;
     }
 
     /// <summary>Breaks [start, end) into lines no wider than <paramref name="width"/>, where a break is possible.</summary>

@@ -29,6 +29,8 @@ public struct DrawCommand
     public bool Wrap;
     public float LineSpacing;
     public bool Bold;
+    /// <summary>Wrapped lines are evened out: as many lines as the width needs, each as wide as the others can be.</summary>
+    public bool Balance;
 }
 
 /// <summary>Every visible graphic of a frame, in drawing order (later commands on top). Reused frame to frame.</summary>

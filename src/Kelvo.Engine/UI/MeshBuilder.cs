@@ -30,13 +30,13 @@ public sealed class MeshBuilder
 
     /// <summary>A text laid out by the drawer inside <paramref name="screenRect"/>; <paramref name="fontSize"/> in screen pixels.</summary>
     public void AddText(Rect screenRect, string text, float fontSize, TextAnchor alignment, Color color,
-        bool richText = true, bool wrap = true, float lineSpacing = 1f, bool bold = false)
+        bool richText = true, bool wrap = true, float lineSpacing = 1f, bool bold = false, bool balance = false)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         Add(new DrawCommand
         {
             Kind = DrawCommandKind.Text, Rect = screenRect, Text = text, FontSize = fontSize, Alignment = alignment,
-            Color = color, RichText = richText, Wrap = wrap, LineSpacing = lineSpacing, Bold = bold,
+            Color = color, RichText = richText, Wrap = wrap, LineSpacing = lineSpacing, Bold = bold, Balance = balance,
         });
     }
 

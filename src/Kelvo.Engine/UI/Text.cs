@@ -17,9 +17,16 @@ public class Text : Graphic
     public float LineSpacing { get; set; } = 1f;
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// Wrapped lines are balanced: the text takes as many lines as greedy wrapping gives it, but each as close
+    /// to the others' width as possible, so no word is left alone on the last line (for short texts such as a
+    /// popup's message).
+    /// </summary>
+    public bool BalanceLines { get; set; }
+
     /// <summary>The value without its markup.</summary>
     public string PlainText => RichText ? RichTextMarkup.Strip(_value) : _value;
 
     protected internal override void PopulateMesh(MeshBuilder mesh) =>
-        mesh.AddText(RectTransform.WorldRect, _value, FontSize * Math.Abs(ScreenScale), Alignment, Color, RichText, Wrap, LineSpacing, Bold);
+        mesh.AddText(RectTransform.WorldRect, _value, FontSize * Math.Abs(ScreenScale), Alignment, Color, RichText, Wrap, LineSpacing, Bold, BalanceLines);
 }

@@ -37,7 +37,9 @@ public static class PopupPrefab
         bulbIcon.PreserveAspect = true;
         bulbIcon.RaycastTarget = false;
         var hintText = PrefabParts.Sized("Text", hint, new Vector2(780, 380), Middle, new Vector2(0, -130));
-        PrefabParts.Text(hintText, "", Theme.FontHeading - 4, Theme.TextDark).Bold = true;
+        var hintLabel = PrefabParts.Text(hintText, "", Theme.FontHeading - 4, Theme.TextDark);
+        hintLabel.Bold = true;
+        hintLabel.BalanceLines = true;
 
         var failConfirm = Group(root.Transform, "FailConfirm", ja ? "もうひとつの答え" : "The other answer", 760);
         Message(failConfirm, ja ? "もうひとつのアイテムを選ぶとどうなる？\n動画を見て確かめよう！" : "What if you had picked the other item?\nWatch a video to find out!", 60);
@@ -93,13 +95,14 @@ public static class PopupPrefab
     static void Message(Transform contents, string value, float y)
     {
         var message = PrefabParts.Sized("Message", contents, new Vector2(780, 260), Middle, new Vector2(0, y));
-        PrefabParts.Text(message, value, Theme.FontBody, Theme.TextDark);
+        // Popup texts wrap into even lines: no word left alone on the last one.
+        PrefabParts.Text(message, value, Theme.FontBody, Theme.TextDark).BalanceLines = true;
     }
 
     static void Caption(Transform contents, string name, string value, float y)
     {
         var caption = PrefabParts.Sized(name, contents, new Vector2(780, 100), Middle, new Vector2(0, y));
-        PrefabParts.Text(caption, value, Theme.FontCaption, Theme.TextMuted);
+        PrefabParts.Text(caption, value, Theme.FontCaption, Theme.TextMuted).BalanceLines = true;
     }
 
     /// <summary>The rewarded-ad button "AppButtonReward", with the video icon.</summary>
