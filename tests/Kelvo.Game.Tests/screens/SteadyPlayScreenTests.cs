@@ -27,19 +27,14 @@ public sealed class SteadyPlayScreenTests : IDisposable
             host.Step();
         }
 
-        // A worker's completion (an ad stand-in's event, say) that a loaded machine delivers late runs once inside
-        // the frames measured and allocates; a steady frame allocates in every window, so the best of three shows it.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = AllocationMeter.FewestBytes(stretch =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 1; i <= 20; i++)
             {
-                host.Input.PointerMove(from + new Vector2(i, 40 + i + 30 * window));
+                host.Input.PointerMove(from + new Vector2(i, 40 + i + 30 * stretch));
                 host.Step();
             }
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(DragItem.State.Drag, item.state);
         Assert.True(_rig.Finger.bOn);
         Assert.Equal(DragItem.State.Return, other.state);

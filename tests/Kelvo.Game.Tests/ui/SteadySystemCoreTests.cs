@@ -25,9 +25,7 @@ public sealed class SteadySystemCoreTests : IDisposable
         _core.Overlay.StartTransitionOn(Overlay.TransitionType.White, () => { });
         _core.Host.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _core.Host.Step(20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.FewestBytes(_ => _core.Host.Step(20));
         Assert.Equal(SoundBGMBase.BgmState.FadeIn, music.bgm_state);
         Assert.True(_core.Overlay.IsWorking());
         Assert.True(allocated == 0, $"20 steady frames allocated {allocated} bytes");
