@@ -11,7 +11,8 @@ namespace Kelvo.Testing;
 
 /// <summary>
 /// A real HTTP/1.1 server on 127.0.0.1 for tests, writing its answers byte for byte so that tests control status lines
-/// and header order. One answer per connection (Connection: close). Given a certificate it speaks HTTPS with it.
+/// and header order. One answer per connection (Connection: close), unless <see cref="KeepConnectionsOpen"/> is set.
+/// Given a certificate it speaks HTTPS with it.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -38,6 +39,13 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public int Port { get; }
     public string Url(string path) => $"{(_certificate is null ? "http" : "https")}://127.0.0.1:{Port}{path}";
+
+    /// <summary>
+    /// When set, a connection serves one request after another (no "Connection: close") until the client closes it
+    /// or asks for that with its own "Connection: close", as a real host does, so a test can see whether the client
+    /// reuses its connections.
+    /// </summary>
+    public bool KeepConnectionsOpen { get; init; }
 
     /// <summary>Connections accepted so far, whether or not a request came over them.</summary>
     public int Connections => Volatile.Read(ref _connections);
@@ -106,11 +114,21 @@ public sealed class LoopbackHttpServer : IDisposable
             // Whatever the client did (refused the certificate, hung up), this connection serves nothing.
             catch (Exception) { return; }
         }
+        try
+        {
+            while (await ServeOneAsync(stream) && KeepConnectionsOpen) { }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException) { }
+    }
+
+    /// <summary>Reads one request and answers it; false when the client closed the connection first or the answer was cut.</summary>
+    async Task<bool> ServeOneAsync(Stream stream)
+    {
         var head = new StringBuilder();
         var buffer = new byte[1];
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
         {
-            if (await stream.ReadAsync(buffer) == 0) return;
+            if (await stream.ReadAsync(buffer, _stop.Token) == 0) return false;
             head.Append((char)buffer[0]);
         }
         var path = head.ToString().Split(' ')[1];
@@ -127,15 +145,19 @@ public sealed class LoopbackHttpServer : IDisposable
         if (delay > TimeSpan.Zero)
         {
             try { await Task.Delay(delay, _stop.Token); }
-            catch (OperationCanceledException) { return; }
+            catch (OperationCanceledException) { return false; }
         }
         answer ??= new Answer(404, "Not Found", [("Content-Type", "text/plain")], Encoding.UTF8.GetBytes("no route"));
         var response = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"HTTP/1.1 {answer.Status} {answer.Reason}\r\n"));
         foreach (var (name, value) in answer.Headers) response.Append(CultureInfo.InvariantCulture, $"{name}: {value}\r\n");
-        response.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n");
+        response.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\n");
+        response.Append(KeepConnectionsOpen ? "\r\n" : "Connection: close\r\n\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(response.ToString()));
-        await stream.WriteAsync(cut >= 0 && cut < answer.Body.Length ? answer.Body.AsMemory(0, cut) : answer.Body);
+        var whole = !(cut >= 0 && cut < answer.Body.Length);
+        await stream.WriteAsync(whole ? answer.Body : answer.Body.AsMemory(0, cut));
         await stream.FlushAsync();
+        var clientCloses = head.ToString().Contains("\r\nConnection: close\r\n", StringComparison.OrdinalIgnoreCase);
+        return whole && !clientCloses;
     }
 
     public void Dispose()

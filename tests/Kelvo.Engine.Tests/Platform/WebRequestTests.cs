@@ -63,6 +63,22 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Requests_to_a_host_that_keeps_connections_open_share_one_connection()
+    {
+        using var host = new LoopbackHttpServer { KeepConnectionsOpen = true };
+        host.Route("/a", 200, "OK", "first");
+        host.Route("/b", 200, "OK", "second", ("X-Hop", "b"));
+        foreach (var (path, text) in new[] { ("/a", "first"), ("/b", "second"), ("/a", "first") })
+        {
+            var request = WebRequest.Get(host.Url(path));
+            RunUntilDone(request);
+            Assert.Equal(("", text), (request.Error, request.Text));
+        }
+        Assert.Equal(1, host.Connections);
+        Assert.Equal(2, host.Hits("/a"));
+    }
+
+    [Fact]
     public void A_redirect_is_followed_and_the_headers_are_those_of_the_final_answer()
     {
         _server.Route("/old", 302, "Found", "", ("Location", "/new"), ("X-Hop", "old"));
