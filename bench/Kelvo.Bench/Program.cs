@@ -10,6 +10,7 @@ using Kelvo.Bench;
 // "first-frame" (the main scene's first frame headless, cold and warm: how much of it is the JIT),
 // "play" (only the play-through of every stage and its memory), "side-by-side" (the program published with
 // ReadyToRun beside a bare MonoGame window, whole processes: CPU, first frame, memory, each as a ratio),
+// "memory" (only the peak memory to the title beside the bare window, and a breakdown of the resident set),
 // "bare" (the bare window itself, which side-by-side starts).
 // Anything after the mode is passed to the program in the whole-process run.
 var mode = args.Length > 0 ? args[0] : "all";
@@ -20,6 +21,13 @@ if (mode == "side-by-side")
     var program = ReadyToRunBuild.Publish();
     var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
     TargetTable.Print(SideBySide.Run(program, rounds), Console.Out);
+    return 0;
+}
+if (mode == "memory")
+{
+    // Only the peak memory to the title beside the bare window's, and where the program's resident set goes.
+    var program = args.Length > 2 && args[2] == "--no-publish" ? Path.Combine(AppContext.BaseDirectory, "readytorun", "Kelvo.Desktop.dll") : ReadyToRunBuild.Publish();
+    MemoryRounds.Run(program, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
     return 0;
 }
 if (mode == "play")
@@ -38,7 +46,7 @@ if (mode == "first-frame")
 }
 if (mode is not ("frames" or "process" or "all" or "check"))
 {
-    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process, all, side-by-side, play, check or first-frame.");
+    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process, all, side-by-side, memory, play, check or first-frame.");
     return 2;
 }
 if (mode == "check")

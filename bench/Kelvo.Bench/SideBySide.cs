@@ -104,7 +104,7 @@ public static class SideBySide
         return (first, ProcessRun.PeakResidentMegabytes(process.Id));
     }
 
-    static string FontFile()
+    internal static string FontFile()
     {
         var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "-f", "%{file}", "DejaVu Sans" }) start.ArgumentList.Add(a);

@@ -63,6 +63,29 @@ public sealed class FontFaceFileTests
         Assert.Throws<InvalidDataException>(() => FontFaceFile.ExtractFace(new byte[] { 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 0));
     }
 
+    [Fact]
+    public void A_face_read_from_a_collection_file_is_the_face_extracted_from_its_bytes()
+    {
+        var folder = Directory.CreateTempSubdirectory("kelvo-fontface-");
+        try
+        {
+            var collection = Path.Combine(folder.FullName, "two.ttc");
+            File.WriteAllBytes(collection, Collection());
+            Assert.Equal(FontFaceFile.ExtractFace(Collection(), 1), FontFaceFile.Read(collection + "#1"));
+            Assert.Equal(FontFaceFile.ExtractFace(Collection(), 0), FontFaceFile.Read(collection + "#0"));
+            Assert.Throws<InvalidDataException>(() => FontFaceFile.Read(collection + "#2"));
+
+            var cut = Path.Combine(folder.FullName, "cut.ttc");
+            File.WriteAllBytes(cut, Collection()[..110]);
+            Assert.Throws<InvalidDataException>(() => FontFaceFile.Read(cut + "#0"));
+
+            var plain = Path.Combine(folder.FullName, "plain.ttf");
+            File.WriteAllBytes(plain, [0, 1, 0, 0, 9, 8, 7]);
+            Assert.Equal(new byte[] { 0, 1, 0, 0, 9, 8, 7 }, FontFaceFile.Read(plain));
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
     [Theory]
     [InlineData("/f/NotoSansCJK-Bold.ttc#3", "/f/NotoSansCJK-Bold.ttc", 3)]
     [InlineData("/f/DejaVuSans.ttf", "/f/DejaVuSans.ttf", 0)]

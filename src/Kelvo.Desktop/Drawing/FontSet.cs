@@ -19,8 +19,12 @@ public sealed class FontSet : IDisposable
 
     public FontSet(FontFiles files)
     {
-        _regular = Create(files.Regular);
-        _bold = Create(files.Bold);
+        // The bold system falls back on the regular faces too: each file is read once and its bytes shared,
+        // since a CJK face is about 16 MB held for as long as the fonts are.
+        var read = new Dictionary<string, byte[]>();
+        byte[] Read(string entry) => read.TryGetValue(entry, out var bytes) ? bytes : read[entry] = FontFaceFile.Read(entry);
+        _regular = Create(files.Regular, Read);
+        _bold = Create(files.Bold, Read);
     }
 
     /// <summary>The font for a size in pixels; sizes round to whole pixels, from 1 to 400.</summary>
@@ -43,10 +47,10 @@ public sealed class FontSet : IDisposable
         system.Reset();
     }
 
-    static FontSystem Create(IReadOnlyList<string> files)
+    static FontSystem Create(IReadOnlyList<string> files, Func<string, byte[]> read)
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
-        foreach (var file in files) system.AddFont(FontFaceFile.Read(file));
+        foreach (var file in files) system.AddFont(read(file));
         return system;
     }
 
