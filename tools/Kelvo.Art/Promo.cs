@@ -33,7 +33,7 @@ public static class Promo
         if (english)
         {
             p.RRect(330, 430, 540, 100, 50, Pal.Orange);
-            p.Text("Pick the clever one!", 600, 496, 46, Pal.White, true, 2.2f);
+            p.Text("Think twice!", 600, 496, 50, Pal.White, true, 2.2f);
         }
         else
         {

@@ -9,8 +9,8 @@ namespace KobuCollecting.Share.Template;
 /// </summary>
 public static class AppShareConfig
 {
-    public const string DefaultText_JP = "ふつうじゃない方をドラッグするパズル「Kelvo」、いっしょに遊ぼう！ #Kelvo";
-    public const string DefaultText_EN = "I'm playing Kelvo, the puzzle where you drag the clever thing, not the obvious one. Can you beat it? #Kelvo";
+    public const string DefaultText_JP = "問題をよく読んで、もう一度考えるパズル「Kelvo」、いっしょに遊ぼう！ #Kelvo";
+    public const string DefaultText_EN = "I'm playing Kelvo, the puzzle where you read every word, then think twice. Can you beat it? #Kelvo";
     public const string MakerSiteUrl = "https://kelvo-games.example/";
 
     public static string ShareText_JP = DefaultText_JP;
