@@ -167,6 +167,7 @@ public sealed class DrawListRenderer : IDisposable
             cached.LastUsedFrame = _frame;
             return cached.Lines;
         }
+        _fonts.Prepare(cmd.Text!);
         var rich = RichText.Parse(cmd.Text!, cmd.RichText, cmd.Bold);
         var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(regular, bold), cmd.Balance);
         _layouts.Add(key, new CachedLayout { Lines = lines, LastUsedFrame = _frame });
