@@ -50,6 +50,7 @@ public sealed class DesktopGame : XnaGame
     WindowRepaintEvents? _repaintEvents;
     int _repaintEventsSeen;
     PortraitColumn _column;
+    readonly WindowReveal _reveal = new();
 
     public DesktopGame(GameEngine engine, DesktopClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
@@ -101,6 +102,8 @@ public sealed class DesktopGame : XnaGame
 
     protected override void LoadContent()
     {
+        var shown = GraphicsDevice.PresentationParameters;
+        _reveal.Hide(Window.Handle, shown.BackBufferWidth, shown.BackBufferHeight);
         if (!SdlButtonEvents.Install()) Log.Warning("Mouse button events cannot be watched; a click shorter than a frame may be missed.");
         _fonts = new FontSet(_fontFiles);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
@@ -179,6 +182,9 @@ public sealed class DesktopGame : XnaGame
     protected override void EndDraw()
     {
         base.EndDraw();
+        // Mapped only now, with finished frames behind it; its first exposed frame is drawn again.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_reveal.Presented(Window.Handle, pp.BackBufferWidth, pp.BackBufferHeight)) _presented.Invalidate();
         _pacer.WaitForNextStep();
     }
 
