@@ -64,14 +64,17 @@ public sealed class WindowShapeTests(XServer x)
     }
 
     [DesktopToolsTheory]
-    [InlineData(800, 600, "", 338)]
-    [InlineData(1000, 400, "", 225)]
-    [InlineData(540, 960, "0,80,0,60", 461)] // the 820 rows between the insets are 9:16
-    public void A_window_wider_than_the_phone_or_with_a_notch_plays_in_its_column_with_nothing_under_an_ad(int width, int height, string safeArea, int columnWidth)
+    [InlineData(800, 600, "", 338, "en")]
+    [InlineData(1000, 400, "", 225, "en")]
+    [InlineData(540, 960, "0,80,0,60", 461, "en")] // the 820 rows between the insets are 9:16
+    [InlineData(800, 600, "0,80,0,60", 259, "ja")]  // both, in Japanese
+    public void A_window_wider_than_the_phone_or_with_a_notch_plays_in_its_column_with_nothing_under_an_ad(int width, int height, string safeArea, int columnWidth, string lang)
     {
-        string[] args = safeArea.Length > 0 ? ["--automation", "--window", $"{width}x{height}", "--safe-area", safeArea] : ["--automation", "--window", $"{width}x{height}"];
+        string[] args = safeArea.Length > 0
+            ? ["--automation", "--lang", lang, "--window", $"{width}x{height}", "--safe-area", safeArea]
+            : ["--automation", "--lang", lang, "--window", $"{width}x{height}"];
         var insets = safeArea.Length > 0 ? safeArea.Split(',').Select(int.Parse).ToArray() : [0, 0, 0, 0];
-        var name = $"{width}x{height}" + (safeArea.Length > 0 ? "-safe" : "");
+        var name = $"{width}x{height}" + (safeArea.Length > 0 ? "-safe" : "") + "-" + lang;
         using var program = DesktopProcess.Start(x.EnsureStarted(), args);
         var title = Revealed(program, "Title");
         Assert.Equal((columnWidth, height, (width - columnWidth) / 2), (title.ScreenWidth, title.ScreenHeight, title.ScreenLeft));
