@@ -135,6 +135,29 @@ public class TextureCacheTests
     }
 
     [Fact]
+    public void A_decoded_picture_lets_its_pixels_go_once_uploaded_and_uploads_whole_again_after_a_change()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device, atlasPageSize: 64);
+        var source = new Texture2D(300, 2); // too large for the page: a texture of its own
+        source.SetPixel(299, 1, Color.FromBytes(9, 8, 7, 255));
+        var picture = Texture2D.FromImage(source.EncodeToPng())!;
+        var sprite = Texture2D.FromImage(new Texture2D(4, 4).EncodeToPng())!;
+
+        var gpu = cache.Get(picture)!;
+        cache.Get(sprite);
+        Assert.True(picture.PixelsDropped);
+        Assert.True(sprite.PixelsDropped);
+
+        // A change decodes the pixels again before it is made, and the new upload carries the whole picture.
+        picture.SetPixel(0, 0, Color.White);
+        picture.Apply();
+        Assert.Same(gpu, cache.Get(picture));
+        Assert.False(picture.PixelsDropped);
+        Assert.Equal(new byte[] { 255, 255, 255, 255 }, PixelAt(gpu, 0, 0));
+        Assert.Equal(new byte[] { 9, 8, 7, 255 }, PixelAt(gpu, 299, 1));
+    }
+
+    [Fact]
     public void A_picture_larger_than_a_band_arrives_whole_in_several_bands()
     {
         using var cache = new TextureCache<FakeGpu>(_device);

@@ -44,7 +44,8 @@ public sealed class XnaTextureDevice(GraphicsDevice device) : ITextureDevice<Xna
 /// With an atlas page, small textures (the UI's sprites) share one GPU texture, so that a screen of buttons and
 /// panels draws in few batches: each is placed on the page with a one-pixel border copied from its edge pixels
 /// (filtering at its edges then never reaches a neighbour). A texture that finds no room, or is larger than
-/// <see cref="AtlasMaxSide"/>, gets a texture of its own. Places on the page are not reused.
+/// <see cref="AtlasMaxSide"/>, gets a texture of its own. Places on the page are not reused. Once uploaded, a
+/// texture decoded from an image lets its decoded pixels go (<see cref="EngineTexture.DropDecodedPixels"/>).
 /// </summary>
 public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
 {
@@ -160,6 +161,8 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
             _device.SetRows(entry.Gpu, row, rows, _scratch, bytes);
         }
         entry.Version = texture.Version;
+        // The GPU copy is what is drawn from now on; a picture decoded from an image need not stay decoded too.
+        texture.DropDecodedPixels();
     }
 
     bool TryPlaceOnPage(EngineTexture texture, Entry entry)
@@ -193,6 +196,7 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         }
         _device.SetRegion(_page!, entry.PageX - 1, entry.PageY - 1, paddedW, paddedH, _scratch, bytes);
         entry.Version = texture.Version;
+        texture.DropDecodedPixels();
     }
 
     void Remove(int id, Entry entry)

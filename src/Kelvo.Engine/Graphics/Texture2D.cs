@@ -10,7 +10,9 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 /// RGBA pixels in memory, 8 bits a channel, straight alpha, rows from the top down (as in a PNG file).
 /// The drawer uploads a texture when it first meets it and again whenever <see cref="Version"/> changed;
 /// <see cref="Release"/> tells it the GPU copy can go and lets the pixels go with it. The engine itself never
-/// touches a GPU.
+/// touches a GPU. A texture decoded from an image and not changed since can let its decoded pixels go once they
+/// are uploaded (<see cref="DropDecodedPixels"/>): they are decoded again from the image the next time anything
+/// reads them, so a picture is not held twice, decoded here and in the drawer's copy.
 /// </summary>
 public sealed class Texture2D
 {
@@ -24,14 +26,33 @@ public sealed class Texture2D
         Id = Interlocked.Increment(ref _nextId);
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
 
     public int Id { get; }
     public string Name { get; set; } = "";
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[] Pixels { get; private set; }
+    /// <summary>The pixels, decoded again from the image they came from if they were dropped.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var pixels = Volatile.Read(ref _pixels);
+            if (pixels is not null) return pixels;
+            pixels = Decode(_image ?? throw new InvalidOperationException($"The texture '{Name}' has no pixels and no image to decode them from."));
+            Volatile.Write(ref _pixels, pixels);
+            return pixels;
+        }
+    }
+
+    byte[]? _pixels;
+
+    /// <summary>The image bytes the pixels were decoded from, while the pixels are still exactly that decoding.</summary>
+    byte[]? _image;
+
+    /// <summary>Whether the decoded pixels are let go, to be decoded again when read.</summary>
+    public bool PixelsDropped => Volatile.Read(ref _pixels) is null;
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
     public int Version { get; private set; }
     public bool IsReleased { get; private set; }
@@ -64,10 +85,26 @@ public sealed class Texture2D
         if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
         Width = image.Width;
         Height = image.Height;
-        Pixels = image.Data;
+        _pixels = image.Data;
+        _image = data;
         Version++;
         return true;
     }
+
+    /// <summary>
+    /// Lets the pixels go when they can be decoded again: the texture was loaded from an image and its pixels have
+    /// not been changed or published as changed since. The drawer calls it once it has uploaded them. Returns
+    /// whether they were let go.
+    /// </summary>
+    public bool DropDecodedPixels()
+    {
+        if (IsReleased || _image is null) return false;
+        Volatile.Write(ref _pixels, null);
+        return true;
+    }
+
+    static byte[] Decode(byte[] image) =>
+        ImageResult.FromMemory(image, StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data;
 
     /// <summary>The size an image's header declares, without decoding it; false when the bytes are not an image.</summary>
     public static bool TryReadImageSize(byte[]? data, out int width, out int height)
@@ -116,7 +153,9 @@ public sealed class Texture2D
         ThrowIfReleased();
         CheckBounds(x, y);
         var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R); Pixels[i + 1] = ToByte(c.G); Pixels[i + 2] = ToByte(c.B); Pixels[i + 3] = ToByte(c.A);
+        var pixels = Pixels;
+        _image = null; // the pixels are no longer the image's
+        pixels[i] = ToByte(c.R); pixels[i + 1] = ToByte(c.G); pixels[i + 2] = ToByte(c.B); pixels[i + 3] = ToByte(c.A);
     }
 
     public void Fill(Color c)
@@ -126,8 +165,13 @@ public sealed class Texture2D
         Apply();
     }
 
-    /// <summary>Publishes pixel changes to the drawer.</summary>
-    public void Apply() => Version++;
+    /// <summary>Publishes pixel changes to the drawer (made through <see cref="Pixels"/> too, so the image no longer describes them).</summary>
+    public void Apply()
+    {
+        if (_image is not null) _pixels = Pixels;
+        _image = null;
+        Version++;
+    }
 
     /// <summary>
     /// Done with: the drawer drops its GPU copy and the pixels are let go at once, so that a sprite or image still
@@ -138,7 +182,8 @@ public sealed class Texture2D
     {
         if (IsReleased) return;
         IsReleased = true;
-        Pixels = [];
+        _pixels = [];
+        _image = null;
         Interlocked.Increment(ref _releaseCount);
     }
 

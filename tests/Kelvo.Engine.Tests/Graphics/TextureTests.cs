@@ -57,6 +57,63 @@ public sealed class TextureTests
         Assert.NotNull(Texture2D.FromImage(TestPictures.BlankPng(Texture2D.MaxImageSide, 2)));
     }
 
+    static byte[] TwoPixelPng()
+    {
+        var source = new Texture2D(2, 1);
+        source.SetPixel(0, 0, Color.FromBytes(200, 100, 50, 128));
+        source.SetPixel(1, 0, Color.FromBytes(1, 2, 3, 255));
+        return source.EncodeToPng();
+    }
+
+    [Fact]
+    public void Dropped_pixels_of_a_decoded_picture_are_decoded_again_when_read()
+    {
+        var texture = Texture2D.FromImage(TwoPixelPng(), "picture")!;
+        var version = texture.Version;
+        Assert.True(texture.DropDecodedPixels());
+        Assert.True(texture.PixelsDropped);
+        Assert.Equal(Color.FromBytes(200, 100, 50, 128), texture.GetPixel(0, 0));
+        Assert.False(texture.PixelsDropped);
+        Assert.Equal(version, texture.Version); // decoding again is not a change the drawer must upload
+
+        Assert.True(texture.DropDecodedPixels());
+        Assert.Equal(TwoPixelPng(), texture.EncodeToPng()); // what sharing writes
+        Assert.True(texture.DropDecodedPixels());
+        Assert.Equal(Color.FromBytes(1, 2, 3, 255).ToString(), Color.FromBytes(texture.Pixels[4], texture.Pixels[5], texture.Pixels[6], texture.Pixels[7]).ToString());
+    }
+
+    [Fact]
+    public void Pixels_that_no_longer_match_their_picture_or_never_had_one_are_kept()
+    {
+        var set = Texture2D.FromImage(TwoPixelPng())!;
+        Assert.True(set.DropDecodedPixels());
+        set.SetPixel(1, 0, Color.White); // decodes, then changes
+        Assert.False(set.DropDecodedPixels());
+        Assert.Equal(Color.White, set.GetPixel(1, 0));
+        Assert.Equal(Color.FromBytes(200, 100, 50, 128), set.GetPixel(0, 0));
+
+        var written = Texture2D.FromImage(TwoPixelPng())!;
+        Assert.True(written.DropDecodedPixels());
+        written.Pixels[0] = 7; // written straight into the array, then published
+        written.Apply();
+        Assert.False(written.DropDecodedPixels());
+        Assert.Equal(7, written.Pixels[0]);
+
+        var made = new Texture2D(2, 2);
+        Assert.False(made.DropDecodedPixels());
+
+        var released = Texture2D.FromImage(TwoPixelPng())!;
+        released.Release();
+        Assert.False(released.DropDecodedPixels());
+        Assert.Throws<InvalidOperationException>(() => released.GetPixel(0, 0));
+
+        var reloaded = Texture2D.FromImage(TwoPixelPng())!;
+        reloaded.SetPixel(0, 0, Color.White);
+        Assert.True(reloaded.LoadImage(TwoPixelPng())); // a new picture may be dropped again
+        Assert.True(reloaded.DropDecodedPixels());
+        Assert.Equal(Color.FromBytes(200, 100, 50, 128), reloaded.GetPixel(0, 0));
+    }
+
     [Theory]
     [InlineData(-1, 0, 0, 0)]
     [InlineData(6, 0, 5, 0)]
