@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Makes the players' downloads of Kelvo. For each platform: `dotnet publish`, self-contained (the .NET and
-# ASP.NET Core runtimes travel with it, so the player needs neither) and ReadyToRun (compiled ahead, for a
+# Makes the players' downloads of Kelvo. For each platform: `dotnet publish`, self-contained (the .NET
+# runtime travels with it, so the player needs none) and ReadyToRun (compiled ahead, for a
 # quicker start), with the game's Resources/, the file host's filehost/ and the fonts it draws with; each
 # output is checked for what it needs to start, then packed as its platform expects:
 #   linux-x64  kelvo-VERSION-linux-x64.tar.gz: a folder that runs from anywhere (./kelvo), with a menu entry
@@ -73,7 +73,7 @@ publish() { # RID DEST [extra properties]
 check() { # RID DIR FILES...
   local rid=$1 dir=$2; shift 2
   local missing=()
-  for f in "$@" Kelvo.Desktop.dll Kelvo.Game.dll MonoGame.Framework.dll Microsoft.AspNetCore.Server.Kestrel.dll \
+  for f in "$@" Kelvo.Desktop.dll Kelvo.Game.dll MonoGame.Framework.dll \
       Resources/questions.json Resources/logo.png Resources/setting_local.json \
       filehost/kelvo/kelvo_setting.json filehost/kelvo/banner_setting.json fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf; do
     [ -e "$dir/$f" ] || missing+=("$f")

@@ -44,7 +44,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         NativeHeapTuning.Apply();
         StartupJitProfile.Start(options.DataDir);
 
-        // Kestrel's start is mostly JIT work and the font search mostly waits on fontconfig's processes: both run
+        // The file host's start is mostly JIT work and the font search mostly waits on fontconfig's processes: both run
         // on workers while the engine is made and the launch hooks run, and are waited for only when needed (the
         // fonts by the window, the file host's address by the first frame).
         var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;

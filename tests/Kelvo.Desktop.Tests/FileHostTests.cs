@@ -41,6 +41,7 @@ public sealed class FileHostTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, json.StatusCode);
         Assert.Equal("application/json", json.Content.Headers.ContentType!.MediaType);
         Assert.Equal("{\"app_version\":\"1.0.0\"}", await json.Content.ReadAsStringAsync());
+        Assert.Equal(EmbeddedFileHost.ServerName, Assert.Single(json.Headers.Server).Product!.Name);
 
         var png = await _http.GetAsync(new Uri(_host.BaseUrl, "kelvo/banner_01.png"));
         Assert.Equal("image/png", png.Content.Headers.ContentType!.MediaType);
@@ -48,6 +49,13 @@ public sealed class FileHostTests : IAsyncLifetime
 
         var other = await _http.GetAsync(new Uri(_host.BaseUrl, "kelvo/notes.data"));
         Assert.Equal("application/octet-stream", other.Content.Headers.ContentType!.MediaType);
+
+        using var head = await _http.SendAsync(new HttpRequestMessage(HttpMethod.Head, new Uri(_host.BaseUrl, "kelvo/banner_01.png")));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal(4, head.Content.Headers.ContentLength);
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
+        using var post = await _http.PostAsync(new Uri(_host.BaseUrl, "kelvo/kelvo_setting.json"), new StringContent("x"));
+        Assert.Equal(HttpStatusCode.NotFound, post.StatusCode);
     }
 
     [Theory]

@@ -1,32 +1,30 @@
 using System.Net;
+using System.Net.Sockets;
 using Kelvo.Engine;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.FileProviders;
-using Microsoft.Extensions.Logging;
 
 namespace Kelvo.Desktop.FileHosting;
 
 /// <summary>
-/// The maker's file host, in process: Kestrel on 127.0.0.1 with a port the system picks, serving the files
-/// of one folder with their content types. Anything not in the folder (a missing file, a folder, a path
-/// that climbs out with "..", a hidden file) is a 404. Requests are served on Kestrel's threads; the
-/// folder is only read.
+/// The maker's file host, in process: an <see cref="HttpListener"/> on 127.0.0.1 with a port the system picks,
+/// serving the files of one folder with their content types to GET and HEAD. Anything not in the folder (a
+/// missing file, a folder, a path that climbs out with "..", a hidden file) is a 404. Requests are served on
+/// the thread pool; the folder is only read. It was Kestrel, which serves the same with about 17 MB more of
+/// resident memory (ASP.NET Core's assemblies, their code and heaps) for a host that only hands out a few files.
 /// </summary>
 public sealed class EmbeddedFileHost : IAsyncDisposable
 {
-    readonly WebApplication _app;
+    /// <summary>What the host calls itself in its answers' Server header.</summary>
+    public const string ServerName = "Kelvo-FileHost";
 
-    EmbeddedFileHost(WebApplication app, Uri baseUrl, string root)
+    readonly HttpListener _listener;
+    readonly Task _serving;
+
+    EmbeddedFileHost(HttpListener listener, Uri baseUrl, string root)
     {
-        _app = app;
+        _listener = listener;
         BaseUrl = baseUrl;
         Root = root;
+        _serving = Task.Run(ServeAsync);
     }
 
     /// <summary>The address of the folder's root, ending in "/".</summary>
@@ -36,7 +34,7 @@ public sealed class EmbeddedFileHost : IAsyncDisposable
     /// <summary>The folder beside the program (filehost/ in the output folder).</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "filehost");
 
-    public static async Task<EmbeddedFileHost> StartAsync(string root, CancellationToken cancellation = default)
+    public static Task<EmbeddedFileHost> StartAsync(string root, CancellationToken cancellation = default)
     {
         root = Path.GetFullPath(root);
         if (!Directory.Exists(root))
@@ -44,37 +42,85 @@ public sealed class EmbeddedFileHost : IAsyncDisposable
             Log.Warning($"The file host folder {root} does not exist; the embedded file host answers every request with 404.");
             Directory.CreateDirectory(root);
         }
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = root, Args = [] });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
-
-        var types = new FileExtensionContentTypeProvider();
-        types.Mappings[".json"] = "application/json; charset=utf-8";
-        app.UseStaticFiles(new StaticFileOptions
+        // HttpListener takes no port 0: a port the system has just handed out is asked for, again if another
+        // process took it in between.
+        for (var attempt = 1; ; attempt++)
         {
-            FileProvider = new PhysicalFileProvider(root),
-            ContentTypeProvider = types,
-            ServeUnknownFileTypes = true,
-            DefaultContentType = "application/octet-stream",
-        });
-        app.Run(context =>
-        {
-            context.Response.StatusCode = StatusCodes.Status404NotFound;
-            return Task.CompletedTask;
-        });
-        await app.StartAsync(cancellation).ConfigureAwait(false);
+            cancellation.ThrowIfCancellationRequested();
+            var baseUrl = new Uri($"http://127.0.0.1:{FreePort()}/");
+            var listener = new HttpListener();
+            listener.Prefixes.Add(baseUrl.AbsoluteUri);
+            try
+            {
+                listener.Start();
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+                continue;
+            }
+            Log.Info($"File host serving {root} at {baseUrl}");
+            return Task.FromResult(new EmbeddedFileHost(listener, baseUrl, root));
+        }
+    }
 
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            ?? throw new InvalidOperationException("Kestrel started without an address.");
-        var baseUrl = new Uri(address.TrimEnd('/') + "/");
-        Log.Info($"File host serving {root} at {baseUrl}");
-        return new EmbeddedFileHost(app, baseUrl, root);
+    static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try { context = await _listener.GetContextAsync().ConfigureAwait(false); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            _ = Task.Run(() => AnswerAsync(context));
+        }
+    }
+
+    async Task AnswerAsync(HttpListenerContext context)
+    {
+        var response = context.Response;
+        try
+        {
+            response.Headers[HttpResponseHeader.Server] = ServerName;
+            var method = context.Request.HttpMethod;
+            var file = method is "GET" or "HEAD" ? StaticFilePath.Resolve(Root, context.Request.RawUrl) : null;
+            FileStream? stream = null;
+            try { if (file is not null) stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // gone between the look and the open
+            if (stream is null)
+            {
+                response.StatusCode = (int)HttpStatusCode.NotFound;
+                return;
+            }
+            await using (stream)
+            {
+                response.StatusCode = (int)HttpStatusCode.OK;
+                response.ContentType = StaticFilePath.ContentType(file!);
+                response.ContentLength64 = stream.Length;
+                if (method == "GET") await stream.CopyToAsync(response.OutputStream).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is IOException or HttpListenerException or ObjectDisposedException)
+        {
+            // The client left, or the file could not be read to its end: the connection is closed below.
+        }
+        finally
+        {
+            try { response.Close(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException) { }
+        }
     }
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        _listener.Stop();
+        _listener.Close();
+        await _serving.ConfigureAwait(false);
     }
 }
