@@ -100,10 +100,22 @@ public sealed class DesktopGame : XnaGame
         _window.Open(_plan);
     }
 
+    static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
+
     protected override void LoadContent()
     {
         var shown = GraphicsDevice.PresentationParameters;
         _reveal.Hide(Window.Handle, shown.BackBufferWidth, shown.BackBufferHeight);
+        // Present the background once while the window is still off the screen: the GL surface takes the window's
+        // size at a present, so the first real frame fills the window instead of landing in a surface of the size
+        // the window was made with.
+        var background = _engine.Environment.BackgroundColor;
+        X11WindowBackground.TrySet(Window.Handle, ToByte(background.R), ToByte(background.G), ToByte(background.B));
+        for (var i = 0; i < 2; i++)
+        {
+            GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
+            GraphicsDevice.Present();
+        }
         if (!SdlButtonEvents.Install()) Log.Warning("Mouse button events cannot be watched; a click shorter than a frame may be missed.");
         _fonts = new FontSet(_fontFiles);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);

@@ -214,6 +214,9 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>What xprop says of the window's properties.</summary>
     public string Properties(params string[] names) => Run("xprop", ["-id", Window.ToString(), .. names]);
 
+    /// <summary>Whether the X server shows the window now (mapped, with every ancestor mapped).</summary>
+    public bool IsViewable() => Run("xwininfo", ["-id", Window.ToString()]).Contains("Map State: IsViewable", StringComparison.Ordinal);
+
     /// <summary>The whole X screen, as ImageMagick's import grabs it, cropped to the window.</summary>
     public Texture2D Screenshot(string? keepAs = null)
     {
