@@ -12,7 +12,10 @@ namespace Kelvo.Desktop.Drawing;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    public const int MaxAtlases = 4;
+    public const int MaxAtlases = 16;
+
+    /// <summary>A glyph atlas's side: 512 px, 1 MiB a page in the renderer, with up to <see cref="MaxAtlases"/> pages, 16 MiB as four of 1024 px were.</summary>
+    public const int AtlasSide = 512;
 
     /// <summary>
     /// One FontStashSharp system whose first face is read at once and whose fallbacks only when a text needs a
@@ -92,7 +95,7 @@ public sealed class FontSet : IDisposable
 
     static Family Create(IReadOnlyList<string> files, Func<string, byte[]> read)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSide, TextureHeight = AtlasSide });
         var first = read(files[0]);
         system.AddFont(first);
         return new Family(system, new GlyphCoverage(first), files.Skip(1).ToArray(), read);
