@@ -19,24 +19,9 @@ public static class PlayThrough
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-play-" + Guid.NewGuid().ToString("N"));
         using var files = FileHost();
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { programPath, "--data-dir", dataDir, "--automation", "--file-host", files.Url("/") }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        start.Environment["LANG"] = "en_US.UTF-8";
         var log = new System.Text.StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
-        process.OutputDataReceived += (_, _) => { };
         var clock = Stopwatch.StartNew();
-        process.Start();
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
+        using var process = StartProgram(programPath, display, dataDir, files.Url("/"), log);
         var driver = new Driver(display, dataDir, log, process);
         try
         {
@@ -72,6 +57,31 @@ public static class PlayThrough
             try { Directory.Delete(dataDir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// Starts the program in its window on <paramref name="display"/> against <paramref name="fileHostUrl"/>, with
+    /// automation on, silent sound and English; its standard error is gathered into <paramref name="log"/>.
+    /// </summary>
+    internal static Process StartProgram(string programPath, string display, string dataDir, string fileHostUrl, System.Text.StringBuilder log)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { programPath, "--data-dir", dataDir, "--automation", "--file-host", fileHostUrl }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["LANG"] = "en_US.UTF-8";
+        var process = new Process { StartInfo = start };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
     }
 
     static double ResidentMegabytes(int pid)

@@ -19,23 +19,8 @@ public static class ScreenWalk
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-walk-" + Guid.NewGuid().ToString("N"));
         using var files = PlayThrough.FileHost();
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { programPath, "--data-dir", dataDir, "--automation", "--file-host", files.Url("/") }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        start.Environment["LANG"] = "en_US.UTF-8";
         var log = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
-        process.OutputDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
+        using var process = PlayThrough.StartProgram(programPath, display, dataDir, files.Url("/"), log);
         var driver = new PlayThrough.Driver(display, dataDir, log, process);
         var results = new List<(string, double)>();
         double Idle(string screen)
