@@ -52,7 +52,7 @@ public static class MemoryRounds
             using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation"], new Dictionary<string, string>());
             process.WaitFor("Automation: screen Title revealed", 60);
             Thread.Sleep(1000);
-            if (breakDown) PrintBreakdown(process.Id);
+            if (breakDown) PrintBreakdown(process.Id, "at the title");
             return ProcessRun.PeakResidentMegabytes(process.Id);
         }
         finally
@@ -62,7 +62,7 @@ public static class MemoryRounds
     }
 
     /// <summary>The resident set by mapping, summed by file (or by kind for anonymous memory), largest first.</summary>
-    static void PrintBreakdown(int pid)
+    internal static void PrintBreakdown(int pid, string when)
     {
         var sums = new Dictionary<string, long>();
         var name = "";
@@ -77,7 +77,7 @@ public static class MemoryRounds
             else if (fields.Length >= 2 && fields[0] == "Rss:")
                 sums[name] = sums.GetValueOrDefault(name) + long.Parse(fields[1], Inv);
         }
-        Console.WriteLine($"  the program's resident set at the title: {sums.Values.Sum() / 1024.0:0.0} MB; the largest parts (MB):");
+        Console.WriteLine($"  the program's resident set {when}: {sums.Values.Sum() / 1024.0:0.0} MB; the largest parts (MB):");
         foreach (var (part, kb) in sums.OrderByDescending(s => s.Value).Take(25))
             Console.WriteLine($"    {(kb / 1024.0).ToString("0.0", Inv),6}  {part}");
         var assemblies = sums.Where(s => s.Key.EndsWith(".dll", StringComparison.Ordinal)).Sum(s => s.Value);

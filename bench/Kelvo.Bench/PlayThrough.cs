@@ -13,9 +13,12 @@ namespace Kelvo.Bench;
 public static class PlayThrough
 {
     /// <param name="ResidentAfterStage">The resident set (VmRSS, MB) after each stage's result page: whether memory grows by stage.</param>
-    public sealed record Result(int Stages, double PeakMegabytes, double Seconds, IReadOnlyList<double> ResidentAfterStage);
+    /// <param name="PeakAfterStage">The peak resident set so far (VmHWM, MB) at each stage's result page: which stage set the peak.</param>
+    public sealed record Result(int Stages, double PeakMegabytes, double Seconds, IReadOnlyList<double> ResidentAfterStage, IReadOnlyList<double> PeakAfterStage);
 
-    public static Result Run(string programPath, string display)
+    /// <param name="stageLimit">Plays only the first stages when given (a quicker look at a change); every stage otherwise.</param>
+    /// <param name="breakDown">Prints the resident set by mapping at the end, as the memory mode does at the title.</param>
+    public static Result Run(string programPath, string display, int? stageLimit = null, bool breakDown = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-play-" + Guid.NewGuid().ToString("N"));
         using var files = FileHost();
@@ -25,8 +28,9 @@ public static class PlayThrough
         var driver = new Driver(display, dataDir, log, process);
         try
         {
-            var stages = StageCount(programPath);
+            var stages = Math.Min(StageCount(programPath), stageLimit ?? int.MaxValue);
             var resident = new List<double>();
+            var peaks = new List<double>();
             var title = driver.Revealed("Title", 1);
             var window = driver.Window();
             driver.Click(window, title, "App/Title/Canvas/Front/AppButtonStart");
@@ -40,12 +44,15 @@ public static class PlayThrough
                 driver.Click(window, success, "App/Success/Canvas/0/Screen/AppButton");
                 var result = driver.Revealed("SuccessResult", stage);
                 resident.Add(ResidentMegabytes(process.Id));
+                peaks.Add(ProcessRun.PeakResidentMegabytes(process.Id));
                 driver.Click(window, result, "App/Success/Canvas/1/Screen/AppButton");
             }
-            // After the last stage the list comes up with every stage cleared.
-            driver.Revealed("List", 1);
+            // After the last stage the list comes up with every stage cleared; a shortened run ends on the next stage.
+            if (stages == StageCount(programPath)) driver.Revealed("List", 1);
+            else driver.Revealed("Main", stages + 1);
             var peak = ProcessRun.PeakResidentMegabytes(process.Id);
-            return new Result(stages, peak, clock.Elapsed.TotalSeconds, resident);
+            if (breakDown) MemoryRounds.PrintBreakdown(process.Id, "after the last stage");
+            return new Result(stages, peak, clock.Elapsed.TotalSeconds, resident, peaks);
         }
         finally
         {

@@ -32,11 +32,16 @@ if (mode == "memory")
 }
 if (mode == "play")
 {
-    // Only the play-through: its peak memory and the resident set after each stage.
+    // Only the play-through: its peak memory and the resident set after each stage. "--stages N" plays the first N
+    // only; "--published" plays the ReadyToRun publish (as side-by-side does) instead of the plain Release build.
+    var options = args.Skip(1).ToList();
+    var limit = options.IndexOf("--stages") is var at and >= 0 ? int.Parse(options[at + 1], CultureInfo.InvariantCulture) : (int?)null;
+    var program = options.Contains("--published") ? ReadyToRunBuild.Publish() : ProcessRun.ProgramPath;
     using var display = PrivateDisplay.Start();
-    var play = PlayThrough.Run(ProcessRun.ProgramPath, display.Name);
-    Console.WriteLine($"{play.Stages} stages in {play.Seconds:0} s, peak {play.PeakMegabytes:0.0} MB; after each stage (MB): "
-        + string.Join(" ", play.ResidentAfterStage.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
+    var play = PlayThrough.Run(program, display.Name, limit, breakDown: true);
+    string Row(IEnumerable<double> values) => string.Join(" ", values.Select(m => m.ToString("0", CultureInfo.InvariantCulture)));
+    Console.WriteLine($"{play.Stages} stages in {play.Seconds:0} s, peak {play.PeakMegabytes:0.0} MB; after each stage (MB): " + Row(play.ResidentAfterStage));
+    Console.WriteLine("peak so far at each stage's result page (MB): " + Row(play.PeakAfterStage));
     return 0;
 }
 if (mode == "first-frame")

@@ -175,6 +175,28 @@ public class TextureCacheTests
     }
 
     [Fact]
+    public void A_png_never_decoded_whole_is_read_from_its_image_band_by_band_and_stays_undecoded()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device, atlasPageSize: 64);
+        var source = new Texture2D(300, 600); // 1200 bytes a row: 600 rows are three bands
+        for (var y = 0; y < source.Height; y++)
+            for (var x = 0; x < source.Width; x += 7) source.SetPixel(x, y, Color.FromBytes((byte)x, (byte)y, (byte)(x ^ y), (byte)(y * 3)));
+        source.Apply();
+        var picture = Texture2D.FromImage(source.EncodeToPng())!;
+        Assert.True(picture.PixelsDropped);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var gpu = cache.Get(picture)!;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated - gpu.Pixels.Length; // less the fake GPU's copy
+        Assert.Equal(3, _device.Bands);
+        Assert.True(picture.PixelsDropped);
+        Assert.True(allocated < source.Pixels.Length / 2, $"{allocated} bytes allocated to upload a picture of {source.Pixels.Length}");
+        var premultiplied = new byte[source.Pixels.Length];
+        TextureCache<FakeGpu>.Premultiply(source.Pixels, premultiplied);
+        Assert.Equal(premultiplied, gpu.Pixels);
+    }
+
+    [Fact]
     public void Released_and_collected_textures_lose_their_gpu_copy()
     {
         using var cache = new TextureCache<FakeGpu>(_device);

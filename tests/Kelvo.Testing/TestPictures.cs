@@ -27,6 +27,35 @@ public static class TestPictures
         return png.ToArray();
     }
 
+    /// <summary>
+    /// A PNG of any kind from its rows as they are stored (each row its filter byte, then its samples), with the
+    /// palette and transparency chunks given, for pictures no writer of ours makes.
+    /// </summary>
+    public static byte[] Png(int width, int height, byte colourType, IEnumerable<byte[]> storedRows, byte bitDepth = 8,
+        byte interlace = 0, byte[]? palette = null, byte[]? transparency = null)
+    {
+        var idat = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            foreach (var row in storedRows) zlib.Write(row);
+        var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = bitDepth;
+        ihdr[9] = colourType;
+        ihdr[12] = interlace;
+        WriteChunk(png, "IHDR", ihdr);
+        if (palette is not null) WriteChunk(png, "PLTE", palette);
+        if (transparency is not null) WriteChunk(png, "tRNS", transparency);
+        // The image data split over two chunks, as writers with a chunk size do.
+        var data = idat.ToArray();
+        WriteChunk(png, "IDAT", data[..(data.Length / 2)]);
+        WriteChunk(png, "IDAT", data[(data.Length / 2)..]);
+        WriteChunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
     static void WriteChunk(Stream png, string type, byte[] data)
     {
         Span<byte> word = stackalloc byte[4];

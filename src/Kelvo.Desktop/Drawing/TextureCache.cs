@@ -45,7 +45,8 @@ public sealed class XnaTextureDevice(GraphicsDevice device) : ITextureDevice<Xna
 /// panels draws in few batches: each is placed on the page with a one-pixel border copied from its edge pixels
 /// (filtering at its edges then never reaches a neighbour). A texture that finds no room, or is larger than
 /// <see cref="AtlasMaxSide"/>, gets a texture of its own. Places on the page are not reused. Once uploaded, a
-/// texture decoded from an image lets its decoded pixels go (<see cref="EngineTexture.DropDecodedPixels"/>).
+/// texture decoded from an image lets its decoded pixels go (<see cref="EngineTexture.DropDecodedPixels"/>), and a
+/// picture that was never decoded whole is read from its image in bands (<see cref="EngineTexture.OpenImageRows"/>).
 /// </summary>
 public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
 {
@@ -148,16 +149,23 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
             entry.Width = texture.Width;
             entry.Height = texture.Height;
         }
-        var pixels = texture.Pixels;
         var rowBytes = texture.Width * 4;
-        var bandRows = Math.Max(1, BandBytes / rowBytes);
-        var bandBytes = Math.Min(pixels.Length, bandRows * rowBytes);
+        var bandRows = Math.Max(1, Math.Min(texture.Height, BandBytes / rowBytes));
+        var bandBytes = bandRows * rowBytes;
         if (_scratch.Length < bandBytes) _scratch = new byte[bandBytes];
+        // A picture not held decoded is read from its image a band at a time: it is never whole in memory here.
+        using var imageRows = texture.OpenImageRows();
+        var pixels = imageRows is null ? texture.Pixels : null;
         for (var row = 0; row < texture.Height; row += bandRows)
         {
             var rows = Math.Min(bandRows, texture.Height - row);
             var bytes = rows * rowBytes;
-            Premultiply(pixels.AsSpan(row * rowBytes, bytes), _scratch);
+            if (imageRows is not null)
+            {
+                for (var r = 0; r < rows; r++) imageRows.ReadRow(_scratch.AsSpan(r * rowBytes, rowBytes));
+                Premultiply(_scratch.AsSpan(0, bytes), _scratch);
+            }
+            else Premultiply(pixels.AsSpan(row * rowBytes, bytes), _scratch);
             _device.SetRows(entry.Gpu, row, rows, _scratch, bytes);
         }
         entry.Version = texture.Version;

@@ -12,7 +12,9 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 /// <see cref="Release"/> tells it the GPU copy can go and lets the pixels go with it. The engine itself never
 /// touches a GPU. A texture decoded from an image and not changed since can let its decoded pixels go once they
 /// are uploaded (<see cref="DropDecodedPixels"/>): they are decoded again from the image the next time anything
-/// reads them, so a picture is not held twice, decoded here and in the drawer's copy.
+/// reads them, so a picture is not held twice, decoded here and in the drawer's copy. A PNG that
+/// <see cref="PngRowReader"/> reads is not held decoded at all: loading checks every row and keeps the image
+/// bytes, and the drawer uploads it row band by row band (<see cref="OpenImageRows"/>).
 /// </summary>
 public sealed class Texture2D
 {
@@ -51,7 +53,10 @@ public sealed class Texture2D
     /// <summary>The image bytes the pixels were decoded from, while the pixels are still exactly that decoding.</summary>
     byte[]? _image;
 
-    /// <summary>Whether the decoded pixels are let go, to be decoded again when read.</summary>
+    /// <summary>Whether <see cref="_image"/> was read through in rows when it was loaded, so it can be again.</summary>
+    bool _imageReadsInRows;
+
+    /// <summary>Whether the decoded pixels are let go (or were never decoded), to be decoded when read.</summary>
     public bool PixelsDropped => Volatile.Read(ref _pixels) is null;
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
     public int Version { get; private set; }
@@ -67,28 +72,67 @@ public sealed class Texture2D
     /// Replaces size and pixels with the decoded PNG (or JPEG, BMP...) <paramref name="data"/>. On bytes that do not
     /// decode, or that declare a picture larger than <see cref="MaxImageSide"/> or <see cref="MaxImagePixels"/>, it
     /// returns false and keeps its pixels. The size is read from the header first: a few compressed kilobytes can
-    /// declare gigabytes of pixels.
+    /// declare gigabytes of pixels. A PNG that reads in rows is checked to its last row and kept as its bytes
+    /// only; anything else is decoded whole.
     /// </summary>
     public bool LoadImage(byte[]? data)
     {
         if (data is null || data.Length == 0) return false;
-        ImageResult image;
         try
         {
             using (var header = new MemoryStream(data, writable: false))
             {
                 if (ImageInfo.FromStream(header) is not { } info || !IsAllowedSize(info.Width, info.Height)) return false;
             }
-            image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (ReadsThroughInRows(data, out var width, out var height))
+            {
+                Width = width;
+                Height = height;
+                Volatile.Write(ref _pixels, null);
+                _image = data;
+                _imageReadsInRows = true;
+                Version++;
+                return true;
+            }
+            var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
+            Width = image.Width;
+            Height = image.Height;
+            _pixels = image.Data;
+            _image = data;
+            _imageReadsInRows = false;
+            Version++;
+            return true;
         }
         catch (Exception) { return false; }
-        if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
-        Width = image.Width;
-        Height = image.Height;
-        _pixels = image.Data;
-        _image = data;
-        Version++;
+    }
+
+    /// <summary>Whether every row of <paramref name="data"/> reads through <see cref="PngRowReader"/>; one row is held at a time.</summary>
+    static bool ReadsThroughInRows(byte[] data, out int width, out int height)
+    {
+        width = height = 0;
+        using var rows = PngRowReader.TryOpen(data);
+        if (rows is null) return false;
+        var row = new byte[rows.Width * 4];
+        try
+        {
+            for (var y = 0; y < rows.Height; y++) rows.ReadRow(row);
+        }
+        catch (InvalidDataException) { return false; } // the whole decoder has the last word on damaged data
+        (width, height) = (rows.Width, rows.Height);
         return true;
+    }
+
+    /// <summary>
+    /// The picture's rows straight from its image, for a texture whose pixels are not held (never decoded or let
+    /// go) and whose image reads in rows; null otherwise, when <see cref="Pixels"/> is the way to them. The caller
+    /// disposes the reader.
+    /// </summary>
+    public PngRowReader? OpenImageRows()
+    {
+        if (IsReleased || !_imageReadsInRows || Volatile.Read(ref _pixels) is not null) return null;
+        var image = _image;
+        return image is null ? null : PngRowReader.TryOpen(image);
     }
 
     /// <summary>

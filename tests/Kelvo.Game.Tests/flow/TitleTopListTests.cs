@@ -44,6 +44,26 @@ public sealed class TitleTopListTests : IDisposable
     }
 
     [Fact]
+    public void The_title_lets_its_teaser_picture_go_while_another_screen_shows_and_has_it_again_on_return()
+    {
+        var rig = Rig(progress: 1);
+        var teaser = SceneObject.Find("App/Title/Canvas/Front/Teaser/Image")!.GetComponent<Image>()!;
+        var shown = teaser.Sprite!.Texture;
+        Assert.Equal(TitleScreen.TeaserPicture.Split('/')[^1], shown.Name);
+
+        FlowRig.App.StartGame_List();
+        rig.WaitForScreen(App.ListName);
+        Assert.True(shown.IsReleased);
+        Assert.Null(teaser.Sprite);
+
+        rig.PressBack();
+        rig.WaitForScreen(App.TitleName);
+        Assert.NotNull(teaser.Sprite);
+        Assert.False(teaser.Sprite!.Texture.IsReleased);
+        Assert.Equal((960, 960), (teaser.Sprite.Texture.Width, teaser.Sprite.Texture.Height));
+    }
+
+    [Fact]
     public void The_back_key_does_nothing_while_a_screen_fades_in_or_out()
     {
         var rig = Rig(progress: 3);
