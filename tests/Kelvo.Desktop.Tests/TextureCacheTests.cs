@@ -197,6 +197,51 @@ public class TextureCacheTests
     }
 
     [Fact]
+    public void A_large_picture_is_kept_at_the_size_it_is_drawn_and_grows_only_when_drawn_larger()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device, atlasPageSize: 64);
+        var source = new Texture2D(600, 400);
+        source.Fill(Color.FromBytes(255, 0, 0, 128));
+        var picture = Texture2D.FromImage(source.EncodeToPng())!;
+
+        // Drawn at half size: 300x200, rounded up to the copy's step.
+        var half = cache.GetRegion(picture, 0.5f)!.Value;
+        Assert.Equal((320, 224), (half.Texture.Width, half.Texture.Height));
+        Assert.Equal((320f / 600, 224f / 400), (half.ScaleX, half.ScaleY));
+        Assert.All(half.Texture.Pixels.Chunk(4), p => Assert.Equal(new byte[] { 128, 0, 0, 128 }, p)); // premultiplied
+        Assert.True(picture.PixelsDropped);
+
+        // A little larger still fits the copy; much larger grows it, past what is drawn, and frees the old one.
+        var uploads = _device.Uploads;
+        Assert.Same(half.Texture, cache.GetRegion(picture, 0.53f)!.Value.Texture);
+        Assert.Equal(uploads, _device.Uploads);
+        var larger = cache.GetRegion(picture, 0.7f)!.Value;
+        Assert.True(half.Texture.Freed);
+        Assert.Equal((544, 352), (larger.Texture.Width, larger.Texture.Height)); // 0.7 x 1.25 of each side, stepped
+        // Drawn smaller again, the copy stays; drawn at full size or more, it is the whole picture.
+        Assert.Same(larger.Texture, cache.GetRegion(picture, 0.2f)!.Value.Texture);
+        var full = cache.GetRegion(picture, 1.5f)!.Value;
+        Assert.Equal((600, 400, 1f), (full.Texture.Width, full.Texture.Height, full.ScaleX));
+
+        // A changed picture is uploaded again at its copy's size.
+        var changed = Texture2D.FromImage(source.EncodeToPng())!;
+        var reduced = cache.GetRegion(changed, 0.5f)!.Value.Texture;
+        changed.SetPixel(0, 0, Color.White);
+        changed.Apply();
+        Assert.Same(reduced, cache.GetRegion(changed, 0.5f)!.Value.Texture);
+        Assert.True(PixelAt(reduced, 0, 0)[1] > 0, "the white pixel reaches the copy's first pixel (the red picture has no green)");
+    }
+
+    [Fact]
+    public void Pictures_up_to_the_reduction_size_are_always_whole()
+    {
+        using var cache = new TextureCache<FakeGpu>(_device);
+        var side = TextureCache<FakeGpu>.ReduceAboveSide;
+        var region = cache.GetRegion(new Texture2D(side, side), 0.1f)!.Value;
+        Assert.Equal((side, 1f), (region.Texture.Width, region.ScaleX));
+    }
+
+    [Fact]
     public void Released_and_collected_textures_lose_their_gpu_copy()
     {
         using var cache = new TextureCache<FakeGpu>(_device);

@@ -127,11 +127,23 @@ public sealed class DrawListRenderer : IDisposable
             _batch.Draw(_white, dest, color);
             return;
         }
-        if (Textures.GetRegion(cmd.Texture) is not { } gpu) return;
         var src = cmd.SourceRect;
-        var source = src.Width > 0 && src.Height > 0
-            ? new Rectangle((int)MathF.Round(src.X), (int)MathF.Round(src.Y), (int)MathF.Round(src.Width), (int)MathF.Round(src.Height))
-            : new Rectangle(0, 0, cmd.Texture.Width, cmd.Texture.Height);
+        var whole = !(src.Width > 0 && src.Height > 0);
+        float sourceWidth = whole ? cmd.Texture.Width : src.Width, sourceHeight = whole ? cmd.Texture.Height : src.Height;
+        // How many screen pixels one of the texture's covers: a large picture's GPU copy holds that much detail.
+        var drawnScale = Math.Max(dest.Width / sourceWidth, dest.Height / sourceHeight);
+        if (Textures.GetRegion(cmd.Texture, drawnScale) is not { } gpu) return;
+        Rectangle source;
+        if (gpu.ScaleX == 1f && gpu.ScaleY == 1f)
+            source = whole ? new Rectangle(0, 0, cmd.Texture.Width, cmd.Texture.Height)
+                : new Rectangle((int)MathF.Round(src.X), (int)MathF.Round(src.Y), (int)MathF.Round(src.Width), (int)MathF.Round(src.Height));
+        else
+        {
+            // A reduced copy: the same part of the picture, in the copy's pixels.
+            float x = whole ? 0 : src.X, y = whole ? 0 : src.Y;
+            int left = (int)MathF.Round(x * gpu.ScaleX), top = (int)MathF.Round(y * gpu.ScaleY);
+            source = new Rectangle(left, top, Math.Max(1, (int)MathF.Round((x + sourceWidth) * gpu.ScaleX) - left), Math.Max(1, (int)MathF.Round((y + sourceHeight) * gpu.ScaleY) - top));
+        }
         source.Offset(gpu.X, gpu.Y);
         _batch.Draw(gpu.Texture, dest, source, color);
     }

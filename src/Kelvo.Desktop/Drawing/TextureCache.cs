@@ -21,8 +21,12 @@ public interface ITextureDevice<TGpu> where TGpu : class
     void Free(TGpu texture);
 }
 
-/// <summary>Where a texture's pixels are on the GPU: a texture of its own at (0, 0), or a place on the atlas page.</summary>
-public readonly record struct GpuRegion<TGpu>(TGpu Texture, int X, int Y) where TGpu : class;
+/// <summary>
+/// Where a texture's pixels are on the GPU: a texture of its own at (0, 0), or a place on the atlas page. A large
+/// picture's own texture may be a reduced copy: <paramref name="ScaleX"/> and <paramref name="ScaleY"/> are its
+/// pixels per pixel of the picture (1 for a full copy).
+/// </summary>
+public readonly record struct GpuRegion<TGpu>(TGpu Texture, int X, int Y, float ScaleX = 1f, float ScaleY = 1f) where TGpu : class;
 
 /// <summary>MonoGame's textures, 8-bit RGBA.</summary>
 public sealed class XnaTextureDevice(GraphicsDevice device) : ITextureDevice<XnaTexture>
@@ -47,6 +51,10 @@ public sealed class XnaTextureDevice(GraphicsDevice device) : ITextureDevice<Xna
 /// <see cref="AtlasMaxSide"/>, gets a texture of its own. Places on the page are not reused. Once uploaded, a
 /// texture decoded from an image lets its decoded pixels go (<see cref="EngineTexture.DropDecodedPixels"/>), and a
 /// picture that was never decoded whole is read from its image in bands (<see cref="EngineTexture.OpenImageRows"/>).
+/// A picture with a side over <see cref="ReduceAboveSide"/> is kept at the size it is drawn (rounded up), shrunk
+/// with an area filter (<see cref="AreaDownscaler"/>): a 960-pixel stage picture drawn 500 pixels wide takes a
+/// quarter of the memory, and looks better than sampling the full copy. When it is drawn larger than its copy
+/// (a larger window), it is uploaded again at the new size; a copy never shrinks.
 /// </summary>
 public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
 {
@@ -55,6 +63,8 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         public required WeakReference<EngineTexture> Source;
         public TGpu? Gpu;
         public int Width, Height, Version;
+        /// <summary>The size of the GPU copy: the texture's, or less for a reduced copy of a large picture.</summary>
+        public int GpuWidth, GpuHeight;
         /// <summary>On the atlas page: where its top-left pixel (inside the border) is.</summary>
         public bool OnPage;
         public int PageX, PageY;
@@ -72,6 +82,17 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
     /// <summary>Textures with both sides up to this go on the atlas page, when there is one.</summary>
     public const int AtlasMaxSide = 256;
 
+    /// <summary>Textures with a side larger than this may be kept reduced, at the size they are drawn.</summary>
+    public const int ReduceAboveSide = 512;
+
+    /// <summary>A reduced copy's sides are multiples of this, so that small changes of drawn size reuse it.</summary>
+    public const int ReducedStep = 32;
+
+    /// <summary>A reduced copy that must grow grows this much past what is drawn, so that growing is rare.</summary>
+    const float GrowthMargin = 1.25f;
+
+    byte[] _sourceRow = [];
+
     readonly ShelfPacker? _packer;
     TGpu? _page;
 
@@ -85,31 +106,59 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
     /// <summary>How many textures are on the atlas page.</summary>
     public int OnPageCount => _entries.Values.Count(e => e.OnPage);
 
-    /// <summary>Where the texture's pixels are on the GPU, uploaded if needed; null for a released texture.</summary>
-    public GpuRegion<TGpu>? GetRegion(EngineTexture texture)
+    /// <summary>
+    /// Where the texture's pixels are on the GPU, uploaded if needed; null for a released texture.
+    /// <paramref name="drawnScale"/> is how many screen pixels a pixel of the texture covers in this draw (the larger
+    /// of the two axes): a large picture's copy is made, or grown, to hold that much detail.
+    /// </summary>
+    public GpuRegion<TGpu>? GetRegion(EngineTexture texture, float drawnScale = 1f)
     {
-        var gpu = Get(texture);
+        var gpu = Get(texture, drawnScale);
         if (gpu is null) return null;
         var entry = _entries[texture.Id];
-        return entry.OnPage ? new GpuRegion<TGpu>(gpu, entry.PageX, entry.PageY) : new GpuRegion<TGpu>(gpu, 0, 0);
+        return entry.OnPage
+            ? new GpuRegion<TGpu>(gpu, entry.PageX, entry.PageY)
+            : new GpuRegion<TGpu>(gpu, 0, 0, (float)entry.GpuWidth / entry.Width, (float)entry.GpuHeight / entry.Height);
     }
 
     public int Count => _entries.Count;
 
     /// <summary>The GPU copy of <paramref name="texture"/>, uploaded if needed; null for a released texture.</summary>
-    public TGpu? Get(EngineTexture texture)
+    public TGpu? Get(EngineTexture texture, float drawnScale = 1f)
     {
         if (_entries.TryGetValue(texture.Id, out var entry))
         {
             if (texture.IsReleased) { Remove(texture.Id, entry); return null; }
-            if (entry.Version != texture.Version) Upload(texture, entry);
+            if (entry.Version != texture.Version || TooSmall(entry, texture, drawnScale)) Upload(texture, entry, drawnScale);
             return entry.Gpu;
         }
         if (texture.IsReleased) return null;
         entry = new Entry { Source = new WeakReference<EngineTexture>(texture) };
-        Upload(texture, entry);
+        Upload(texture, entry, drawnScale);
         _entries.Add(texture.Id, entry);
         return entry.Gpu;
+    }
+
+    static bool Reducible(EngineTexture texture) => Math.Max(texture.Width, texture.Height) > ReduceAboveSide;
+
+    /// <summary>Whether a reduced copy holds less detail than a draw at <paramref name="drawnScale"/> shows.</summary>
+    static bool TooSmall(Entry entry, EngineTexture texture, float drawnScale) =>
+        !entry.OnPage && entry.Gpu is not null && entry.Width == texture.Width && entry.Height == texture.Height
+        && (entry.GpuWidth < entry.Width || entry.GpuHeight < entry.Height)
+        && (Math.Ceiling(texture.Width * drawnScale) > entry.GpuWidth + 1 || Math.Ceiling(texture.Height * drawnScale) > entry.GpuHeight + 1);
+
+    static int ReducedSide(int side, float scale) =>
+        Math.Min(side, Math.Max(ReducedStep, (int)Math.Ceiling(side * scale / ReducedStep) * ReducedStep));
+
+    /// <summary>The size of the texture's own GPU copy for a draw at <paramref name="drawnScale"/>.</summary>
+    static (int Width, int Height) CopySize(Entry entry, EngineTexture texture, float drawnScale)
+    {
+        if (!Reducible(texture) || !(drawnScale > 0f) || drawnScale >= 1f) return (texture.Width, texture.Height);
+        var sameSize = entry.Gpu is not null && entry.Width == texture.Width && entry.Height == texture.Height;
+        if (sameSize && !TooSmall(entry, texture, drawnScale)) return (entry.GpuWidth, entry.GpuHeight); // a new version at the copy's size
+        var scale = sameSize ? Math.Min(1f, drawnScale * GrowthMargin) : drawnScale;
+        int width = ReducedSide(texture.Width, scale), height = ReducedSide(texture.Height, scale);
+        return sameSize ? (Math.Max(width, entry.GpuWidth), Math.Max(height, entry.GpuHeight)) : (width, height);
     }
 
     /// <summary>Sweeps when any texture has been released since the last sweep; the drawer calls it every frame.</summary>
@@ -129,7 +178,7 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         _stale.Clear();
     }
 
-    void Upload(EngineTexture texture, Entry entry)
+    void Upload(EngineTexture texture, Entry entry, float drawnScale)
     {
         if (entry.OnPage && (entry.Width != texture.Width || entry.Height != texture.Height))
         {
@@ -142,12 +191,18 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
             UploadToPage(texture, entry);
             return;
         }
-        if (entry.Gpu is null || entry.Width != texture.Width || entry.Height != texture.Height)
+        var (copyWidth, copyHeight) = CopySize(entry, texture, drawnScale);
+        if (entry.Gpu is null || entry.GpuWidth != copyWidth || entry.GpuHeight != copyHeight)
         {
             if (entry.Gpu is not null) _device.Free(entry.Gpu);
-            entry.Gpu = _device.Create(texture.Width, texture.Height);
-            entry.Width = texture.Width;
-            entry.Height = texture.Height;
+            entry.Gpu = _device.Create(copyWidth, copyHeight);
+            (entry.GpuWidth, entry.GpuHeight) = (copyWidth, copyHeight);
+        }
+        (entry.Width, entry.Height) = (texture.Width, texture.Height);
+        if (copyWidth < texture.Width || copyHeight < texture.Height)
+        {
+            UploadReduced(texture, entry);
+            return;
         }
         var rowBytes = texture.Width * 4;
         var bandRows = Math.Max(1, Math.Min(texture.Height, BandBytes / rowBytes));
@@ -173,6 +228,37 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         texture.DropDecodedPixels();
     }
 
+    /// <summary>The picture shrunk to its copy's size, a source row at a time, and uploaded in bands of output rows.</summary>
+    void UploadReduced(EngineTexture texture, Entry entry)
+    {
+        var shrink = new AreaDownscaler(texture.Width, texture.Height, entry.GpuWidth, entry.GpuHeight);
+        var sourceBytes = texture.Width * 4;
+        var rowBytes = entry.GpuWidth * 4;
+        var bandRows = Math.Max(1, Math.Min(entry.GpuHeight, BandBytes / rowBytes));
+        if (_scratch.Length < bandRows * rowBytes) _scratch = new byte[bandRows * rowBytes];
+        if (_sourceRow.Length < sourceBytes) _sourceRow = new byte[sourceBytes];
+        var row = _sourceRow.AsSpan(0, sourceBytes);
+        using var imageRows = texture.OpenImageRows();
+        var pixels = imageRows is null ? texture.Pixels : null;
+        int written = 0, inBand = 0;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            if (imageRows is not null)
+            {
+                imageRows.ReadRow(row);
+                Premultiply(row, row);
+            }
+            else Premultiply(pixels.AsSpan(y * sourceBytes, sourceBytes), row);
+            if (!shrink.PushRow(row, _scratch.AsSpan(inBand * rowBytes, rowBytes))) continue;
+            if (++inBand < bandRows && written + inBand < entry.GpuHeight) continue;
+            _device.SetRows(entry.Gpu!, written, inBand, _scratch, inBand * rowBytes);
+            written += inBand;
+            inBand = 0;
+        }
+        entry.Version = texture.Version;
+        texture.DropDecodedPixels();
+    }
+
     bool TryPlaceOnPage(EngineTexture texture, Entry entry)
     {
         if (_packer is null || texture.Width > AtlasMaxSide || texture.Height > AtlasMaxSide) return false;
@@ -182,8 +268,8 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         entry.OnPage = true;
         entry.PageX = x + 1;
         entry.PageY = y + 1;
-        entry.Width = texture.Width;
-        entry.Height = texture.Height;
+        entry.Width = entry.GpuWidth = texture.Width;
+        entry.Height = entry.GpuHeight = texture.Height;
         return true;
     }
 
