@@ -38,6 +38,9 @@ public static class ScreenWalk
             driver.Click(window, title, "App/Title/Canvas/Front/AppButtonStart");
             var play = driver.Revealed("Main", 1);
             Idle("stage (its finger guide moves)");
+            // With the pointer still, the guide rests after its first loops: the stage as it stays when left open.
+            Thread.Sleep(4000);
+            Idle("stage (its guide at rest)");
             driver.Click(window, play, "App/Main/Canvas/Screen/Header/AppButtonSetting");
             Idle("the settings popup over the stage");
             driver.Xdotool("key", "--window", window, "Escape");

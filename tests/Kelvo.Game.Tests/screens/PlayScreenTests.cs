@@ -266,6 +266,28 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_first_play_guide_rests_on_the_item_while_the_pointer_stays_still_and_moves_again_when_it_moves()
+    {
+        _rig.Open(0);
+        var guide = SceneObject.Find(PlayScreenRig.Screen + "FirstPlay")!.GetComponent<FirstPlayGuide>()!;
+        var finger = SceneObject.Find(PlayScreenRig.Screen + "FirstPlay/Finger")!;
+        var right = Host.ScreenRectOf(_rig.RightItem.SceneObject);
+        Host.RunFor(FirstPlayGuide.RestAfterSeconds - 0.5);
+        Assert.False(guide.IsResting, "the guide moves for its first loops");
+
+        Host.RunUntil(() => guide.IsResting, 300, "the guide to rest");
+        var resting = Host.ScreenRectOf(finger);
+        Assert.True(right.Contains(resting.Min + finger.RectTransform!.Pivot * resting.Size), "it rests with the finger on the right item");
+        Host.RunFor(3);
+        Assert.Equal(resting, Host.ScreenRectOf(finger));
+
+        Host.Input.PointerMove(new Vector2(5, 5));
+        Host.RunFor(0.5);
+        Assert.False(guide.IsResting);
+        Assert.NotEqual(resting, Host.ScreenRectOf(finger));
+    }
+
+    [Fact]
     public void A_held_item_lifts_off_its_shadow_and_the_picture_lights_only_while_the_finger_is_over_it()
     {
         _rig.Open(0);
