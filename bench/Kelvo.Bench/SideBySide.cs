@@ -57,6 +57,8 @@ public static class SideBySide
             }
             var play = PlayThrough.Run(programPath, display.Name);
             kelvo["peak over every stage"] = [play.PeakMegabytes];
+            Console.WriteLine($"  play-through: {play.Stages} stages in {play.Seconds:0} s; resident set after each stage's result page (MB): "
+                + string.Join(" ", play.ResidentAfterStage.Select(m => m.ToString("0", Inv))));
         }
         finally
         {
