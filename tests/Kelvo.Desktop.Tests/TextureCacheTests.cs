@@ -233,12 +233,15 @@ public class TextureCacheTests
     }
 
     [Fact]
-    public void Pictures_up_to_the_reduction_size_are_always_whole()
+    public void Pictures_up_to_the_reduction_size_and_point_sampled_ones_are_always_whole()
     {
         using var cache = new TextureCache<FakeGpu>(_device);
         var side = TextureCache<FakeGpu>.ReduceAboveSide;
         var region = cache.GetRegion(new Texture2D(side, side), 0.1f)!.Value;
         Assert.Equal((side, 1f), (region.Texture.Width, region.ScaleX));
+        // Nor is a large picture drawn with point sampling: it keeps every pixel.
+        var pixelArt = cache.GetRegion(new Texture2D(side * 2, side) { FilterMode = FilterMode.Point }, 0.1f)!.Value;
+        Assert.Equal((side * 2, 1f), (pixelArt.Texture.Width, pixelArt.ScaleX));
     }
 
     [Fact]

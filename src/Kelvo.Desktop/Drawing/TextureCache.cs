@@ -139,7 +139,9 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         return entry.Gpu;
     }
 
-    static bool Reducible(EngineTexture texture) => Math.Max(texture.Width, texture.Height) > ReduceAboveSide;
+    /// <summary>A large picture that is filtered: one drawn with point sampling keeps every pixel it has.</summary>
+    static bool Reducible(EngineTexture texture) =>
+        Math.Max(texture.Width, texture.Height) > ReduceAboveSide && texture.FilterMode != Kelvo.Engine.FilterMode.Point;
 
     /// <summary>Whether a reduced copy holds less detail than a draw at <paramref name="drawnScale"/> shows.</summary>
     static bool TooSmall(Entry entry, EngineTexture texture, float drawnScale) =>
