@@ -29,7 +29,7 @@ public sealed class PngRowReader : IDisposable
     public int Width { get; }
     public int Height { get; }
 
-    PngRowReader(byte[] png, int width, int height, byte colourType, byte[]? palette, byte[]? transparency)
+    PngRowReader(byte[] png, int firstImageData, int width, int height, byte colourType, byte[]? palette, byte[]? transparency)
     {
         Width = width;
         Height = height;
@@ -59,7 +59,7 @@ public sealed class PngRowReader : IDisposable
         var stride = width * _channels;
         _previous = new byte[stride];
         _current = new byte[stride];
-        _inflater = new ZLibStream(new ImageDataStream(png), CompressionMode.Decompress);
+        _inflater = new ZLibStream(new ImageDataStream(png, firstImageData), CompressionMode.Decompress);
     }
 
     /// <summary>
@@ -97,7 +97,7 @@ public sealed class PngRowReader : IDisposable
             else if (type.SequenceEqual("PLTE"u8)) palette = data.ToArray();
             else if (type.SequenceEqual("tRNS"u8)) transparency = data.ToArray();
             else if (type.SequenceEqual("IDAT"u8))
-                return colourType == Palette && palette is null ? null : new PngRowReader(png, width, height, colourType, palette, transparency);
+                return colourType == Palette && palette is null ? null : new PngRowReader(png, at, width, height, colourType, palette, transparency);
             else if (type.SequenceEqual("IEND"u8)) return null;
             at += 12 + length;
         }
@@ -196,18 +196,13 @@ public sealed class PngRowReader : IDisposable
 
     public void Dispose() => _inflater.Dispose();
 
-    /// <summary>The data of the PNG's IDAT chunks, one after another, as the zlib stream they make together.</summary>
-    sealed class ImageDataStream(byte[] png) : Stream
+    /// <summary>
+    /// The data of the PNG's IDAT chunks, one after another from the one at <paramref name="firstChunk"/>, as the
+    /// zlib stream they make together.
+    /// </summary>
+    sealed class ImageDataStream(byte[] png, int firstChunk) : Stream
     {
-        int _chunk = FirstImageData(png), _offset, _left = -1;
-
-        static int FirstImageData(byte[] png)
-        {
-            var at = 8;
-            while (at + 8 <= png.Length && !png.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8))
-                at += 12 + BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            return at;
-        }
+        int _chunk = firstChunk, _offset, _left = -1;
 
         public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
