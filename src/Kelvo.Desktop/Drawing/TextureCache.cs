@@ -201,37 +201,64 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
             (entry.GpuWidth, entry.GpuHeight) = (copyWidth, copyHeight);
         }
         (entry.Width, entry.Height) = (texture.Width, texture.Height);
-        if (copyWidth < texture.Width || copyHeight < texture.Height)
+        using (var source = new SourceRows(texture))
         {
-            UploadReduced(texture, entry);
-            return;
-        }
-        var rowBytes = texture.Width * 4;
-        var bandRows = Math.Max(1, Math.Min(texture.Height, BandBytes / rowBytes));
-        var bandBytes = bandRows * rowBytes;
-        if (_scratch.Length < bandBytes) _scratch = new byte[bandBytes];
-        // A picture not held decoded is read from its image a band at a time: it is never whole in memory here.
-        using var imageRows = texture.OpenImageRows();
-        var pixels = imageRows is null ? texture.Pixels : null;
-        for (var row = 0; row < texture.Height; row += bandRows)
-        {
-            var rows = Math.Min(bandRows, texture.Height - row);
-            var bytes = rows * rowBytes;
-            if (imageRows is not null)
-            {
-                for (var r = 0; r < rows; r++) imageRows.ReadRow(_scratch.AsSpan(r * rowBytes, rowBytes));
-                Premultiply(_scratch.AsSpan(0, bytes), _scratch);
-            }
-            else Premultiply(pixels.AsSpan(row * rowBytes, bytes), _scratch);
-            _device.SetRows(entry.Gpu, row, rows, _scratch, bytes);
+            if (copyWidth < texture.Width || copyHeight < texture.Height) UploadReduced(source, texture, entry);
+            else UploadWhole(source, texture, entry);
         }
         entry.Version = texture.Version;
         // The GPU copy is what is drawn from now on; a picture decoded from an image need not stay decoded too.
         texture.DropDecodedPixels();
     }
 
+    /// <summary>
+    /// A texture's rows, premultiplied, one at a time: read from its image when its pixels are not held (so it is
+    /// never whole in memory here), else from its pixels.
+    /// </summary>
+    readonly struct SourceRows : IDisposable
+    {
+        readonly Kelvo.Engine.PngRowReader? _image;
+        readonly byte[]? _pixels;
+        readonly int _rowBytes;
+
+        public SourceRows(EngineTexture texture)
+        {
+            _image = texture.OpenImageRows();
+            _pixels = _image is null ? texture.Pixels : null;
+            _rowBytes = texture.Width * 4;
+        }
+
+        /// <summary>Row <paramref name="y"/> into <paramref name="into"/>; rows from an image must be asked for top down.</summary>
+        public void ReadPremultiplied(int y, Span<byte> into)
+        {
+            if (_image is null)
+            {
+                Premultiply(_pixels.AsSpan(y * _rowBytes, _rowBytes), into);
+                return;
+            }
+            _image.ReadRow(into);
+            Premultiply(into, into);
+        }
+
+        public void Dispose() => _image?.Dispose();
+    }
+
+    /// <summary>The picture at its own size, in bands of rows.</summary>
+    void UploadWhole(SourceRows source, EngineTexture texture, Entry entry)
+    {
+        var rowBytes = texture.Width * 4;
+        var bandRows = Math.Max(1, Math.Min(texture.Height, BandBytes / rowBytes));
+        if (_scratch.Length < bandRows * rowBytes) _scratch = new byte[bandRows * rowBytes];
+        for (var row = 0; row < texture.Height; row += bandRows)
+        {
+            var rows = Math.Min(bandRows, texture.Height - row);
+            for (var r = 0; r < rows; r++) source.ReadPremultiplied(row + r, _scratch.AsSpan(r * rowBytes, rowBytes));
+            _device.SetRows(entry.Gpu!, row, rows, _scratch, rows * rowBytes);
+        }
+    }
+
     /// <summary>The picture shrunk to its copy's size, a source row at a time, and uploaded in bands of output rows.</summary>
-    void UploadReduced(EngineTexture texture, Entry entry)
+    void UploadReduced(SourceRows source, EngineTexture texture, Entry entry)
     {
         var shrink = new AreaDownscaler(texture.Width, texture.Height, entry.GpuWidth, entry.GpuHeight);
         var sourceBytes = texture.Width * 4;
@@ -240,25 +267,16 @@ public sealed class TextureCache<TGpu> : IDisposable where TGpu : class
         if (_scratch.Length < bandRows * rowBytes) _scratch = new byte[bandRows * rowBytes];
         if (_sourceRow.Length < sourceBytes) _sourceRow = new byte[sourceBytes];
         var row = _sourceRow.AsSpan(0, sourceBytes);
-        using var imageRows = texture.OpenImageRows();
-        var pixels = imageRows is null ? texture.Pixels : null;
         int written = 0, inBand = 0;
         for (var y = 0; y < texture.Height; y++)
         {
-            if (imageRows is not null)
-            {
-                imageRows.ReadRow(row);
-                Premultiply(row, row);
-            }
-            else Premultiply(pixels.AsSpan(y * sourceBytes, sourceBytes), row);
+            source.ReadPremultiplied(y, row);
             if (!shrink.PushRow(row, _scratch.AsSpan(inBand * rowBytes, rowBytes))) continue;
             if (++inBand < bandRows && written + inBand < entry.GpuHeight) continue;
             _device.SetRows(entry.Gpu!, written, inBand, _scratch, inBand * rowBytes);
             written += inBand;
             inBand = 0;
         }
-        entry.Version = texture.Version;
-        texture.DropDecodedPixels();
     }
 
     bool TryPlaceOnPage(EngineTexture texture, Entry entry)
