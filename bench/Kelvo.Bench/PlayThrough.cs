@@ -28,7 +28,8 @@ public static class PlayThrough
         var driver = new Driver(display, dataDir, log, process);
         try
         {
-            var stages = Math.Min(StageCount(programPath), stageLimit ?? int.MaxValue);
+            var allStages = StageCount(programPath);
+            var stages = Math.Min(allStages, stageLimit ?? int.MaxValue);
             var resident = new List<double>();
             var peaks = new List<double>();
             var title = driver.Revealed("Title", 1);
@@ -48,7 +49,7 @@ public static class PlayThrough
                 driver.Click(window, result, "App/Success/Canvas/1/Screen/AppButton");
             }
             // After the last stage the list comes up with every stage cleared; a shortened run ends on the next stage.
-            if (stages == StageCount(programPath)) driver.Revealed("List", 1);
+            if (stages == allStages) driver.Revealed("List", 1);
             else driver.Revealed("Main", stages + 1);
             var peak = ProcessRun.PeakResidentMegabytes(process.Id);
             if (breakDown) MemoryRounds.PrintBreakdown(process.Id, "after the last stage");
@@ -56,14 +57,20 @@ public static class PlayThrough
         }
         finally
         {
-            if (!process.HasExited)
-            {
-                Signals.Terminate(process.Id);
-                if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
-            }
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            StopProgram(process, dataDir);
         }
+    }
+
+    /// <summary>Ends the program started by <see cref="StartProgram"/> (SIGTERM, then a kill after 10 s) and removes its data folder.</summary>
+    internal static void StopProgram(Process process, string dataDir)
+    {
+        if (!process.HasExited)
+        {
+            Signals.Terminate(process.Id);
+            if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
+        }
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
     }
 
     /// <summary>

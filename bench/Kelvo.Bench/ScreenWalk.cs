@@ -69,13 +69,7 @@ public static class ScreenWalk
         }
         finally
         {
-            if (!process.HasExited)
-            {
-                Signals.Terminate(process.Id);
-                if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
-            }
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
+            PlayThrough.StopProgram(process, dataDir);
         }
     }
 
