@@ -10,9 +10,10 @@ namespace Kelvo.Desktop.Devices;
 /// rarely given back to the system: the resident set then keeps the pictures of stages long gone. A fixed
 /// threshold of 256 KiB maps every texture-sized block on its own and unmaps it when freed (at 1 MiB, the
 /// pictures kept at their drawn size fell below it and the heap grew by about 8 MB over a play-through; a
-/// frame's own allocations are smaller, and the page faults while dragging did not change). Fixing the mmap threshold also fixes the trim threshold, which would stay at its
-/// 128 KiB default: the heap's free top would then be handed back to the system after every frame and faulted
-/// in again by the next (thousands of page faults a second while the window draws). It is set to
+/// frame's own allocations are smaller, and the page faults while dragging did not change). Fixing the mmap
+/// threshold also fixes the trim threshold, which would stay at its 128 KiB default: the heap's free top would
+/// then be handed back to the system after every frame and faulted in again by the next (thousands of page
+/// faults a second while the window draws). It is set to
 /// <see cref="TrimThresholdBytes"/>, so a frame's small allocations reuse the same pages. Only on Linux with
 /// glibc; elsewhere nothing changes.
 /// </summary>
