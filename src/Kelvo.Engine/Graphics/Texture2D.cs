@@ -84,23 +84,20 @@ public sealed class Texture2D
             {
                 if (ImageInfo.FromStream(header) is not { } info || !IsAllowedSize(info.Width, info.Height)) return false;
             }
-            if (ReadsThroughInRows(data, out var width, out var height))
+            // A PNG that reads in rows keeps no pixels until they are read; anything else is decoded now.
+            byte[]? pixels = null;
+            var inRows = ReadsThroughInRows(data, out var width, out var height);
+            if (!inRows)
             {
-                Width = width;
-                Height = height;
-                Volatile.Write(ref _pixels, null);
-                _image = data;
-                _imageReadsInRows = true;
-                Version++;
-                return true;
+                var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+                if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
+                (width, height, pixels) = (image.Width, image.Height, image.Data);
             }
-            var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return false;
-            Width = image.Width;
-            Height = image.Height;
-            _pixels = image.Data;
+            Width = width;
+            Height = height;
+            Volatile.Write(ref _pixels, pixels);
             _image = data;
-            _imageReadsInRows = false;
+            _imageReadsInRows = inRows;
             Version++;
             return true;
         }
