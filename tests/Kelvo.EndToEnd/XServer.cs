@@ -21,7 +21,8 @@ public sealed class XServer : IDisposable
     public string EnsureStarted()
     {
         if (_xvfb is { HasExited: false }) return Display;
-        for (var n = 91; n < 140; n++)
+        var (first, last) = DisplayRange();
+        for (var n = first; n <= last; n++)
         {
             if (InUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -40,7 +41,22 @@ public sealed class XServer : IDisposable
             Display = $":{n}";
             return Display;
         }
-        throw new InvalidOperationException("No free X display number between :91 and :139 could be started with Xvfb.");
+        throw new InvalidOperationException($"No free X display number between :{first} and :{last} could be started with Xvfb.");
+    }
+
+    /// <summary>
+    /// The display numbers to try: KELVO_TEST_DISPLAYS as FIRST-LAST (say "200-299"), so that runs side by side
+    /// on one machine can be given ranges of their own; else :91 to :139.
+    /// </summary>
+    static (int First, int Last) DisplayRange()
+    {
+        var setting = Environment.GetEnvironmentVariable("KELVO_TEST_DISPLAYS");
+        if (string.IsNullOrWhiteSpace(setting)) return (91, 139);
+        var parts = setting.Split('-');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var first) && int.TryParse(parts[1], out var last)
+            && first >= 1 && last >= first && last < 10000)
+            return (first, last);
+        throw new InvalidOperationException($"KELVO_TEST_DISPLAYS must be FIRST-LAST, as 200-299; it is \"{setting}\".");
     }
 
     /// <summary>
