@@ -59,7 +59,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             Platform = RuntimePlatform.Android,
             IsEditor = false,
             // Each system's own opener of links in the default browser; the link is one argument, never a shell line.
-            UrlOpener = new ProcessUrlOpener(OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open"),
+            // The game follows the phone's store links, which a desktop opens as the store's web page.
+            UrlOpener = new StoreLinkOpener(new ProcessUrlOpener(OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open")),
         };
         using var engine = new GameEngine(clock, input, environment);
         if (engine.GetSystem<PreferenceStore>()?.SaveBlockedReason is { } notSaved)
@@ -83,7 +84,6 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
                 if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
                 launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
                 Log.Info($"File host: {UrlPolicy.ForLog(launch.FileHostBaseUrl)}");
-                CrashTestTrigger.FireIfAsked(Environment.GetEnvironmentVariable);
             }
 
             // Launch hooks register the game's scenes, so the start scene can be checked only after them.

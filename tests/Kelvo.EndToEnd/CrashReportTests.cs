@@ -1,10 +1,11 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Kelvo.EndToEnd;
 
 /// <summary>
-/// A failure nobody catches, forced through the program's test-only trigger (the KELVO_TEST_CRASH variable)
-/// right before the first frame: the report in the data folder, the log, one line for the player, a non-zero code.
+/// A failure nobody catches, forced from outside the program by a startup hook (tests/Kelvo.CrashHook) once its
+/// window exists: the report in the data folder, the log, one line for the player, a non-zero code.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class CrashReportTests(XServer x)
@@ -16,7 +17,25 @@ public class CrashReportTests(XServer x)
     [InlineData("main-thread", "Forced failure on the main thread", "the main thread", "error")]
     public void A_crash_on_any_thread_writes_a_report_and_the_log_and_ends_the_program_with_code_1(string trigger, string failure, string where, string logLevel)
     {
-        using var program = DesktopProcess.Start(x.EnsureStarted(), new Dictionary<string, string> { ["KELVO_TEST_CRASH"] = trigger }, "--scene", "Demo", "--log-level", logLevel);
+        var hook = typeof(CrashReportTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CrashHook").Value!;
+        using var program = DesktopProcess.Start(x.EnsureStarted(),
+            new Dictionary<string, string> { ["DOTNET_STARTUP_HOOKS"] = hook, ["KELVO_CRASH_HOOK"] = trigger }, "--scene", "Demo", "--log-level", logLevel);
+        // The main thread fails in the window's handling of a typed key, once the window draws (its log file says so:
+        // standard error gets only errors in this case).
+        if (trigger == "main-thread")
+        {
+            program.WaitForLog("crash hook: armed");
+            var logFile = Path.Combine(program.DataDir, "logs", "kelvo.log");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!(File.Exists(logFile) && File.ReadAllText(logFile).Contains("First frame drawn", StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < deadline && !program.HasExited, "The window never drew its first frame.");
+                Thread.Sleep(50);
+            }
+            // The press ends the program, so the window is gone when xdotool sends the key's release.
+            try { program.Key("x"); }
+            catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal)) { }
+        }
         Assert.Equal(1, program.WaitForExit());
 
         var report = Assert.Single(Directory.GetFiles(program.DataDir, "crash-*.txt"));
@@ -26,7 +45,7 @@ public class CrashReportTests(XServer x)
         Assert.Matches(@"(?m)^Version: \d+\.\d+\.\d+$", text);
         Assert.Matches(@"(?m)^Platform: .*linux-x64", text);
         Assert.Contains(failure, text);
-        Assert.Contains("CrashTestTrigger", text); // the stack
+        Assert.Contains("StartupHook", text); // the stack
 
         var player = Assert.Single(program.StandardError.Split('\n'), l => l.StartsWith("kelvo: the program crashed", StringComparison.Ordinal));
         Assert.Contains(report, player);

@@ -12,8 +12,7 @@ namespace Kelvo.Engine;
 /// <item><see cref="OnDisable"/> when switched off, disabled or destroyed after an OnEnable.</item>
 /// <item><see cref="OnDestroy"/> when destroyed after having woken.</item>
 /// </list>
-/// Frame order: input sampled, event system, main-thread queue, starts due, updates, coroutines and awaited
-/// frames, late updates, destroys, layout, draw list. Focus, pause and quit events reach every active and
+/// Where each call falls in a frame: <see cref="FramePhase"/>. Focus, pause and quit events reach every active and
 /// enabled component. An exception thrown by any of these calls is logged with the object's path and the
 /// frame goes on for the other components.
 /// </summary>

@@ -46,7 +46,7 @@ public sealed class GameEngine : IDisposable
     }
 
     public static GameEngine Current => _current ?? throw new InvalidOperationException(
-        "No engine is running: create an Engine (or a HeadlessHost) before using scene objects, Time, Input or Scenes.");
+        "No engine is running: create a GameEngine (a host does) before using scene objects, Time, Input or Scenes.");
 
     public static bool HasCurrent => _current is not null;
 
@@ -127,7 +127,7 @@ public sealed class GameEngine : IDisposable
             method.Invoke(null, null);
     }
 
-    /// <summary>Runs one frame: see the frame order on <see cref="Component"/>.</summary>
+    /// <summary>Runs one frame, its phases in the order of <see cref="FramePhase"/>.</summary>
     public void RunFrame()
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
@@ -375,5 +375,3 @@ public sealed class GameEngine : IDisposable
         catch (Exception e) { Log.Exception(e, $"{system.GetType().Name}.{what} threw"); }
     }
 }
-
-public enum FramePhase { Idle, SceneLoad, Input, MainThreadQueue, Start, Update, Coroutines, LateUpdate, Destroy, FrameEnd }
