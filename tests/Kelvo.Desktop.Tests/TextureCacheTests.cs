@@ -52,7 +52,7 @@ public class TextureCacheTests
         red.Fill(Color.FromBytes(255, 0, 0, 255));
         var halfBlue = new Texture2D(2, 2);
         halfBlue.Fill(Color.FromBytes(0, 0, 255, 128));
-        var large = new Texture2D(TextureCache<FakeGpu>.AtlasMaxSide + 1, 1);
+        var large = new Texture2D(AtlasPage<FakeGpu>.MaxSide + 1, 1);
 
         var a = cache.GetRegion(red)!.Value;
         var b = cache.GetRegion(halfBlue)!.Value;
@@ -170,7 +170,7 @@ public class TextureCacheTests
         var gpu = cache.Get(texture)!;
         Assert.Equal(2, _device.Bands);
         var premultiplied = new byte[texture.Pixels.Length];
-        TextureCache<FakeGpu>.Premultiply(texture.Pixels, premultiplied);
+        PremultipliedRows.Premultiply(texture.Pixels, premultiplied);
         Assert.Equal(premultiplied, gpu.Pixels);
     }
 
@@ -192,7 +192,7 @@ public class TextureCacheTests
         Assert.True(picture.PixelsDropped);
         Assert.True(allocated < source.Pixels.Length / 2, $"{allocated} bytes allocated to upload a picture of {source.Pixels.Length}");
         var premultiplied = new byte[source.Pixels.Length];
-        TextureCache<FakeGpu>.Premultiply(source.Pixels, premultiplied);
+        PremultipliedRows.Premultiply(source.Pixels, premultiplied);
         Assert.Equal(premultiplied, gpu.Pixels);
     }
 
@@ -236,7 +236,7 @@ public class TextureCacheTests
     public void Pictures_up_to_the_reduction_size_and_point_sampled_ones_are_always_whole()
     {
         using var cache = new TextureCache<FakeGpu>(_device);
-        var side = TextureCache<FakeGpu>.ReduceAboveSide;
+        var side = PictureReduction.ReduceAboveSide;
         var region = cache.GetRegion(new Texture2D(side, side), 0.1f)!.Value;
         Assert.Equal((side, 1f), (region.Texture.Width, region.ScaleX));
         // Nor is a large picture drawn with point sampling: it keeps every pixel.

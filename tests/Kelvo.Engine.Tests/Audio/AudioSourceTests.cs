@@ -5,7 +5,7 @@ namespace Kelvo.Engine.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     readonly SilentAudioBackend _backend = new();
-    readonly Kelvo.Engine.Tests.Platform.TempFolder _data = new();
+    readonly Kelvo.Engine.Tests.Services.TempFolder _data = new();
     readonly HeadlessHost _host;
     readonly AudioSource _source;
 

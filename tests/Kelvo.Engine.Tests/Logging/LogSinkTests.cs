@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kelvo.Engine.Tests.Platform;
+using Kelvo.Engine.Tests.Services;
 
 namespace Kelvo.Engine.Tests.Logging;
 

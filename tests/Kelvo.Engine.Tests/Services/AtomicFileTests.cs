@@ -1,4 +1,4 @@
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 public sealed class AtomicFileTests : IDisposable
 {

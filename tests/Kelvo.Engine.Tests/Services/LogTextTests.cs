@@ -1,4 +1,4 @@
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 /// <summary>What reaches the log from outside: addresses without their credentials, texts without control characters.</summary>
 public sealed class LogTextTests

@@ -5,7 +5,7 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Kelvo.Engine.Hosting;
 
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 public sealed class WebRequestTests : IDisposable
 {

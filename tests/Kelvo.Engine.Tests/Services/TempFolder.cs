@@ -1,4 +1,4 @@
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 /// <summary>A real folder under the system's temporary folder, deleted at the end of the test.</summary>
 public sealed class TempFolder : IDisposable

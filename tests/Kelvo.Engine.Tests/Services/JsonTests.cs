@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 public sealed class JsonTests
 {

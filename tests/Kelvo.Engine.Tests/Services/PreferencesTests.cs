@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kelvo.Engine.Hosting;
 
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 public sealed class PreferencesTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Kelvo.Engine.Hosting;
 using Kelvo.Engine.Tests.Audio;
 
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 public sealed class ResourcesTests : IDisposable
 {

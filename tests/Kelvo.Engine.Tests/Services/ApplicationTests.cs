@@ -1,6 +1,6 @@
 using Kelvo.Engine.Hosting;
 
-namespace Kelvo.Engine.Tests.Platform;
+namespace Kelvo.Engine.Tests.Services;
 
 public sealed class ApplicationTests : IDisposable
 {
