@@ -1,12 +1,14 @@
 using System.Globalization;
 using Kelvo.Desktop.CommandLine;
+using Kelvo.Desktop.DataFolder;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Diagnostics;
 
 namespace Kelvo.Desktop;
 
 /// <summary>
-/// The program's entry: reads and checks the whole command line, then makes the data folder, opens the log,
+/// The program's entry: reads and checks the whole command line, then makes the data folder and takes its
+/// lock (one copy of the program a folder), opens the log,
 /// watches for crashes and checks for a display, and runs the host. Each refusal before the host is one
 /// "kelvo: ..." line on standard error and exit code 2, before any window opens.
 /// </summary>
@@ -36,7 +38,19 @@ public static class DesktopProgram
             stdout.WriteLine(BuildInfo.VersionLine);
             return DesktopHost.ExitOk;
         }
-        if (!TryCreateDataFolder(options.DataDir, out var problem))
+        // The folder's lock comes before anything in it is read, rotated or written, the log's rotation included.
+        if (!TryLockDataFolder(options.DataDir, out var folderLock, out var problem))
+        {
+            stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
+            return DesktopHost.ExitUsage;
+        }
+        using var heldLock = folderLock;
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"kelvo: Kelvo is already running with the data folder '{options.DataDir}'; play on in that window, or choose another folder with --data-dir.");
+            return DesktopHost.ExitUsage;
+        }
+        if (!TryWriteDataFolder(options.DataDir, out problem))
         {
             stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
             return DesktopHost.ExitUsage;
@@ -60,11 +74,33 @@ public static class DesktopProgram
     const int ProbeBytes = 16 * 1024;
 
     /// <summary>
-    /// Creates the folder and its logs/ folder and writes a small file in each, so that a folder that exists but
-    /// is read-only, or a disk that is full, is caught here, once, with a message, before any window opens.
-    /// A disk that fills up later only costs saves, which the preference store retries and the log reports.
+    /// Creates the folder and takes its lock. False, with the reason, when either cannot be done (a read-only
+    /// folder); true with a null lock when another copy of the program holds it.
     /// </summary>
-    static bool TryCreateDataFolder(string path, out string problem)
+    static bool TryLockDataFolder(string path, out DataFolderLock? folderLock, out string problem)
+    {
+        folderLock = null;
+        try
+        {
+            Directory.CreateDirectory(path);
+            folderLock = DataFolderLock.TryAcquire(path);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Creates the logs/ folder and writes a small file in the folder and in logs/, so that a folder that exists
+    /// but is read-only, or a disk that is full, is caught here, once, with a message, before any window opens.
+    /// A disk that fills up later only costs saves, which the preference store retries and the log reports.
+    /// Called with the folder's lock held, so no other copy's probe can meet this one's.
+    /// </summary>
+    static bool TryWriteDataFolder(string path, out string problem)
     {
         try
         {
