@@ -47,7 +47,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         // The file host's start is mostly JIT work and the font search mostly waits on fontconfig's processes: both run
         // on workers while the engine is made and the launch hooks run, and are waited for only when needed (the
         // fonts by the window, the file host's address by the first frame).
-        var fileHostStart = options.FileHost is null ? Task.Run(() => EmbeddedFileHost.StartAsync(EmbeddedFileHost.DefaultRoot)) : null;
+        var fileHostStart = options.FileHost is null ? EmbeddedFileHostStart.Begin(EmbeddedFileHost.DefaultRoot) : null;
         var fontSearch = Task.Run(() => BundledFonts.Locate(language));
 
         var clock = new DesktopClock();
@@ -71,7 +71,6 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         using var audio = MonoGameAudioBackend.TryCreate();
         environment.Audio = audio;
 
-        EmbeddedFileHost? fileHost = null;
         try
         {
             var launch = engine.Launch;
@@ -81,8 +80,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             if (options.Ads is not null) AdSimulation.For(engine).Settings = options.Ads;
             void UseFileHost()
             {
-                if (fileHostStart is not null) fileHost = fileHostStart.GetAwaiter().GetResult();
-                launch.FileHostBaseUrl = (options.FileHost ?? fileHost!.BaseUrl).ToString();
+                launch.FileHostBaseUrl = (options.FileHost ?? fileHostStart!.WaitForAddress()).ToString();
                 Log.Info($"File host: {UrlPolicy.ForLog(launch.FileHostBaseUrl)}");
             }
 
@@ -118,18 +116,9 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         }
         finally
         {
-            // A run that ended before its first frame never took the host it started.
-            if (fileHost is not null) fileHost.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            else StopUnused(fileHostStart);
+            // Also a host started for a run that ended before its first frame took it.
+            fileHostStart?.StopAsync().AsTask().GetAwaiter().GetResult();
         }
-    }
-
-    /// <summary>Stops a file host that was started for a run that ends before using it.</summary>
-    static void StopUnused(Task<EmbeddedFileHost>? start)
-    {
-        if (start is null) return;
-        try { start.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult(); }
-        catch (Exception e) { Log.Warning($"The unused file host did not start or stop cleanly: {e.Message}"); }
     }
 }
 

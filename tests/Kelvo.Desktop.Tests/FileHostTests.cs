@@ -55,7 +55,8 @@ public sealed class FileHostTests : IAsyncLifetime
         Assert.Equal(4, head.Content.Headers.ContentLength);
         Assert.Empty(await head.Content.ReadAsByteArrayAsync());
         using var post = await _http.PostAsync(new Uri(_host.BaseUrl, "kelvo/kelvo_setting.json"), new StringContent("x"));
-        Assert.Equal(HttpStatusCode.NotFound, post.StatusCode);
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, post.StatusCode);
+        Assert.Equal(["GET", "HEAD"], post.Content.Headers.Allow);
     }
 
     [Theory]

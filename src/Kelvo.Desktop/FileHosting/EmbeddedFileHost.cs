@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Kelvo.Engine;
@@ -5,122 +6,130 @@ using Kelvo.Engine;
 namespace Kelvo.Desktop.FileHosting;
 
 /// <summary>
-/// The maker's file host, in process: an <see cref="HttpListener"/> on 127.0.0.1 with a port the system picks,
-/// serving the files of one folder with their content types to GET and HEAD. Anything not in the folder (a
-/// missing file, a folder, a path that climbs out with "..", a hidden file) is a 404. Requests are served on
-/// the thread pool; the folder is only read. It was Kestrel, which serves the same with about 17 MB more of
-/// resident memory (ASP.NET Core's assemblies, their code and heaps) for a host that only hands out a few files.
+/// The maker's file host, in process: a small HTTP/1.1 server of our own on a TCP socket bound to 127.0.0.1 at a
+/// port the system picks, serving the files of one folder with their content types to GET and HEAD (other
+/// methods 405). Anything not a file of the folder (a missing file, a folder, a path that climbs out, a hidden
+/// file, a link) is a 404; the folder is only read. A plain socket starts the same on every system and for any
+/// user (the base library's HttpListener is the kernel's http.sys on Windows, which needs a URL reservation), and
+/// costs far less memory than Kestrel (docs/performance.md). Each connection is served on the thread pool
+/// within <see cref="FileHostLimits"/>; whatever a client does ends its own connection only, and is logged once
+/// at debug level.
 /// </summary>
 public sealed class EmbeddedFileHost : IAsyncDisposable
 {
     /// <summary>What the host calls itself in its answers' Server header.</summary>
     public const string ServerName = "Kelvo-FileHost";
 
-    readonly HttpListener _listener;
-    readonly Task _serving;
+    readonly Socket _listener;
+    readonly FileHostLimits _limits;
+    readonly CancellationTokenSource _stopping = new();
+    readonly ConcurrentDictionary<long, Task> _connections = new();
+    readonly Task _accepting;
+    long _nextConnection;
+    int _disposed;
 
-    EmbeddedFileHost(HttpListener listener, Uri baseUrl, string root)
+    EmbeddedFileHost(Socket listener, Uri baseUrl, string root, FileHostLimits limits)
     {
         _listener = listener;
+        _limits = limits;
         BaseUrl = baseUrl;
         Root = root;
-        _serving = Task.Run(ServeAsync);
+        _accepting = Task.Run(AcceptAsync);
     }
 
     /// <summary>The address of the folder's root, ending in "/".</summary>
     public Uri BaseUrl { get; }
     public string Root { get; }
 
+    /// <summary>Connections open now.</summary>
+    public int OpenConnections => _connections.Count;
+
     /// <summary>The folder beside the program (filehost/ in the output folder).</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "filehost");
 
-    public static Task<EmbeddedFileHost> StartAsync(string root, CancellationToken cancellation = default)
+    /// <summary>Binds and starts serving; throws (a <see cref="SocketException"/>) when no socket can be had.</summary>
+    public static Task<EmbeddedFileHost> StartAsync(string root, FileHostLimits? limits = null)
     {
         root = Path.GetFullPath(root);
         if (!Directory.Exists(root))
-        {
             Log.Warning($"The file host folder {root} does not exist; the embedded file host answers every request with 404.");
-            Directory.CreateDirectory(root);
-        }
-        // HttpListener takes no port 0: a port the system has just handed out is asked for, again if another
-        // process took it in between.
-        for (var attempt = 1; ; attempt++)
-        {
-            cancellation.ThrowIfCancellationRequested();
-            var baseUrl = new Uri($"http://127.0.0.1:{FreePort()}/");
-            var listener = new HttpListener();
-            listener.Prefixes.Add(baseUrl.AbsoluteUri);
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (attempt < 10)
-            {
-                listener.Close();
-                continue;
-            }
-            Log.Info($"File host serving {root} at {baseUrl}");
-            return Task.FromResult(new EmbeddedFileHost(listener, baseUrl, root));
-        }
-    }
-
-    static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
-
-    async Task ServeAsync()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try { context = await _listener.GetContextAsync().ConfigureAwait(false); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            _ = Task.Run(() => AnswerAsync(context));
-        }
-    }
-
-    async Task AnswerAsync(HttpListenerContext context)
-    {
-        var response = context.Response;
+        var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
         {
-            response.Headers[HttpResponseHeader.Server] = ServerName;
-            var method = context.Request.HttpMethod;
-            var file = method is "GET" or "HEAD" ? StaticFilePath.Resolve(Root, context.Request.RawUrl) : null;
-            FileStream? stream = null;
-            try { if (file is not null) stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // gone between the look and the open
-            if (stream is null)
-            {
-                response.StatusCode = (int)HttpStatusCode.NotFound;
-                return;
-            }
-            await using (stream)
-            {
-                response.StatusCode = (int)HttpStatusCode.OK;
-                response.ContentType = StaticFilePath.ContentType(file!);
-                response.ContentLength64 = stream.Length;
-                if (method == "GET") await stream.CopyToAsync(response.OutputStream).ConfigureAwait(false);
-            }
+            // On Windows another program could otherwise bind the same port over ours.
+            if (OperatingSystem.IsWindows()) listener.ExclusiveAddressUse = true;
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(128);
         }
-        catch (Exception e) when (e is IOException or HttpListenerException or ObjectDisposedException)
+        catch
         {
-            // The client left, or the file could not be read to its end: the connection is closed below.
+            listener.Dispose();
+            throw;
         }
-        finally
+        var baseUrl = new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndPoint!).Port}/");
+        Log.Info($"File host serving {root} at {baseUrl}");
+        return Task.FromResult(new EmbeddedFileHost(listener, baseUrl, root, limits ?? FileHostLimits.Default));
+    }
+
+    async Task AcceptAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
         {
-            try { response.Close(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException) { }
+            Socket client;
+            try { client = await _listener.AcceptAsync(_stopping.Token).ConfigureAwait(false); }
+            catch (Exception) when (_stopping.IsCancellationRequested) { return; }
+            catch (Exception e)
+            {
+                // Out of descriptors, or a connection reset before it was taken: try again shortly, without spinning.
+                Log.Debug($"File host: accepting a connection failed: {e.Message}");
+                try { await Task.Delay(100, _stopping.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+                continue;
+            }
+            if (_connections.Count >= _limits.MaxConnections)
+            {
+                Log.Debug($"File host: closed a connection beyond the {_limits.MaxConnections} open at once");
+                client.Dispose();
+                continue;
+            }
+            var id = _nextConnection++;
+            var serving = new TaskCompletionSource();
+            _connections[id] = serving.Task;
+            // Run on the pool so that a slow first read never holds up the next accept.
+            _ = Task.Run(async () =>
+            {
+                try { await ServeAsync(client).ConfigureAwait(false); }
+                finally
+                {
+                    _connections.TryRemove(id, out _);
+                    serving.SetResult();
+                }
+            });
         }
+    }
+
+    /// <summary>Serves one connection to its end; never throws, so no failure is left in a task nobody awaits.</summary>
+    async Task ServeAsync(Socket client)
+    {
+        try
+        {
+            client.NoDelay = true;
+            await new FileHostConnection(client, Root, _limits, _stopping.Token).ServeAsync().ConfigureAwait(false);
+        }
+        catch (FileHostConnection.DroppedException e) { Log.Debug($"File host: dropped a client: {e.Message}"); }
+        catch (Exception) when (_stopping.IsCancellationRequested) { } // the host is stopping
+        catch (Exception e) { Log.Debug($"File host: a connection ended with {e.GetType().Name}: {e.Message}"); }
+        finally { client.Dispose(); }
     }
 
     public async ValueTask DisposeAsync()
     {
-        _listener.Stop();
-        _listener.Close();
-        await _serving.ConfigureAwait(false);
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
+        _stopping.Cancel();
+        _listener.Dispose();
+        await _accepting.ConfigureAwait(false);
+        // Every connection's reads and writes are cancelled with the host; a few milliseconds end them.
+        try { await Task.WhenAll(_connections.Values).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false); }
+        catch (TimeoutException) { Log.Debug("File host: stopped with connections still closing"); }
     }
 }

@@ -6,7 +6,9 @@ public static class StaticFilePath
     /// <summary>
     /// The file a raw request target ("/kelvo/a.json?x=1", percent-escapes undecoded) names inside
     /// <paramref name="root"/> (a full path), or null when it names no file there: a folder, a missing file, a
-    /// segment that is empty, "." or ".." or hidden (starts with a dot), or one that decodes to a separator.
+    /// segment that is empty, "." or ".." or hidden (starts with a dot), or one that decodes to a separator; a
+    /// link (symbolic link or junction) anywhere below the root, since a link may lead out of the folder; on
+    /// Windows a device name (CON, NUL, COM1...), which names a device in any folder.
     /// </summary>
     public static string? Resolve(string root, string? rawTarget)
     {
@@ -21,12 +23,30 @@ public static class StaticFilePath
             try { part = Uri.UnescapeDataString(segments[i]); }
             catch (UriFormatException) { return null; }
             if (part.Length == 0 || part[0] == '.' || part.IndexOfAny(['/', '\\', '\0', ':']) >= 0) return null;
+            if (OperatingSystem.IsWindows() && IsWindowsDeviceName(part)) return null;
             parts[i] = part;
         }
         var full = Path.GetFullPath(Path.Combine([root, .. parts]));
         var inside = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         if (!full.StartsWith(inside, StringComparison.Ordinal)) return null;
-        return File.Exists(full) ? full : null;
+        if (!File.Exists(full)) return null;
+        var walked = root;
+        foreach (var part in parts)
+        {
+            walked = Path.Combine(walked, part);
+            if (new FileInfo(walked).LinkTarget is not null) return null;
+        }
+        return full;
+    }
+
+    /// <summary>Names Windows keeps for devices, with or without an extension ("nul.json" is the null device too).</summary>
+    static bool IsWindowsDeviceName(string part)
+    {
+        var stem = part.Split('.')[0].TrimEnd(' ');
+        if (stem.Length == 3) return stem.ToUpperInvariant() is "CON" or "PRN" or "AUX" or "NUL";
+        if (stem.Length == 4 && char.IsAsciiDigit(stem[3]))
+            return stem[..3].ToUpperInvariant() is "COM" or "LPT";
+        return stem.ToUpperInvariant() is "CONIN$" or "CONOUT$";
     }
 
     /// <summary>The content type a file is served with; unknown kinds as bytes.</summary>
