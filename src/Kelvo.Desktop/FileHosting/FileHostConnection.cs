@@ -75,9 +75,9 @@ sealed class FileHostConnection(Socket socket, string root, FileHostLimits limit
             // Empty lines before a request line are skipped (RFC 9112, 2.2).
             while (_start < _end && _buffer[_start] is (byte)'\r' or (byte)'\n') _start++;
             searched = Math.Max(searched, _start);
-            if (FindHeadEnd(_buffer.AsSpan(_start, _end - _start), searched - _start) is var end and > 0) return (end, 0);
             var firstLine = _buffer.AsSpan(_start, _end - _start).IndexOf((byte)'\n');
             if ((firstLine < 0 ? _end - _start : firstLine) > limits.MaxRequestLineBytes) return (0, 414);
+            if (FindHeadEnd(_buffer.AsSpan(_start, _end - _start), searched - _start) is var end and > 0) return (end, 0);
             if (_end - _start >= limits.MaxHeadBytes) return (0, 431);
             searched = Math.Max(_start, _end - 3);
 
