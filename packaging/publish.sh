@@ -8,8 +8,8 @@
 #   win-x64    kelvo-VERSION-win-x64.zip: a folder with Kelvo.exe
 #   osx-arm64  kelvo-VERSION-osx-arm64.zip: Kelvo.app
 # Usage: packaging/publish.sh [--rid linux-x64|win-x64|osx-arm64]... [--out DIR]   (default: all three, out/release)
-# Needs the .NET SDK, tar, gzip and zip, and the fonts it bundles (Debian: fonts-dejavu-core, and
-# fonts-droid-fallback for Japanese). The archives are reproducible: fixed order, owners and dates.
+# Needs the .NET SDK, tar, gzip and zip, and DejaVu Sans (Debian: fonts-dejavu-core); the Japanese faces are
+# the repository's. The archives are reproducible: fixed order, owners and dates.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=$root/out/release
@@ -38,24 +38,27 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 fail() { echo "publish.sh: $*" >&2; exit 1; }
 
-# The fonts the program draws with when fontconfig is missing (Windows, macOS) or has no DejaVu.
+# The fonts the program draws with (Drawing/BundledFonts): DejaVu Sans from the machine, and for Japanese the
+# reduced Noto Sans CJK JP faces committed in packaging/fonts/ja/ (make_japanese_faces.py makes them). Every
+# download carries the same faces, each with its licence; a missing one stops the build.
 font_file() {
   for f in "$@"; do [ -f "$f" ] && { echo "$f"; return; }; done
 }
 dejavu=$(font_file /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf /usr/share/fonts/dejavu/DejaVuSans.ttf /usr/share/fonts/TTF/DejaVuSans.ttf)
 [ -n "$dejavu" ] || fail "DejaVu Sans is not installed (apt-get install fonts-dejavu-core); the builds carry it."
-japanese=$(font_file /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf /usr/share/fonts/google-droid-sans-fonts/DroidSansFallbackFull.ttf)
-[ -n "$japanese" ] || echo "publish.sh: warning: no Japanese font (apt-get install fonts-droid-fallback); Japanese text will need the player's own fonts." >&2
+dejavu_faces=("$dejavu" "$(dirname "$dejavu")/DejaVuSans-Bold.ttf")
+dejavu_licence=/usr/share/doc/fonts-dejavu-core/copyright
+japanese_faces=("$root/packaging/fonts/ja/NotoSansCJKjp-Regular.otf" "$root/packaging/fonts/ja/NotoSansCJKjp-Bold.otf")
+japanese_licence=$root/packaging/fonts/ja/LICENSE-NotoSansCJK.txt
+for f in "${dejavu_faces[@]}" "$dejavu_licence" "${japanese_faces[@]}" "$japanese_licence"; do
+  [ -s "$f" ] || fail "$f is missing; the builds carry it (DejaVu: apt-get install fonts-dejavu-core; the Japanese faces: packaging/fonts/make_japanese_faces.py)."
+done
 
 bundle_fonts() { # DEST
   mkdir -p "$1/ja"
-  cp "$dejavu" "$(dirname "$dejavu")/DejaVuSans-Bold.ttf" "$1/"
-  [ -f /usr/share/doc/fonts-dejavu-core/copyright ] && cp /usr/share/doc/fonts-dejavu-core/copyright "$1/LICENSE-DejaVu.txt"
-  if [ -n "$japanese" ]; then
-    cp "$japanese" "$1/ja/"
-    [ -f /usr/share/doc/fonts-droid-fallback/copyright ] && cp /usr/share/doc/fonts-droid-fallback/copyright "$1/ja/LICENSE-DroidSansFallback.txt"
-  fi
-  return 0
+  cp "${dejavu_faces[@]}" "$1/"
+  cp "$dejavu_licence" "$1/LICENSE-DejaVu.txt"
+  cp "${japanese_faces[@]}" "$japanese_licence" "$1/ja/"
 }
 
 publish() { # RID DEST [extra properties]
@@ -75,7 +78,8 @@ check() { # RID DIR FILES...
   local missing=()
   for f in "$@" Kelvo.Desktop.dll Kelvo.Game.dll MonoGame.Framework.dll \
       Resources/questions.json Resources/logo.png Resources/setting_local.json \
-      filehost/kelvo/kelvo_setting.json filehost/kelvo/banner_setting.json fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf; do
+      filehost/kelvo/kelvo_setting.json filehost/kelvo/banner_setting.json fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf \
+      fonts/LICENSE-DejaVu.txt fonts/ja/NotoSansCJKjp-Regular.otf fonts/ja/NotoSansCJKjp-Bold.otf fonts/ja/LICENSE-NotoSansCJK.txt; do
     [ -e "$dir/$f" ] || missing+=("$f")
   done
   [ ${#missing[@]} -eq 0 ] || fail "$rid: the build lacks ${missing[*]}"

@@ -12,7 +12,7 @@ public static class MemoryRounds
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Run(string programPath, int rounds)
+    public static void Run(string programPath, int rounds, IReadOnlyList<string>? programArgs = null)
     {
         var recordings = Path.Combine(Path.GetTempPath(), "kelvo-bench-lists-" + Guid.NewGuid().ToString("N"));
         DrawListRecording.RecordScreens(recordings);
@@ -31,7 +31,7 @@ public static class MemoryRounds
                     bare.Add(ProcessRun.PeakResidentMegabytes(process.Id));
                 }
                 var last = round == rounds;
-                kelvo.Add(FreshPeak(programPath, display.Name, last));
+                kelvo.Add(FreshPeak(programPath, display.Name, last, programArgs ?? []));
                 Console.WriteLine($"  round {round}: bare {bare[^1].ToString("0.0", Inv)} MB, program {kelvo[^1].ToString("0.0", Inv)} MB");
             }
         }
@@ -44,12 +44,12 @@ public static class MemoryRounds
             + $"program {k.ToString("0.0", Inv)} MB, ratio {(k / b).ToString("0.00", Inv)}x (target <= 1.4x)");
     }
 
-    static double FreshPeak(string programPath, string display, bool breakDown)
+    static double FreshPeak(string programPath, string display, bool breakDown, IReadOnlyList<string> programArgs)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-fresh-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation"], new Dictionary<string, string>());
+            using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation", .. programArgs], new Dictionary<string, string>());
             process.WaitFor("Automation: screen Title revealed", 60);
             Thread.Sleep(1000);
             if (breakDown) PrintBreakdown(process.Id, "at the title");

@@ -26,8 +26,16 @@ if (mode == "side-by-side")
 if (mode == "memory")
 {
     // Only the peak memory to the title beside the bare window's, and where the program's resident set goes.
-    var program = args.Length > 2 && args[2] == "--no-publish" ? Path.Combine(AppContext.BaseDirectory, "readytorun", "Kelvo.Desktop.dll") : ReadyToRunBuild.Publish();
-    MemoryRounds.Run(program, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
+    // "--no-publish" reuses the last ReadyToRun publish; "--program PATH" measures another build instead (the Linux
+    // download's app/Kelvo.Desktop, as publish.sh makes it); options after "--" go to the program ("-- --lang ja").
+    var options = args.Skip(1).ToList();
+    var dashes = options.IndexOf("--");
+    List<string> programArgs = dashes >= 0 ? options[(dashes + 1)..] : [];
+    if (dashes >= 0) options = options[..dashes];
+    var program = options.IndexOf("--program") is var at and >= 0 ? Path.GetFullPath(options[at + 1])
+        : options.Contains("--no-publish") ? Path.Combine(AppContext.BaseDirectory, "readytorun", "Kelvo.Desktop.dll") : ReadyToRunBuild.Publish();
+    var rounds = options.Count > 0 && int.TryParse(options[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
+    MemoryRounds.Run(program, rounds, programArgs);
     return 0;
 }
 if (mode == "play")

@@ -158,13 +158,15 @@ public sealed class WatchedProcess : IDisposable
 
     public static WatchedProcess Start(string display, string[] args, IReadOnlyDictionary<string, string> environment)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // An assembly runs through dotnet; anything else (a self-contained build's own executable) as it is.
+        var direct = !args[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(direct ? args[0] : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in direct ? args[1..] : args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["LANG"] = "en_US.UTF-8";

@@ -73,6 +73,18 @@ public class ReleaseBuildTests(XServer x)
             Assert.DoesNotContain("ALSA lib", program.StandardError);
             program.CloseWindow();
             Assert.Equal(0, program.WaitForExit());
+
+            // Japanese is drawn with the download's own reduced Noto Sans CJK JP, bold text with its bold face.
+            var fonts = Path.Combine(folder, "app", "fonts");
+            foreach (var file in new[] { "NotoSansCJKjp-Regular.otf", "NotoSansCJKjp-Bold.otf", "LICENSE-NotoSansCJK.txt" })
+                Assert.Equal(File.ReadAllBytes(Path.Combine(Root, "packaging", "fonts", "ja", file)), File.ReadAllBytes(Path.Combine(fonts, "ja", file)));
+            Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", File.ReadAllText(Path.Combine(fonts, "ja", "LICENSE-NotoSansCJK.txt")));
+            Assert.True(File.Exists(Path.Combine(fonts, "LICENSE-DejaVu.txt")));
+            using var japanese = DesktopProcess.Start(ReleaseCommand, x.EnsureStarted(), environment, "--automation", "--lang", "ja");
+            japanese.WaitForLog("Automation: screen Title revealed");
+            Assert.Contains("fonts NotoSansCJKjp-Regular.otf, DejaVuSans.ttf; bold NotoSansCJKjp-Bold.otf, DejaVuSans-Bold.ttf", japanese.StandardError);
+            japanese.CloseWindow();
+            Assert.Equal(0, japanese.WaitForExit());
         }
         finally { Directory.Delete(work, recursive: true); }
     }
@@ -86,12 +98,20 @@ public class ReleaseBuildTests(XServer x)
     /// <summary>Runs the documented command for the Linux build only, into a folder of the test's own.</summary>
     static string Publish(string work)
     {
+        var output = Run("bash", [Path.Combine(Root, "packaging", "publish.sh"), "--rid", "linux-x64", "--out", Path.Combine(work, "out")], timeoutSeconds: 600);
+        Assert.Contains("linux-x64: checked", output);
+        return Assert.Single(Directory.GetFiles(Path.Combine(work, "out"), "kelvo-*-linux-x64.tar.gz"));
+    }
+
+    /// <summary>The repository: the folder above the program that holds packaging/publish.sh.</summary>
+    static readonly string Root = FindRoot();
+
+    static string FindRoot()
+    {
         var root = Path.GetDirectoryName(DesktopProcess.ProgramPath)!;
         while (!File.Exists(Path.Combine(root, "packaging", "publish.sh")))
             root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("packaging/publish.sh was not found above the program.");
-        var output = Run("bash", [Path.Combine(root, "packaging", "publish.sh"), "--rid", "linux-x64", "--out", Path.Combine(work, "out")], timeoutSeconds: 600);
-        Assert.Contains("linux-x64: checked", output);
-        return Assert.Single(Directory.GetFiles(Path.Combine(work, "out"), "kelvo-*-linux-x64.tar.gz"));
+        return root;
     }
 
     static string Run(string program, string[] args, Dictionary<string, string>? environment = null, int timeoutSeconds = 60)
