@@ -9,6 +9,7 @@ namespace Kelvo.EndToEnd;
 /// backwards. The points are drawn from a seeded random source whose seed is in the failure message.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[StartFirst("five starts of the game, each played to a random point: the longest test")]
 public sealed class KillWindowTests : IDisposable
 {
     readonly XServer _x;

@@ -120,6 +120,7 @@ public sealed class PlayThroughWindowTests(XServer x) : IDisposable
         list.Elements.Count(e => e.Kind == "button" && e.Path.StartsWith("App/List/Canvas/Screen/Scroll View/Viewport/Content/", StringComparison.Ordinal));
 
     [DesktopToolsFact]
+    [StartFirst("plays three stages and starts the game again")]
     public void A_new_player_clears_the_first_stage_fails_the_second_retries_it_and_finds_the_progress_kept_after_a_restart()
     {
         using (var program = StartGame())

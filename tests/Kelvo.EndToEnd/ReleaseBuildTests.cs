@@ -9,6 +9,7 @@ namespace Kelvo.EndToEnd;
 /// no .NET on the PATH: a self-contained build must not need one.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[StartFirst("publishes the release build before it starts it")]
 public class ReleaseBuildTests(XServer x)
 {
     static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];

@@ -8,6 +8,7 @@ namespace Kelvo.EndToEnd;
 /// (the embedded file host's settings), so the banner and the medium rectangle are really drawn.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[StartFirst("each plays a stage to its result and waits for the advertisements")]
 public sealed class WindowShapeTests(XServer x)
 {
     const uint Cream = 0xFFF4DF;

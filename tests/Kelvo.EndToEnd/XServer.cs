@@ -4,8 +4,10 @@ using System.Runtime.InteropServices;
 namespace Kelvo.EndToEnd;
 
 /// <summary>
-/// A private Xvfb display (1280x1024, 24-bit) on the first free display number, started once for the test
-/// collection and stopped at its end.
+/// A private Xvfb display (1280x1024, 24-bit) on the first free display number, started on first use and stopped
+/// at the end of its test collection. Each test runs as a collection of its own (see
+/// <see cref="TestPerCollectionFramework"/>), so each has a display of its own: no window, pointer or keyboard
+/// focus of another test is ever on it.
 /// </summary>
 public sealed class XServer : IDisposable
 {
@@ -96,6 +98,7 @@ public sealed class XServer : IDisposable
     [DllImport("libc", SetLastError = true)] static extern int kill(int pid, int sig);
 }
 
+/// <summary>The tests of the program: each is given an <see cref="XServer"/> of its own.</summary>
 [CollectionDefinition(Name)]
 public sealed class DesktopCollection : ICollectionFixture<XServer>
 {
