@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game;
 using Kelvo.Platform.Ads;
 
@@ -21,7 +20,7 @@ public static class FirstFrameProfile
             {
                 using var host = new HeadlessHost(null, null, typeof(GlobalObject).Assembly, typeof(AdSimulation).Assembly);
                 host.Engine.Screen.SetSize(540, 960);
-                host.Engine.Launch.FileHostBaseUrl = server.Url("/");
+                GameOptions.For(host.Engine).FileHostBaseUrl = server.Url("/");
                 host.RunLaunchHooks();
                 Scenes.Load(MainScene.Name);
                 var clock = Stopwatch.StartNew();

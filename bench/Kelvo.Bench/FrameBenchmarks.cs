@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game;
 
 namespace Kelvo.Bench;

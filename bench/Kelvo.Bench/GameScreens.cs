@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game;
 using Kelvo.Platform.Ads;
 
@@ -22,7 +21,7 @@ public sealed class GameScreens : IDisposable
         var root = FileHostFolder();
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
             _files.Route("/" + Path.GetRelativePath(root, file).Replace('\\', '/'), 200, "OK", File.ReadAllBytes(file));
-        Host.Engine.Launch.FileHostBaseUrl = _files.Url("/");
+        GameOptions.For(Host.Engine).FileHostBaseUrl = _files.Url("/");
         Host.RunLaunchHooks();
         AdSimulation.For(Host.Engine).Settings = new AdSimulationSettings { Latency = 0, InitDelay = 0 };
         Preferences.SetInt(UserProgress.ProgressKey, progress);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Bench;
 

@@ -9,6 +9,7 @@ using Kelvo.Desktop.Timing;
 using Kelvo.Desktop.Windowing;
 using System.Runtime.InteropServices;
 using Kelvo.Engine;
+using Kelvo.Game;
 using Kelvo.Platform.Ads;
 
 namespace Kelvo.Desktop;
@@ -73,10 +74,10 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
 
         try
         {
-            var launch = engine.Launch;
+            // The command line's options reach the game here, and only here.
+            var launch = GameOptions.For(engine);
             launch.DeveloperMenu = options.Develop;
-            launch.StartScene = options.Scene;
-            launch.Automation = options.Automation;
+            if (options.Automation) engine.AddSystem(new AutomationWriter(engine));
             if (options.Ads is not null) AdSimulation.For(engine).Settings = options.Ads;
             void UseFileHost()
             {

@@ -1,4 +1,3 @@
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests;
 

@@ -92,7 +92,7 @@ public sealed class DemoScene : Component
     {
         yield return null;
         Log.Info(RevealedLogLine);
-        AutomationLayout.ScreenRevealed(SceneName);
+        ScreenReveal.Announce(SceneName);
     }
 
     void FadeTo(float alpha) => _fading.TweenAlpha(alpha, 1.2f).SetEase(Ease.InOutQuad).OnComplete(() => FadeTo(alpha < 0.5f ? 1f : 0.25f));

@@ -9,9 +9,9 @@ namespace Kelvo.Engine;
 public readonly record struct AutomationElement(string Path, string Kind, Rect Rect, string? CoveredBy = null);
 
 /// <summary>
-/// Tells an automated driver where to press. When the host runs with automation on
-/// (<see cref="Hosting.LaunchOptions.Automation"/>), each call of <see cref="ScreenRevealed"/> (made by a
-/// screen once it is fully shown) writes the rectangles of the active, interactable buttons and of the active
+/// Tells an automated driver where to press. When the host runs with automation on, its
+/// <see cref="AutomationWriter"/> writes, at each screen revealed (<see cref="ScreenReveal.Announce"/>, made by a
+/// screen once it is fully shown), the rectangles of the active, interactable buttons and of the active
 /// <see cref="IAutomationTarget"/> components of every active object to automation/layout.json in the data
 /// folder (replaced atomically), and logs one line naming the screen. After that the file follows what can be
 /// pressed now: at the end of every few frames the elements are collected again, and once they differ from
@@ -20,28 +20,13 @@ public readonly record struct AutomationElement(string Path, string Kind, Rect R
 /// opening or closing, an advertisement appearing all land there. A button or item whose centre something
 /// else would take the press at (a popup over it, an ad) is not among the elements: it is listed under
 /// "covered" with what covers it. Drop targets are never covered: a drop asks where the item was let go, not
-/// what the pointer hits. With automation off it does nothing. Main thread; it lays the canvases out first, so
-/// it may be called from any frame phase.
+/// what the pointer hits. Main thread; it lays the canvases out first, so it may be called from any frame phase.
 /// </summary>
 public static class AutomationLayout
 {
     public const string RelativePath = "automation/layout.json";
 
     public static string FilePath(GameEngine engine) => Path.Combine(engine.Environment.PersistentDataPath, RelativePath);
-
-    /// <summary>Writes the layout of the screen just revealed; false when automation is off.</summary>
-    public static bool ScreenRevealed(string screenName)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(screenName);
-        var engine = GameEngine.Current;
-        if (!engine.Launch.Automation) return false;
-        var watcher = engine.GetSystem<AutomationWatcher>();
-        if (watcher is null) engine.AddSystem(watcher = new AutomationWatcher(engine));
-        var elements = Collect(engine);
-        if (!Write(engine, screenName, elements, "revealed")) return false;
-        watcher.Written(screenName, Signature(engine, elements));
-        return true;
-    }
 
     internal static bool Write(GameEngine engine, string screenName, List<AutomationElement> elements, string what)
     {

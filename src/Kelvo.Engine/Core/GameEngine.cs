@@ -54,9 +54,6 @@ public sealed class GameEngine : IDisposable
     public HostEnvironment Environment { get; }
     public ScreenState Screen { get; } = new();
 
-    /// <summary>What the host was asked to do at launch (file host address, start scene, automation...).</summary>
-    public Hosting.LaunchOptions Launch { get; } = new();
-
     /// <summary>What to draw this frame; filled at the end of each frame, read by the host's drawer.</summary>
     public DrawList DrawList { get; } = new();
     public FrameClock FrameClock { get; }
@@ -171,6 +168,12 @@ public sealed class GameEngine : IDisposable
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells every system that a screen has been fully shown; see <see cref="ScreenReveal"/>.</summary>
+    public void AnnounceScreenRevealed(string screenName)
+    {
+        foreach (var s in _systems.ToArray()) RunSystem(s, x => x.ScreenRevealed(screenName), "ScreenRevealed");
+    }
 
     public void SendApplicationFocus(bool hasFocus)
     {

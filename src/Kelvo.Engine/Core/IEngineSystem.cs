@@ -17,4 +17,7 @@ public interface IEngineSystem
 
     /// <summary>Once, when the engine shuts down, after the components' OnApplicationQuit.</summary>
     void ApplicationQuit() { }
+
+    /// <summary>A screen has been fully shown (<see cref="ScreenReveal.Announce"/>).</summary>
+    void ScreenRevealed(string screenName) { }
 }

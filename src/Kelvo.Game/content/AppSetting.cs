@@ -42,7 +42,7 @@ public class AppSetting : ResourceCache
     internal static void ResetStatics() => data = null;
 
     /// <summary>The address of a file on the maker's file host, as the host was told at launch.</summary>
-    public static string FileHostUrl(string path) => GameEngine.Current.Launch.FileHostBaseUrl + path;
+    public static string FileHostUrl(string path) => GameOptions.Current.FileHostBaseUrl + path;
 
     /// <summary>Reads the release settings file; what start-up calls.</summary>
     public void StartReadSetting()

@@ -31,7 +31,7 @@ public partial class App
         menu?.StartDevTop(OnDevCommand);
         ScreenLock?.UnLock();
         Overlay?.ClearAll();
-        AutomationLayout.ScreenRevealed(DevTopName);
+        ScreenReveal.Announce(DevTopName);
     }
 
     void OnDevCommand(string command)

@@ -125,7 +125,7 @@ public partial class App
                 ShowBannerBottom();
                 // The result page has faded in; the screen switches its first page off and unlocks right after
                 // this command, so the layout is written from the next frame's main-thread queue.
-                MainThread.Post(() => AutomationLayout.ScreenRevealed(pageName));
+                MainThread.Post(() => ScreenReveal.Announce(pageName));
                 break;
             default:
                 if (command == "next" || command == "list" || command == otherResult) Leave(() => finish_callback(command));

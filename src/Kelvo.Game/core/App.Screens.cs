@@ -98,7 +98,7 @@ public partial class App
     {
         ScreenLock?.UnLock();
         afterUnlock();
-        AutomationLayout.ScreenRevealed(screenName);
+        ScreenReveal.Announce(screenName);
     }
 
     void StartTransitionOnDefault(Action continuation) =>

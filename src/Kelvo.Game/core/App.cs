@@ -38,7 +38,7 @@ public partial class App : AppBase
     public override void StartRelease()
     {
         FingerIcon.bEnable = false;
-        if (GameEngine.Current.Launch.DeveloperMenu)
+        if (GameOptions.Current.DeveloperMenu)
         {
             StartDevelop();
             return;

@@ -50,7 +50,7 @@ public static class TerminalScenes
     {
         public string screenName = "";
 
-        protected override void Start() => AutomationLayout.ScreenRevealed(screenName);
+        protected override void Start() => ScreenReveal.Announce(screenName);
     }
 
     /// <summary>A full-screen canvas with the cream background, a round badge with an icon, a title and a message.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Engine.Tests.Automation;
 
@@ -48,8 +47,8 @@ public sealed class AutomationLayoutTests : IDisposable
     [Fact]
     public void A_revealed_screen_lists_usable_buttons_and_targets_by_path_in_screen_pixels()
     {
-        _host.Engine.Launch.Automation = true;
-        Assert.True(AutomationLayout.ScreenRevealed("Title"));
+        _host.Engine.AddSystem(new AutomationWriter(_host.Engine));
+        ScreenReveal.Announce("Title");
 
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_host.DataFolder, "automation", "layout.json")));
         var root = json.RootElement;
@@ -68,16 +67,17 @@ public sealed class AutomationLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_later_screen_replaces_the_file_and_automation_off_writes_nothing()
+    public void A_later_screen_replaces_the_file_and_without_the_writer_nothing_is_written()
     {
-        Assert.False(AutomationLayout.ScreenRevealed("Title"));
+        ScreenReveal.Announce("Title");
+        _host.Step(2 * AutomationWriter.CheckEveryFrames);
         Assert.False(File.Exists(AutomationLayout.FilePath(_host.Engine)));
 
-        _host.Engine.Launch.Automation = true;
-        AutomationLayout.ScreenRevealed("Title");
+        _host.Engine.AddSystem(new AutomationWriter(_host.Engine));
+        ScreenReveal.Announce("Title");
         SceneObject.Find("Canvas/Panel/Ok")!.SetActive(false);
         _host.Step();
-        AutomationLayout.ScreenRevealed("Stage");
+        ScreenReveal.Announce("Stage");
         using var json = JsonDocument.Parse(File.ReadAllText(AutomationLayout.FilePath(_host.Engine)));
         Assert.Equal("Stage", json.RootElement.GetProperty("screen").GetString());
         Assert.Single(json.RootElement.GetProperty("elements").EnumerateArray());
@@ -89,17 +89,17 @@ public sealed class AutomationLayoutTests : IDisposable
     [Fact]
     public void The_file_follows_a_popup_and_a_resize_and_leaves_covered_buttons_out()
     {
-        _host.Engine.Launch.Automation = true;
+        _host.Engine.AddSystem(new AutomationWriter(_host.Engine));
         var ok = SceneObject.Find("Canvas/Panel/Ok")!;
         ok.AddComponent<Image>(); // something a press can hit
-        AutomationLayout.ScreenRevealed("Title");
+        ScreenReveal.Announce("Title");
         JsonElement Read() => JsonDocument.Parse(File.ReadAllText(AutomationLayout.FilePath(_host.Engine))).RootElement;
 
         // A popup's full-screen shade takes every press; only its own button is left to press.
         var popup = Box("Popup", SceneObject.Find("Canvas")!.Transform, Vector2.Zero, new Vector2(1080, 1920));
         popup.AddComponent<Image>();
         Box("Close", popup.Transform, new Vector2(0, -300), new Vector2(300, 100)).AddComponent<Image>().SceneObject.AddComponent<Button>();
-        _host.Step(2 * AutomationWatcher.CheckEveryFrames);
+        _host.Step(2 * AutomationWriter.CheckEveryFrames);
         var root = Read();
         Assert.Equal("Title", root.GetProperty("screen").GetString());
         Assert.Equal(["Canvas/Popup/Close"], Listed(root, "elements"));
@@ -111,7 +111,7 @@ public sealed class AutomationLayoutTests : IDisposable
         // Closed again, and the screen resized: the button is back, at its new place.
         popup.SetActive(false);
         _host.Engine.Screen.SetSize(1080, 1920);
-        _host.Step(2 * AutomationWatcher.CheckEveryFrames);
+        _host.Step(2 * AutomationWriter.CheckEveryFrames);
         root = Read();
         Assert.Equal(1080, root.GetProperty("screenWidth").GetInt32());
         Assert.Empty(root.GetProperty("covered").EnumerateArray());
@@ -120,7 +120,7 @@ public sealed class AutomationLayoutTests : IDisposable
 
         // Nothing changes: nothing is written.
         var writes = _host.LogCapture.Messages(null).Count(m => m.Contains("Automation: screen Title updated"));
-        _host.Step(4 * AutomationWatcher.CheckEveryFrames);
+        _host.Step(4 * AutomationWriter.CheckEveryFrames);
         Assert.Equal(writes, _host.LogCapture.Messages(null).Count(m => m.Contains("Automation: screen Title updated")));
     }
 }

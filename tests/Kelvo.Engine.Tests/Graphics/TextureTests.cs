@@ -1,4 +1,3 @@
-using Kelvo.Engine.Hosting;
 using System.Numerics;
 
 namespace Kelvo.Engine.Tests.Graphics;

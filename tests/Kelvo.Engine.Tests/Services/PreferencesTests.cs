@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Engine.Tests.Services;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Kelvo.Engine.Hosting;
 using Kelvo.Engine.Tests.Audio;
 
 namespace Kelvo.Engine.Tests.Services;

@@ -3,7 +3,6 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Engine.Tests.Services;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Engine.Tests.Timing;
 

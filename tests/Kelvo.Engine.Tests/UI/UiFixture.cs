@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Engine.Tests.UI;
 

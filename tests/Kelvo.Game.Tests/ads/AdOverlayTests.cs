@@ -1,6 +1,5 @@
 using admobwrapper;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Ads;
 using Kelvo.Platform.Consent;
 

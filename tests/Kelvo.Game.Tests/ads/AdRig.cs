@@ -1,6 +1,5 @@
 using admobwrapper;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Ads;
 
 namespace Kelvo.Game.Tests.ads;

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using admobwrapper;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests.ads;
 

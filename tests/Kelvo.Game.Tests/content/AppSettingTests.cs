@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests.content;
 
@@ -11,7 +10,7 @@ public sealed class AppSettingTests : IDisposable
 
     public AppSettingTests()
     {
-        _host.Engine.Launch.FileHostBaseUrl = _server.Url("/");
+        GameOptions.For(_host.Engine).FileHostBaseUrl = _server.Url("/");
         _setting = new SceneObject("Setting").AddComponent<AppSetting>();
         _host.Step();
     }
@@ -90,7 +89,7 @@ public sealed class AppSettingTests : IDisposable
         _setting.StartReadSetting();
         StepUntilDone();
         Assert.True(_setting.IsError());
-        _host.Engine.Launch.FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/";
+        GameOptions.For(_host.Engine).FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/";
         _setting.StartReadSetting();
         StepUntilDone();
         Assert.True(_setting.IsError());

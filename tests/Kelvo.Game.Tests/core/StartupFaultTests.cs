@@ -1,6 +1,5 @@
 using System.Text;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests.core;
 
@@ -22,7 +21,7 @@ public sealed class StartupFaultTests : IDisposable
 
     public StartupFaultTests()
     {
-        _host.Engine.Launch.FileHostBaseUrl = _files.BaseUrl;
+        GameOptions.For(_host.Engine).FileHostBaseUrl = _files.BaseUrl;
         // Progress saved by an earlier run, before this one reads anything.
         File.WriteAllText(Path.Combine(_host.DataFolder, PreferenceStore.FileName), "{\"progress\": 7, \"bgm\": 0}");
         _host.RunLaunchHooks();
@@ -104,7 +103,7 @@ public sealed class StartupFaultTests : IDisposable
             case "picture not a picture": _files.Server.Route(PicturePath, 200, "OK", Encoding.UTF8.GetBytes("<html>moved</html>"), ("Content-Type", "image/png")); break;
             case "picture oversized": _files.Server.Route(PicturePath, 200, "OK", OversizedPng(), ("Content-Type", "image/png")); break;
             case "picture over a megabyte": _files.Server.Route(PicturePath, 200, "OK", [.. picture, .. new byte[KobuOnlineBanner.MaxPictureBytes]], ("Content-Type", "image/png")); break;
-            case "whole host down": _host.Engine.Launch.FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"; break;
+            case "whole host down": GameOptions.For(_host.Engine).FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"; break;
             default: throw new ArgumentException("unknown fault " + fault, nameof(fault));
         }
 

@@ -1,6 +1,5 @@
 using admobwrapper;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using KobuCollecting.Review;
 using KobuCollecting.Share.Template;
 
@@ -13,7 +12,7 @@ public sealed class StartupTests : IDisposable
 
     public StartupTests()
     {
-        _host.Engine.Launch.FileHostBaseUrl = _files.BaseUrl;
+        GameOptions.For(_host.Engine).FileHostBaseUrl = _files.BaseUrl;
         _host.RunLaunchHooks();
     }
 
@@ -118,7 +117,7 @@ public sealed class StartupTests : IDisposable
         switch (what)
         {
             case "settings 404": _files.Missing(AppSetting.ReleasePath); break;
-            case "settings closed port": _host.Engine.Launch.FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"; break;
+            case "settings closed port": GameOptions.For(_host.Engine).FileHostBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"; break;
             case "banner 404": _files.Missing(KobuOnlineBanner.SettingPath); break;
             case "bad version": _files.Serve(AppSetting.ReleasePath, Settings(version: "1.0")); break;
         }

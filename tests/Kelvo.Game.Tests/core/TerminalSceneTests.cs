@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests.core;
 

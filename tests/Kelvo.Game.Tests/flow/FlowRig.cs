@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Ads;
 
 namespace Kelvo.Game.Tests.flow;
@@ -16,8 +15,8 @@ public sealed class FlowRig : IDisposable
     public FlowRig(int adFlag = 0, int reviewStoryIndex = 2, int? progress = null, bool developerMenu = false)
     {
         Host = GameHost.Create();
-        Host.Engine.Launch.FileHostBaseUrl = _files.BaseUrl;
-        Host.Engine.Launch.DeveloperMenu = developerMenu;
+        GameOptions.For(Host.Engine).FileHostBaseUrl = _files.BaseUrl;
+        GameOptions.For(Host.Engine).DeveloperMenu = developerMenu;
         Host.RunLaunchHooks();
         AdSimulation.For(Host.Engine).Settings = new AdSimulationSettings { Latency = 0, InitDelay = 0, CloseDelay = 0.2, RewardTime = 0.5 };
         _files.Serve(AppSetting.ReleasePath, $$"""

@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game.Tests.ui;
 
 namespace Kelvo.Game.Tests.screens;

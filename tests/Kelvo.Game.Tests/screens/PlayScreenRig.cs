@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game.Tests.ui;
 
 namespace Kelvo.Game.Tests.screens;

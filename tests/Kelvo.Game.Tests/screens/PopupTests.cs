@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game.Tests.services;
 using Kelvo.Game.Tests.ui;
 using Kelvo.Platform.Share;

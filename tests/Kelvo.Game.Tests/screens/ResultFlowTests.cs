@@ -1,6 +1,5 @@
 using admobwrapper;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Game.Tests.flow;
 using Kelvo.Platform.Ads;
 

@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Ads;
 
 namespace Kelvo.Game.Tests.services;

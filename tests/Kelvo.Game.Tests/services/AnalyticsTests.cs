@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Analytics;
 
 namespace Kelvo.Game.Tests.services;

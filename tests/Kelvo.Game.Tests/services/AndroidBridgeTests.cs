@@ -1,4 +1,3 @@
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Android;
 
 namespace Kelvo.Game.Tests.services;

@@ -1,6 +1,5 @@
 using System.Text;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using static Kelvo.Game.KobuOnlineBanner;
 
 namespace Kelvo.Game.Tests.services;
@@ -103,7 +102,7 @@ public sealed class BannerTests : IDisposable
     public void The_settings_of_the_system_language_are_downloaded_stored_and_built_in_both_positions(SystemLanguage language, string[] expected, string linkPart)
     {
         _host.Environment.SystemLanguage = language;
-        _host.Engine.Launch.FileHostBaseUrl = _server.Url("/");
+        GameOptions.For(_host.Engine).FileHostBaseUrl = _server.Url("/");
         var (online, banner) = BuildBanner();
         online.StartSetting(KobuOnlineBanner.DefaultSettingUrl());
         _host.RunUntil(() => { Thread.Sleep(1); return online.IsReady() || online.IsError(); }, 5000, "the banner download to end");

@@ -1,6 +1,5 @@
 using FirebaseImport.Helper;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Android;
 using Kelvo.Platform.CloudServices;
 

@@ -1,5 +1,4 @@
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Android;
 using Kelvo.Platform.Review;
 using KobuCollecting.Review;

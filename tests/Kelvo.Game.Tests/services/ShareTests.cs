@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using Kelvo.Platform.Share;
 using KobuCollecting.Share;
 using KobuCollecting.Share.Template;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 
 namespace Kelvo.Game.Tests.ui;
 

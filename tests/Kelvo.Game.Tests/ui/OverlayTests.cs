@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvo.Engine;
-using Kelvo.Engine.Hosting;
 using static Kelvo.Game.Overlay;
 
 namespace Kelvo.Game.Tests.ui;

@@ -34,12 +34,12 @@ public class KobuOnlineBanner : Component
     public const long MaxPicturePixels = 1024L * 1024;
 
     /// <summary>
-    /// The settings file on the file host this run was launched with (<see cref="Kelvo.Engine.Hosting.LaunchOptions.FileHostBaseUrl"/>);
+    /// The settings file on the file host this run was launched with (<see cref="GameOptions.FileHostBaseUrl"/>);
     /// empty when the launch named no file host, which makes the download end in <see cref="STATE.ERROR"/>.
     /// </summary>
     public static string DefaultSettingUrl()
     {
-        var baseUrl = GameEngine.Current.Launch.FileHostBaseUrl;
+        var baseUrl = GameOptions.Current.FileHostBaseUrl;
         if (string.IsNullOrWhiteSpace(baseUrl) || !Uri.TryCreate(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute, out var root))
             return "";
         return new Uri(root, SettingPath).AbsoluteUri;
