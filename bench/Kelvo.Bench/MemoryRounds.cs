@@ -49,7 +49,7 @@ public static class MemoryRounds
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-fresh-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation", .. programArgs], new Dictionary<string, string>());
+            using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation", "--log-level", "info", .. programArgs], new Dictionary<string, string>());
             process.WaitFor("Automation: screen Title revealed", 60);
             Thread.Sleep(1000);
             if (breakDown) PrintBreakdown(process.Id, "at the title");

@@ -84,7 +84,7 @@ public static class PlayThrough
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { programPath, "--data-dir", dataDir, "--automation", "--file-host", fileHostUrl }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { programPath, "--data-dir", dataDir, "--automation", "--log-level", "info", "--file-host", fileHostUrl }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["LANG"] = "en_US.UTF-8";

@@ -63,7 +63,7 @@ public static class ProcessRun
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { ProgramPath, "--data-dir", dataDir, "--scene", "Main", "--automation" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { ProgramPath, "--data-dir", dataDir, "--scene", "Main", "--automation", "--log-level", "info" }) start.ArgumentList.Add(a);
         foreach (var a in extraArgs) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";

@@ -99,7 +99,7 @@ public static class ScreenWalk
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-fresh-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation"], new Dictionary<string, string>());
+            using var process = WatchedProcess.Start(display, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation", "--log-level", "info"], new Dictionary<string, string>());
             var first = process.WaitFor("First frame drawn", 60);
             process.WaitFor("Automation: screen Title revealed", 60);
             Thread.Sleep(1000);

@@ -79,7 +79,7 @@ public class CommandLineTests
     [InlineData("error", LogLevel.Error)]
     public void The_log_level_names_what_reaches_standard_error(string value, LogLevel expected)
     {
-        Assert.Equal(LogLevel.Info, Parse().LogLevel);
+        Assert.Equal(LogLevel.Warning, Parse().LogLevel);
         Assert.Equal(expected, Parse("--log-level", value).LogLevel);
     }
 

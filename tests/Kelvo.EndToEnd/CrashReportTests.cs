@@ -25,13 +25,7 @@ public class CrashReportTests(XServer x)
         if (trigger == "main-thread")
         {
             program.WaitForLog("crash hook: armed");
-            var logFile = Path.Combine(program.DataDir, "logs", "kelvo.log");
-            var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!(File.Exists(logFile) && File.ReadAllText(logFile).Contains("First frame drawn", StringComparison.Ordinal)))
-            {
-                Assert.True(DateTime.UtcNow < deadline && !program.HasExited, "The window never drew its first frame.");
-                Thread.Sleep(50);
-            }
+            program.WaitForLogFile("First frame drawn");
             // The press ends the program, so the window is gone when xdotool sends the key's release.
             try { program.Key("x"); }
             catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal)) { }

@@ -45,7 +45,14 @@ public sealed class DesktopProcess : IDisposable
     /// Starts the program as the last arguments of <paramref name="launcher"/> (a command that prepares something,
     /// such as a private mount, and then runs the rest of its arguments).
     /// </summary>
-    public static DesktopProcess Start(IReadOnlyList<string> launcher, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static DesktopProcess Start(IReadOnlyList<string> launcher, string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(launcher, display, environment, infoOnStandardError: true, args);
+
+    /// <summary>Starts the program with only the arguments given, as a player would: standard error at its default level.</summary>
+    public static DesktopProcess StartAsPlayer(string display, params string[] args) =>
+        Start([], display, new Dictionary<string, string>(), infoOnStandardError: false, args);
+
+    static DesktopProcess Start(IReadOnlyList<string> launcher, string? display, IReadOnlyDictionary<string, string> environment, bool infoOnStandardError, string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -60,6 +67,8 @@ public sealed class DesktopProcess : IDisposable
         if (launcher.Count > 0) start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(ProgramPath);
         if (!args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
+        // The tests follow the program through its info lines, which a player's terminal does not get by default.
+        if (infoOnStandardError && !args.Contains("--log-level")) { start.ArgumentList.Add("--log-level"); start.ArgumentList.Add("info"); }
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display ?? "";
         start.Environment["ALSOFT_DRIVERS"] = "null";
@@ -103,6 +112,21 @@ public sealed class DesktopProcess : IDisposable
             Thread.Sleep(50);
         }
         throw new TimeoutException($"Waited {seconds} s for the log line '{text}'. The log:\n{StandardError}");
+    }
+
+    /// <summary>Waits until logs/kelvo.log in the data folder has a line containing <paramref name="text"/>.</summary>
+    public void WaitForLogFile(string text, int seconds = 60)
+    {
+        var path = Path.Combine(DataDir, "logs", "kelvo.log");
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(path) && Occurrences(File.ReadAllText(path), text) > 0) return;
+            if (_process.HasExited)
+                throw new InvalidOperationException($"The program exited (code {_process.ExitCode}) before its log file had '{text}'.");
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"Waited {seconds} s for '{text}' in {path}.");
     }
 
     static int Occurrences(string haystack, string needle)

@@ -31,7 +31,7 @@ public static class CommandLineParser
           --develop             open the developer menu
           --scene NAME          start in the named scene instead of the game (Demo, AdTest)
           --automation          write the layout of each revealed screen to automation/layout.json
-          --log-level LEVEL     what reaches standard error: debug, info (default), warn or error;
+          --log-level LEVEL     what reaches standard error: debug, info, warn (default) or error;
                                 logs/kelvo.log keeps info and up (debug too when asked for)
           --version             print the game's version and the build's commit
           --help                show this text

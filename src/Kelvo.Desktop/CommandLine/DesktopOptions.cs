@@ -38,7 +38,7 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public bool Automation { get; init; }
     /// <summary>The least level of log line that reaches standard error (--log-level); the log file keeps info and up, or more.</summary>
-    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    public LogLevel LogLevel { get; init; } = LogLevel.Warning;
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
