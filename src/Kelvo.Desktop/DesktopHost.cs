@@ -78,6 +78,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             var launch = GameOptions.For(engine);
             launch.DeveloperMenu = options.Develop;
             if (options.Automation) engine.AddSystem(new AutomationWriter(engine));
+            launch.LanguageFromCommandLine = options.Language is not null;
             if (options.Ads is not null) AdSimulation.For(engine).Settings = options.Ads;
             void UseFileHost()
             {
@@ -95,7 +96,17 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
                 return ExitUsage;
             }
             FontFiles fonts;
-            try { fonts = fontSearch.GetAwaiter().GetResult(); }
+            try
+            {
+                fonts = fontSearch.GetAwaiter().GetResult();
+                // The language the player chose in the settings orders the faces too.
+                Kelvo.Game.PlayerSettings.ApplyStoredLanguage();
+                if (environment.SystemLanguage != language)
+                {
+                    Log.Info($"Language {environment.SystemLanguage}, as the player chose it in the settings");
+                    fonts = BundledFonts.Locate(environment.SystemLanguage);
+                }
+            }
             catch (FontNotFoundException e)
             {
                 Log.Error(e.Message);

@@ -14,7 +14,27 @@ public static class Application
     /// <summary>The folder of packaged resources.</summary>
     public static string ResourcesPath => Environment.ResourcesPath;
 
-    public static SystemLanguage SystemLanguage => Environment.SystemLanguage;
+    /// <summary>
+    /// The language the game speaks: the host sets it from the system (or its command line) before the first
+    /// frame. Setting it at run time (a player's choice) makes later reads and resource loads follow it and tells
+    /// every <see cref="ILanguageListener"/> of every scene object, active or not, in scene order, before the
+    /// setter returns. Setting the language it already has does nothing.
+    /// </summary>
+    public static SystemLanguage SystemLanguage
+    {
+        get => Environment.SystemLanguage;
+        set
+        {
+            if (Environment.SystemLanguage == value) return;
+            Environment.SystemLanguage = value;
+            var listeners = new List<ILanguageListener>();
+            foreach (var root in GameEngine.Current.Roots.ToArray())
+                if (root.IsAlive()) listeners.AddRange(root.GetComponentsInChildren<ILanguageListener>(includeInactive: true));
+            foreach (var listener in listeners)
+                if (listener is not Component c || c.IsAlive()) listener.LanguageChanged();
+        }
+    }
+
     public static RuntimePlatform Platform => Environment.Platform;
     public static bool IsEditor => Environment.IsEditor;
 

@@ -6,9 +6,11 @@ namespace Kelvo.Game;
 /// <summary>
 /// The stages of the game, read once from the packaged "questions". A stage is addressed by its position in
 /// <see cref="Data.questions"/> (the stage index, from 0); its <see cref="Question.id"/> names its pictures.
-/// A missing or unparsable list ends the read in ERROR, so that start-up shows the error scene.
+/// A missing or unparsable list ends the read in ERROR, so that start-up shows the error scene. When the player
+/// changes the language, a list that was read is read again in the new language (the screens, told after
+/// "SystemCore", then write their texts from it); should that fail, the list read before stays.
 /// </summary>
-public class QuestionData : ResourceCache
+public class QuestionData : ResourceCache, ILanguageListener
 {
     [Serializable]
     public class Data
@@ -37,6 +39,19 @@ public class QuestionData : ResourceCache
         asset_path = "questions";
         callback_ready = CallbackReady;
         base.StartRead();
+    }
+
+    public void LanguageChanged()
+    {
+        if (current_state != STATE.READY || data is null) return;
+        if (asset is not null) Resources.Unload(asset);
+        var old = (data, text, asset);
+        asset = Resources.Load<TextAsset>(asset_path);
+        CallbackReady();
+        if (current_state == STATE.READY) return;
+        Log.Error("QuestionData: the question list in the new language could not be read; the stages keep their words.");
+        (data, text, asset) = old;
+        current_state = STATE.READY;
     }
 
     void CallbackReady()

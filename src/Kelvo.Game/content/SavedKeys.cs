@@ -11,7 +11,8 @@ static class SavedKeys
 {
     [KeepStatic("a fixed table")]
     public static readonly string[] Integers =
-        [UserProgress.ProgressKey, UserProgress.ListVersionKey, SoundGroup.PreferenceKey, App.ReviewedKey, AppMain.HintCountKey, AppMain.PlayedKey];
+        [UserProgress.ProgressKey, UserProgress.ListVersionKey, SoundGroup.PreferenceKey, App.ReviewedKey, AppMain.HintCountKey, AppMain.PlayedKey,
+         .. PlayerSettings.Keys];
 
     [BeforeFirstScene(Order = -100)]
     static void Declare() => GameEngine.Current.GetSystem<PreferenceStore>()?.ExpectIntegers(Integers);

@@ -19,6 +19,9 @@ public sealed class GameOptions
     /// <summary>The developer menu opens at start.</summary>
     public bool DeveloperMenu { get; set; }
 
+    /// <summary>The command line named the game's language: it wins over the language the player stored, for this run.</summary>
+    public bool LanguageFromCommandLine { get; set; }
+
     public static GameOptions For(GameEngine engine) => ByEngine.GetValue(engine, _ => new GameOptions());
 
     /// <summary>The options of the running engine.</summary>

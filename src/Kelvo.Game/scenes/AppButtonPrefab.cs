@@ -14,7 +14,7 @@ public static class AppButtonPrefab
     /// <summary>Buttons at least this high (canvas units) take the large label size.</summary>
     public const float LargeButtonHeight = 150;
 
-    public static AppButton Build(Transform parent, string name, string label, string spritePath, Vector2 size, Vector2 anchor, Vector2 offset = default)
+    public static AppButton Build(Transform parent, string name, Phrase label, string spritePath, Vector2 size, Vector2 anchor, Vector2 offset = default)
     {
         var obj = PrefabParts.Sized(name, parent, size, anchor, offset);
         PrefabParts.Image(obj, spritePath, Theme.White);
@@ -26,11 +26,11 @@ public static class AppButtonPrefab
         return obj.AddComponent<AppButton>();
     }
 
-    public static AppButton Build(Transform parent, string name, string label) =>
+    public static AppButton Build(Transform parent, string name, Phrase label) =>
         Build(parent, name, label, Theme.ButtonGreen, Theme.ButtonSize, new Vector2(0.5f, 0.5f));
 
     /// <summary>A button label on <paramref name="obj"/>, sized by the type scale for a button <paramref name="buttonHeight"/> high.</summary>
-    public static Text Label(SceneObject obj, string value, float buttonHeight)
+    public static Text Label(SceneObject obj, Phrase value, float buttonHeight)
     {
         var text = PrefabParts.Text(obj, value, LabelSize(buttonHeight), Theme.ButtonLabel);
         text.Bold = true;

@@ -26,6 +26,8 @@ public static class MainScene
 
     public static void Build()
     {
+        PlayerSettings.ApplyStoredLanguage();
+        Log.Info(PlayerSettings.Describe());
         BuildSystemCore();
 
         var analytics = new SceneObject("GameAnalytics");
@@ -99,6 +101,6 @@ public static class MainScene
         logo.AddComponent<Animator>().Play(clip);
 
         var caption = PrefabParts.Sized("Caption", canvas.Transform, new Vector2(900, 90), new Vector2(0.5f, 0.4f));
-        PrefabParts.Text(caption, Tagline.Current, Theme.FontSmall, Theme.TextMuted);
+        PrefabParts.Text(caption, Tagline.Both, Theme.FontSmall, Theme.TextMuted);
     }
 }

@@ -86,10 +86,12 @@ public static class PrefabParts
         return image;
     }
 
-    public static Text Text(SceneObject obj, string value, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    /// <summary>A text that takes no presses; one whose phrase differs between the languages follows the game's language.</summary>
+    public static Text Text(SceneObject obj, Phrase value, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = obj.AddComponent<Text>();
-        text.Value = value;
+        text.Value = value.Current;
+        if (value.Varies) obj.AddComponent<LocalizedText>().Set(value.English, value.Japanese);
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;

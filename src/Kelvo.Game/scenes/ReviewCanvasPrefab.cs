@@ -23,7 +23,6 @@ public static class ReviewCanvasPrefab
 
     public static SceneObject Build(Transform parent)
     {
-        var japanese = Application.SystemLanguage == SystemLanguage.Japanese;
         var root = PrefabParts.Canvas(ObjectName, parent, CanvasSortOrder);
 
         // The shade takes the presses that miss the dialog, so the game under it does not react.
@@ -35,15 +34,15 @@ public static class ReviewCanvasPrefab
         var star = PrefabParts.Sized("Star", panel.Transform, new Vector2(160, 160), center, new Vector2(0, 250));
         PrefabParts.Image(star, Theme.Icon("star"), Theme.Yellow).PreserveAspect = true;
         var title = PrefabParts.Sized("Title", panel.Transform, new Vector2(800, 100), center, new Vector2(0, 110));
-        PrefabParts.Text(title, japanese ? "ゲームを楽しんでいますか？" : "Enjoying Kelvo?", Theme.FontHeading, Theme.TextDark).Bold = true;
+        PrefabParts.Text(title, Lang.Both("Enjoying Kelvo?", "ゲームを楽しんでいますか？"), Theme.FontHeading, Theme.TextDark).Bold = true;
         var message = PrefabParts.Sized("Message", panel.Transform, new Vector2(780, 150), center, new Vector2(0, -30));
-        PrefabParts.Text(message, japanese ? "よろしければストアで評価をお願いします。" : "Would you rate it on the store? It helps us a lot.",
+        PrefabParts.Text(message, Lang.Both("Would you rate it on the store? It helps us a lot.", "よろしければストアで評価をお願いします。"),
             Theme.FontSmall, Theme.TextDark);
 
-        var no = AppButtonPrefab.Build(panel.Transform, "No", japanese ? "あとで" : "Not now",
+        var no = AppButtonPrefab.Build(panel.Transform, "No", Lang.Both("Not now", "あとで"),
             Theme.ButtonGray, Theme.ButtonSmallSize, center, new Vector2(-200, -270));
         no.SoundType = AppButtonSound.SoundType.No;
-        AppButtonPrefab.Build(panel.Transform, "Yes", japanese ? "評価する" : "Rate it",
+        AppButtonPrefab.Build(panel.Transform, "Yes", Lang.Both("Rate it", "評価する"),
             Theme.ButtonGreen, Theme.ButtonSmallSize, center, new Vector2(200, -270));
 
         root.AddComponent<AppReviewUI>();

@@ -11,5 +11,5 @@ public static class Tagline
     public const string English = "Read every word, then think twice";
     public const string Japanese = "問題をよく読んで、もう一度考えよう";
 
-    public static string Current => Application.SystemLanguage == SystemLanguage.Japanese ? Japanese : English;
+    public static Phrase Both => new(English, Japanese);
 }

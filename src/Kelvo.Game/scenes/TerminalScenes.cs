@@ -20,25 +20,23 @@ public static class TerminalScenes
         Scenes.Register(UpgradeScene, BuildUpgrade);
     }
 
-    static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
-
     public static void BuildError() => Build("ErrorView", Theme.RoundRed, "close",
-        Japanese ? "エラーが発生しました" : "Something went wrong",
-        Japanese ? "通信できる場所で、もう一度起動してください。" : "Kelvo could not load what it needs.\nCheck your connection and start it again.",
-        "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonOrange).AddComponent<AppQuit>();
+        Lang.Both("Something went wrong", "エラーが発生しました"),
+        Lang.Both("Kelvo could not load what it needs.\nCheck your connection and start it again.", "通信できる場所で、もう一度起動してください。"),
+        "QuitButton", Lang.Both("Quit", "終了"), Theme.ButtonOrange).AddComponent<AppQuit>();
 
     public static void BuildMaintenance() => Build("MaintenanceView", Theme.RoundBlue, "settings",
-        Japanese ? "メンテナンス中です" : "Under maintenance",
-        Japanese ? "ただいまメンテナンス中です。\nしばらくしてからお試しください。" : "We are tidying up the puzzles.\nPlease come back a little later.",
-        "QuitButton", Japanese ? "終了" : "Quit", Theme.ButtonBlue).AddComponent<AppQuit>();
+        Lang.Both("Under maintenance", "メンテナンス中です"),
+        Lang.Both("We are tidying up the puzzles.\nPlease come back a little later.", "ただいまメンテナンス中です。\nしばらくしてからお試しください。"),
+        "QuitButton", Lang.Both("Quit", "終了"), Theme.ButtonBlue).AddComponent<AppQuit>();
 
     public static void BuildUpgrade() => Build("UpgradeView", Theme.RoundGreen, "next",
-        Japanese ? "アップデートのお知らせ" : "A new version is here",
-        Japanese ? "新しいバージョンがあります。\nストアから更新してください。" : "A new Kelvo with fresh puzzles is ready.\nUpdate it from the store to play on.",
-        "StoreButton", Japanese ? "ストアへ" : "Open the store", Theme.ButtonGreen).AddComponent<Upgrade>();
+        Lang.Both("A new version is here", "アップデートのお知らせ"),
+        Lang.Both("A new Kelvo with fresh puzzles is ready.\nUpdate it from the store to play on.", "新しいバージョンがあります。\nストアから更新してください。"),
+        "StoreButton", Lang.Both("Open the store", "ストアへ"), Theme.ButtonGreen).AddComponent<Upgrade>();
 
     /// <summary>The screen with its one button; returns the button's object for the caller's behaviour.</summary>
-    static SceneObject Build(string name, string badgeSprite, string icon, string title, string message, string buttonName, string label, string buttonSprite)
+    static SceneObject Build(string name, string badgeSprite, string icon, Phrase title, Phrase message, string buttonName, Phrase label, string buttonSprite)
     {
         var body = Screen(name, badgeSprite, icon, title, message);
         body.SceneObject.AddComponent<RevealReport>().screenName = name;
@@ -54,7 +52,7 @@ public static class TerminalScenes
     }
 
     /// <summary>A full-screen canvas with the cream background, a round badge with an icon, a title and a message.</summary>
-    static Transform Screen(string name, string badgeSprite, string icon, string title, string message)
+    static Transform Screen(string name, string badgeSprite, string icon, Phrase title, Phrase message)
     {
         var root = PrefabParts.Canvas(name, null!, Theme.SortScreens);
         PrefabParts.Background(root.Transform, Theme.Background);

@@ -9,7 +9,7 @@ namespace Kelvo.Game;
 /// are built once, on the first <see cref="InitView"/>, and restyled on every visit. Sends "start" with the
 /// chosen stage or "back" with -1.
 /// </summary>
-public class AppList : AppChild
+public class AppList : AppChild, ILanguageListener
 {
     public const string ContentPath = "Canvas/Screen/Scroll View/Viewport/Content";
     public const string ContentSourcePath = "Canvas/Screen/Scroll View/Viewport/ContentSource";
@@ -85,6 +85,15 @@ public class AppList : AppChild
         var d = n * h_e - h_v;
         scroll.StopMovement();
         scroll.VerticalNormalizedPosition = d > 0 ? 1 - Math.Clamp((qindex_max - 2) * h_e / d, 0, 1) : 1;
+    }
+
+    /// <summary>The player changed the language: each row's title is written anew.</summary>
+    public void LanguageChanged()
+    {
+        var questions = GlobalObject.GetInstance("SystemCore")?.GetChild<QuestionData>()?.data?.questions;
+        if (questions is null) return;
+        for (var i = 0; i < elems.Count && i < questions.Count; i++)
+            if (elems[i].IsAlive()) elems[i].SetTitle(questions[i].title);
     }
 
     void BuildRows()

@@ -11,7 +11,7 @@ namespace Kelvo.Game;
 /// on. The flow controller calls <see cref="InitView"/> while the screen is covered, <see cref="SetImage"/> once
 /// the stage's pictures are loaded and <see cref="StartView"/> when the cover has gone.
 /// </summary>
-public class AppMain : AppChild
+public class AppMain : AppChild, ILanguageListener
 {
     public const string HintCountKey = "hit_view_count";
     public const string PlayedKey = "played";
@@ -54,6 +54,22 @@ public class AppMain : AppChild
 
     Header Header => Require(HeaderPath).GetComponent<Header>()!;
 
+    [NonCopied] int _qindex = -1;
+
+    /// <summary>The question and the hint of the stage, in the game's language.</summary>
+    void FillTexts(QuestionData.Question question)
+    {
+        TextAt(TitleTextPath).Value = question.question;
+        TextAt(HintTextPath).Value = question.hint;
+    }
+
+    /// <summary>The player changed the language: the stage's question and hint are written anew from the list in it.</summary>
+    public void LanguageChanged()
+    {
+        var questions = SystemCore?.GetChild<QuestionData>()?.data?.questions;
+        if (questions is not null && _qindex >= 0 && _qindex < questions.Count) FillTexts(questions[_qindex]);
+    }
+
     /// <summary>Sets the screen up for stage <paramref name="qindex"/>; commands go to <paramref name="_callback"/>.</summary>
     public void InitView(Action<string> _callback, int qindex)
     {
@@ -74,8 +90,8 @@ public class AppMain : AppChild
         header.ShowButton(Header.ButtonType.Hint, OnHint);
         UpdateHintCount();
 
-        TextAt(TitleTextPath).Value = question.question;
-        TextAt(HintTextPath).Value = question.hint;
+        _qindex = qindex;
+        FillTexts(question);
         Require(HintPath).SetActive(false);
         _firstPlay = Require(FirstPlayPath);
         _firstPlay.SetActive(Preferences.GetInt(PlayedKey, 0) == 0);

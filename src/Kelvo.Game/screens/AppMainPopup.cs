@@ -63,7 +63,8 @@ public class AppMainPopup : AppChild
     public void ShowSuccessConfirm(Action<bool> callback) => ShowAnswerConfirm("SuccessConfirm", callback);
 
     /// <summary>
-    /// The settings popup: sound switch, share, other apps, store page and privacy policy. The top
+    /// The settings popup: sound switch, share, other apps, store page and privacy policy, and "More settings",
+    /// which turns to the page of the player's settings (<see cref="WireOptions"/>). The top
     /// cross-promotion banner shows while it is open. <paramref name="callback"/> runs when it has closed.
     /// </summary>
     public void ShowSetting(Action callback)
@@ -116,6 +117,7 @@ public class AppMainPopup : AppChild
         Button(group, "Contents/AppButtonReview").onClickCallback = () =>
             Application.OpenURL(b_android ? AppSetting.data?.storeURL_Android : AppSetting.data?.storeURL_iOS);
         Button(group, "Contents/AppButtonPP").onClickCallback = () => Application.OpenURL(AppSetting.data?.privacyPolicyUrl);
+        WireOptions(group, sound, close);
 
         group.SetActive(true);
         fade.Hide();
@@ -125,6 +127,71 @@ public class AppMainPopup : AppChild
             UnlockScreen();
             onBackButton = close;
         });
+    }
+
+    /// <summary>
+    /// The settings' second page: "More settings" on the first page turns to it, "Back" (and the back key) turns
+    /// back. Each control stores its setting at once and shows its new state; the popup opens on the first page.
+    /// </summary>
+    void WireOptions(SceneObject group, SoundGroup? sound, Action close)
+    {
+        var contents = group.Transform.Find("Contents")?.SceneObject;
+        var options = group.Transform.Find("Options")?.SceneObject;
+        if (contents is null || options is null) return;
+        contents.SetActive(true);
+        options.SetActive(false);
+
+        void Refresh()
+        {
+            ShowVolume(options, "MusicVolume", PlayerSettings.MusicVolume);
+            ShowVolume(options, "EffectsVolume", PlayerSettings.EffectsVolume);
+        }
+        void Turn(bool toOptions)
+        {
+            contents.SetActive(!toOptions);
+            options.SetActive(toOptions);
+            if (toOptions) Refresh();
+            onBackButton = toOptions ? () => Turn(false) : close;
+        }
+
+        Button(group, "Contents/AppButtonMore").onClickCallback = () => Turn(true);
+        Button(group, "Options/AppButtonBack").onClickCallback = () => Turn(false);
+        void StepVolume(string row, int steps)
+        {
+            if (row == "MusicVolume")
+            {
+                var v = PlayerSettings.Stepped(PlayerSettings.MusicVolume, steps);
+                if (sound is not null) sound.WriteMusicVolume(v); else PlayerSettings.MusicVolume = v;
+            }
+            else
+            {
+                var v = PlayerSettings.Stepped(PlayerSettings.EffectsVolume, steps);
+                if (sound is not null) sound.WriteEffectsVolume(v); else PlayerSettings.EffectsVolume = v;
+            }
+            Refresh();
+        }
+        foreach (var row in new[] { "MusicVolume", "EffectsVolume" })
+        {
+            Button(group, "Options/" + row + "/Down").onClickCallback = () => StepVolume(row, -1);
+            Button(group, "Options/" + row + "/Up").onClickCallback = () => StepVolume(row, 1);
+        }
+        Button(group, "Options/AppButtonLanguage").onClickCallback = () =>
+            PlayerSettings.SetLanguage(Lang.Japanese ? SystemLanguage.English : SystemLanguage.Japanese);
+    }
+
+    /// <summary>A volume row's percentage; its "-" rests at 0 and its "+" at 100.</summary>
+    static void ShowVolume(SceneObject options, string row, int percent)
+    {
+        var value = options.Transform.Find(row + "/Value")?.SceneObject.GetComponent<Text>();
+        if (value is not null) value.Value = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (options.Transform.Find(row + "/Down")?.SceneObject.GetComponent<AppButton>() is { } down) down.IsActive = percent > 0;
+        if (options.Transform.Find(row + "/Up")?.SceneObject.GetComponent<AppButton>() is { } up) up.IsActive = percent < PlayerSettings.MaxVolume;
+    }
+
+    static void ShowSwitch(SceneObject options, string button, bool on)
+    {
+        options.Transform.Find(button + "/LabelOff")?.SceneObject.SetActive(!on);
+        options.Transform.Find(button + "/LabelOn")?.SceneObject.SetActive(on);
     }
 
     void ShowAnswerConfirm(string groupName, Action<bool> callback)

@@ -13,7 +13,7 @@ namespace Kelvo.Game;
 /// All steps run on the main thread: the buttons' in the event phase, the fades' completions in the fade
 /// component's per-frame step, the interstitial's continuation from the ad facade's main-thread result.
 /// </summary>
-public abstract class AppResult : AppChild
+public abstract class AppResult : AppChild, ILanguageListener
 {
     const string RectPath = "Screen/Rect";
     const string NextButtonPath = "Screen/AppButton";
@@ -96,8 +96,24 @@ public abstract class AppResult : AppChild
         var sound = ResultSound;
         AddTask(() => SystemCore?.GetChild<SoundGroup>()?.GetSE(SoundGroup.SEType.Effect)?.PlaySE(sound), SoundDelaySeconds);
 
-        var question = SystemCore?.GetChild<QuestionData>()?.data?.questions[qindex];
+        _qindex = qindex;
+        FillComment();
+    }
+
+    [NonCopied] int _qindex = -1;
+
+    /// <summary>The result's comment on the stage, in the game's language.</summary>
+    void FillComment()
+    {
+        var questions = SystemCore?.GetChild<QuestionData>()?.data?.questions;
+        var question = questions is not null && _qindex >= 0 && _qindex < questions.Count ? questions[_qindex] : null;
         Transform.Find("Canvas/1/Screen/Text")!.SceneObject.GetComponent<Text>()!.Value = question is null ? "" : CommentOf(question);
+    }
+
+    /// <summary>The player changed the language: the comment is written anew.</summary>
+    public void LanguageChanged()
+    {
+        if (_qindex >= 0) FillComment();
     }
 
     /// <summary>Shows this result's picture of the stage whose pictures were loaded last.</summary>

@@ -34,6 +34,21 @@ public class SoundBGMBase : Component
     [NonCopied] public bool isPlayingBGM;
     public bool enableBGM = true;
 
+    /// <summary>The player's music volume, 0 to 1: every volume the player sets is <see cref="max_bgm_vol"/> times this.</summary>
+    public float player_volume = 1f;
+
+    float TopVolume => max_bgm_vol * player_volume;
+
+    /// <summary>Sets the player's music volume; music that is playing or fading follows at once.</summary>
+    public void SetPlayerVolume(float volume)
+    {
+        var old = TopVolume;
+        player_volume = Math.Clamp(volume, 0f, 1f);
+        if (!bgmSource.IsAlive()) return;
+        if (bgm_state == BgmState.Play) bgmSource!.Volume = TopVolume;
+        else if (old > 0) bgmSource!.Volume = bgmSource.Volume / old * TopVolume;
+    }
+
     protected override void Start() => EnsureSource();
 
     public void PlayBgm()
@@ -76,7 +91,7 @@ public class SoundBGMBase : Component
                     bgm_vol_timer = 0;
                     bgm_state = BgmState.Play;
                 }
-                SetVolume(max_bgm_vol * (fade_in_duration - bgm_vol_timer) / fade_in_duration);
+                SetVolume(TopVolume * (fade_in_duration - bgm_vol_timer) / fade_in_duration);
                 break;
             case BgmState.FadeOut:
                 bgm_vol_timer -= dt;
@@ -89,7 +104,7 @@ public class SoundBGMBase : Component
                 // A fade-out never raises the volume; one of no length leaves it as it is.
                 if (fade_out_duration > 0 && bgmSource.IsAlive())
                 {
-                    var target = bgm_vol_timer / fade_out_duration * max_bgm_vol;
+                    var target = bgm_vol_timer / fade_out_duration * TopVolume;
                     if (bgmSource!.Volume >= target) bgmSource.Volume = target;
                 }
                 break;

@@ -5,6 +5,8 @@ namespace Kelvo.Game;
 /// <summary>
 /// The game's sound, on a child of "SystemCore": the music player ("BGM"), the interface effects ("SE_UI")
 /// and the game effects ("SE_Effect"), and the one sound switch, saved under "bgm" (1 on, anything else off).
+/// Under the switch, the player's music and effects volumes (<see cref="PlayerSettings"/>) scale what each
+/// player plays; they are applied when the group starts and whenever the player changes them.
 /// </summary>
 public class SoundGroup : Component
 {
@@ -44,6 +46,32 @@ public class SoundGroup : Component
             _ => null,
         };
     }
+
+    /// <summary>The player's music and effects volumes (<see cref="PlayerSettings"/>), applied to the three players.</summary>
+    public void ApplyVolumes()
+    {
+        Init();
+        bgm?.SetPlayerVolume(PlayerSettings.MusicVolume / (float)PlayerSettings.MaxVolume);
+        var effects = PlayerSettings.EffectsVolume / (float)PlayerSettings.MaxVolume;
+        if (se_ui is not null) se_ui.player_volume = effects;
+        if (se_effect is not null) se_effect.player_volume = effects;
+    }
+
+    /// <summary>Stores the player's music volume (percent) and applies it at once.</summary>
+    public void WriteMusicVolume(int percent)
+    {
+        PlayerSettings.MusicVolume = percent;
+        ApplyVolumes();
+    }
+
+    /// <summary>Stores the player's effects volume (percent) and applies it at once.</summary>
+    public void WriteEffectsVolume(int percent)
+    {
+        PlayerSettings.EffectsVolume = percent;
+        ApplyVolumes();
+    }
+
+    protected override void Start() => ApplyVolumes();
 
     /// <summary>Reads the saved switch (absent means on), applies it and returns it.</summary>
     public bool ReadSoundEnable()

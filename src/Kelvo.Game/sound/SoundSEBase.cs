@@ -27,6 +27,9 @@ public class SoundSEBase : Component
     [NonCopied] public AudioSource? seSource;
     public bool enableSe = true;
 
+    /// <summary>The player's effects volume, 0 to 1: each effect plays at its own volume times this.</summary>
+    public float player_volume = 1f;
+
     protected override void Start()
     {
         EnsureSource();
@@ -55,7 +58,7 @@ public class SoundSEBase : Component
             return;
         }
         var source = EnsureSource();
-        source.Volume = found.vol;
+        source.Volume = found.vol * player_volume;
         source.PlayOneShot(found.clip);
     }
 

@@ -11,7 +11,7 @@ namespace Kelvo.Platform.Ads;
 /// It reads the simulation in LateUpdate, so what it shows is the state after the frame's updates. Canvas units
 /// are screen pixels.
 /// </summary>
-public sealed class AdOverlay : Component
+public sealed class AdOverlay : Component, ILanguageListener
 {
     public const string ObjectName = "AdOverlay";
     public const int CanvasSortOrder = 30000;
@@ -104,6 +104,16 @@ public sealed class AdOverlay : Component
         _yesLabel.Value = StandInTexts.Consent;
         _noLabel.Value = StandInTexts.DoNotConsent;
         _consent.SetActive(false);
+    }
+
+    /// <summary>The game's language changed: the banners shown are labelled again, and the consent dialog worded again.</summary>
+    public void LanguageChanged()
+    {
+        foreach (var slot in _slots) slot.View = null;
+        if (_consentQuestion is null) return;
+        _consentQuestion.Value = StandInTexts.ConsentQuestion;
+        _yesLabel.Value = StandInTexts.Consent;
+        _noLabel.Value = StandInTexts.DoNotConsent;
     }
 
     protected override void LateUpdate()

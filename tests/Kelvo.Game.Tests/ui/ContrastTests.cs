@@ -70,6 +70,13 @@ public sealed class ContrastTests
         Check("play screen with the first-play guide");
         Popup(Main + "Screen/Header/AppButtonHint", Main + "Popup/HintConfirm", "hint offer");
         Popup(Main + "Screen/Header/AppButtonSetting", Main + "Popup/Setting", "settings");
+        rig.Tap(Main + "Screen/Header/AppButtonSetting");
+        rig.StepUntil(() => SceneObject.Find(Main + "Popup/Setting") is not null && !FlowRig.Core.GetChild<ScreenLock>()!.IsLock(), "settings");
+        rig.Tap(Main + "Popup/Setting/Contents/AppButtonMore");
+        Check("settings, second page");
+        rig.PressBack();
+        rig.PressBack();
+        rig.StepUntil(() => SceneObject.Find(Main + "Popup/Setting") is null && !FlowRig.Core.GetChild<ScreenLock>()!.IsLock(), "settings to close");
 
         rig.DragItemOntoPicture(rightFirst ? 0 : 1);
         rig.WaitForScreen(App.SuccessName);

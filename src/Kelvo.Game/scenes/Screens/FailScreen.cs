@@ -12,17 +12,16 @@ public static class FailScreen
 
     public static AppFail Build(Transform appParent)
     {
-        var ja = ResultScreenPrefab.Japanese;
         var words = new ResultScreenPrefab.Words(
-            FirstTitle: ja ? "ざんねん…" : "So close...",
-            FirstMessage: ja ? "ざんねん！" : "Not this time!",
+            FirstTitle: Lang.Both("So close...", "ざんねん…"),
+            FirstMessage: Lang.Both("Not this time!", "ざんねん！"),
             FirstIcon: "retry",
             FirstIconTint: Theme.Red,
             FirstColor: Theme.Coral,
-            Ribbon: ja ? "ざんねん…" : "Oops!",
+            Ribbon: Lang.Both("Oops!", "ざんねん…"),
             RibbonColor: Theme.Coral,
             OtherButtonName: "AppButtonSuccess",
-            OtherLabel: ja ? "正解を見る" : "See the answer");
+            OtherLabel: Lang.Both("See the answer", "正解を見る"));
         var (screen, mainButton) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.SnowShade);
         ResultScreenPrefab.RetryAndNextLabels(mainButton);
         return screen.AddComponent<AppFail>();

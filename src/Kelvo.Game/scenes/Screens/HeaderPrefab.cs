@@ -70,7 +70,7 @@ public static class HeaderPrefab
     {
         var progress = PrefabParts.Sized("Progress2", parent, new Vector2(420, 120), Middle, new Vector2(0, 10));
         var label = PrefabParts.Sized("Label", progress.Transform, new Vector2(200, 110), Middle, new Vector2(-105, -4));
-        PrefabParts.Text(label, Lang.Pick("STAGE", "ステージ"), Theme.FontSmall + 4, Theme.TextDark, TextAnchor.MiddleRight).Bold = true;
+        PrefabParts.Text(label, Lang.Both("STAGE", "ステージ"), Theme.FontSmall + 4, Theme.TextDark, TextAnchor.MiddleRight).Bold = true;
         var level = PrefabParts.Sized("Text_0", progress.Transform, new Vector2(140, 110), Middle, new Vector2(78, 0));
         PrefabParts.Text(level, "01", Theme.FontTitle - 16, Theme.TextDark, TextAnchor.MiddleLeft).Bold = true;
         var suffix = PrefabParts.Sized("Text_1", progress.Transform, new Vector2(100, 110), Middle, new Vector2(190, -10));

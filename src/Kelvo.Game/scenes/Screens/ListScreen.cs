@@ -76,12 +76,12 @@ public static class ListScreen
         star.PreserveAspect = true;
         star.RaycastTarget = false;
         var title = PrefabParts.Sized("Title", contents.Transform, new Vector2(820, 130), middle, new Vector2(0, 70));
-        PrefabParts.Text(title, Lang.Pick("Congratulations!", "おめでとう！"), Theme.FontTitle * 0.8f, Theme.TextDark).Bold = true;
+        PrefabParts.Text(title, Lang.Both("Congratulations!", "おめでとう！"), Theme.FontTitle * 0.8f, Theme.TextDark).Bold = true;
         var message = PrefabParts.Sized("Message", contents.Transform, new Vector2(800, 220), middle, new Vector2(0, -110));
-        var text = PrefabParts.Text(message, Lang.Pick("You have cleared every stage.\nNew stages are on the way!",
+        var text = PrefabParts.Text(message, Lang.Both("You have cleared every stage.\nNew stages are on the way!",
             "すべてのステージをクリアしました。\n新しいステージをお楽しみに！"), Theme.FontBody, Theme.TextDark);
         text.Wrap = true;
-        AppButtonPrefab.Build(contents.Transform, "AppButton", Lang.Pick("See the stages", "ステージ一覧へ"), Theme.ButtonGreen,
+        AppButtonPrefab.Build(contents.Transform, "AppButton", Lang.Both("See the stages", "ステージ一覧へ"), Theme.ButtonGreen,
             new Vector2(600, 160), middle, new Vector2(0, -350));
         congrats.AddComponent<AllClearedCongrats>();
         congrats.SetActive(false);
@@ -138,7 +138,7 @@ public static class ListScreen
         var panel = PrefabParts.Stretched("Panel", row.Transform);
         panel.RectTransform!.SizeDelta = new Vector2(-RowInset, -RowInset);
         PrefabParts.Image(panel, Theme.Panel, Theme.White.WithAlpha(0.7f)).RaycastTarget = false;
-        var soon = Application.SystemLanguage == SystemLanguage.Japanese ? "新しいステージを準備中！" : "More stages are coming soon!";
+        var soon = Lang.Both("More stages are coming soon!", "新しいステージを準備中！");
         PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), soon, Theme.FontBody, Theme.TextMuted);
     }
 

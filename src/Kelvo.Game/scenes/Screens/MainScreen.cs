@@ -103,14 +103,13 @@ public static class MainScreen
     /// </summary>
     static void BuildFirstPlay(Transform parent)
     {
-        var japanese = Application.SystemLanguage == SystemLanguage.Japanese;
         var guide = PrefabParts.Stretched("FirstPlay", parent);
 
         // At the top of the picture, so the arrow coming up from below does not cross it.
         var bubble = PrefabParts.Sized("Caption", guide.Transform, new Vector2(860, 120), Top, new Vector2(0, BodyY + 360));
         PrefabParts.Image(bubble, Theme.PanelTitle, Theme.YellowPale).RaycastTarget = false;
         PrefabParts.Text(PrefabParts.Stretched("Text", bubble.Transform),
-            japanese ? "正しいアイテムを絵の上までドラッグしよう！" : "Drag the right item onto the picture!",
+            Lang.Both("Drag the right item onto the picture!", "正しいアイテムを絵の上までドラッグしよう！"),
             Theme.FontSmall + 4, Theme.TextDark).Bold = true;
 
         var arrow = PrefabParts.Sized("Arrow", guide.Transform, new Vector2(150, 240), Top);

@@ -7,7 +7,7 @@ namespace Kelvo.Game;
 /// Builds a screen's popup set ("Popup" with an <see cref="AppMainPopup"/>), filling its parent: five groups,
 /// each a full-screen shade (which takes the presses that miss the panel) with a panel "PopupKit" (title and
 /// "CloseButton") and its "Contents", a canvas group and a <see cref="CanvasGroupAnim"/>. Every group starts
-/// off. Texts follow the system language when the set is built.
+/// off. Texts follow the game's language, also when it changes.
 /// </summary>
 public static class PopupPrefab
 {
@@ -18,19 +18,18 @@ public static class PopupPrefab
 
     public static AppMainPopup Build(Transform parent)
     {
-        var ja = Application.SystemLanguage == SystemLanguage.Japanese;
         var root = PrefabParts.Stretched(ObjectName, parent);
 
-        var hintConfirm = Group(root.Transform, "HintConfirm", ja ? "ヒント" : "Hint", 760);
-        Message(hintConfirm, ja ? "ヒントを見ますか？" : "Stuck? Take a look at a hint.", 80);
-        AppButtonPrefab.Build(hintConfirm, "AppButton", ja ? "ヒントを見る" : "See the hint",
+        var hintConfirm = Group(root.Transform, "HintConfirm", Lang.Both("Hint", "ヒント"), 760);
+        Message(hintConfirm, Lang.Both("Stuck? Take a look at a hint.", "ヒントを見ますか？"), 80);
+        AppButtonPrefab.Build(hintConfirm, "AppButton", Lang.Both("See the hint", "ヒントを見る"),
             Theme.ButtonGreen, WideButtonSize, Middle, new Vector2(0, -170));
-        RewardButton(hintConfirm, ja ? "動画を見てヒント" : "Watch a video", new Vector2(0, -170));
+        RewardButton(hintConfirm, Lang.Both("Watch a video", "動画を見てヒント"), new Vector2(0, -170));
         // The caption says what the shown button costs; the popup shows the one that goes with its button.
-        Caption(hintConfirm, "CaptionFree", ja ? "無料のヒントは3回までです" : "The first three hints are free", -30);
-        Caption(hintConfirm, "CaptionReward", ja ? "無料のヒントは使い切りました。\n次のヒントは動画を見ると見られます" : "You have used your free hints.\nThe next hint comes after a short video.", -30);
+        Caption(hintConfirm, "CaptionFree", Lang.Both("The first three hints are free", "無料のヒントは3回までです"), -30);
+        Caption(hintConfirm, "CaptionReward", Lang.Both("You have used your free hints.\nThe next hint comes after a short video.", "無料のヒントは使い切りました。\n次のヒントは動画を見ると見られます"), -30);
 
-        var hint = Group(root.Transform, "Hint", ja ? "ヒント" : "Hint", 860);
+        var hint = Group(root.Transform, "Hint", Lang.Both("Hint", "ヒント"), 860);
         var bulb = PrefabParts.Sized("Icon", hint, new Vector2(150, 150), Middle, new Vector2(0, 170));
         PrefabParts.Image(bulb, Theme.RoundOrange, Theme.White).RaycastTarget = false;
         var bulbIcon = PrefabParts.Image(PrefabParts.Sized("Image", bulb.Transform, new Vector2(96, 96), Middle, new Vector2(0, 5)), Theme.Icon("hint"), Theme.White);
@@ -41,36 +40,87 @@ public static class PopupPrefab
         hintLabel.Bold = true;
         hintLabel.BalanceLines = true;
 
-        var failConfirm = Group(root.Transform, "FailConfirm", ja ? "もうひとつの答え" : "The other answer", 760);
-        Message(failConfirm, ja ? "もうひとつのアイテムを選ぶとどうなる？\n動画を見て確かめよう！" : "What if you had picked the other item?\nWatch a video to find out!", 60);
-        RewardButton(failConfirm, ja ? "動画を見る" : "Watch a video", new Vector2(0, -170));
+        var failConfirm = Group(root.Transform, "FailConfirm", Lang.Both("The other answer", "もうひとつの答え"), 760);
+        Message(failConfirm, Lang.Both("What if you had picked the other item?\nWatch a video to find out!", "もうひとつのアイテムを選ぶとどうなる？\n動画を見て確かめよう！"), 60);
+        RewardButton(failConfirm, Lang.Both("Watch a video", "動画を見る"), new Vector2(0, -170));
 
-        var successConfirm = Group(root.Transform, "SuccessConfirm", ja ? "正解を見る" : "The right answer", 760);
-        Message(successConfirm, ja ? "正解を見てみますか？\n動画を見ると答えがわかります！" : "Want to see the right answer?\nWatch a video to see it!", 60);
-        RewardButton(successConfirm, ja ? "動画を見る" : "Watch a video", new Vector2(0, -170));
+        var successConfirm = Group(root.Transform, "SuccessConfirm", Lang.Both("The right answer", "正解を見る"), 760);
+        Message(successConfirm, Lang.Both("Want to see the right answer?\nWatch a video to see it!", "正解を見てみますか？\n動画を見ると答えがわかります！"), 60);
+        RewardButton(successConfirm, Lang.Both("Watch a video", "動画を見る"), new Vector2(0, -170));
 
-        BuildSetting(root.Transform, ja);
+        BuildSetting(root.Transform);
         return root.AddComponent<AppMainPopup>();
     }
 
-    static void BuildSetting(Transform parent, bool ja)
+    static void BuildSetting(Transform parent)
     {
         // Lower than the other panels: the top cross-promotion banner shows above it while it is open.
-        var contents = Group(parent, "Setting", ja ? "設定" : "Settings", 1240, -90);
+        var contents = Group(parent, "Setting", Lang.Both("Settings", "設定"), 1240, -90);
         float y = 300;
         const float step = 180;
 
-        var sound = WideButton(contents, "AppButtonSound", ja ? "サウンド" : "Sound", Theme.ButtonBlue, null, y);
+        var sound = WideButton(contents, "AppButtonSound", Lang.Both("Sound", "サウンド"), Theme.ButtonBlue, null, y);
         IconOf(sound.Transform, "ImageON", "sound_on");
         IconOf(sound.Transform, "ImageOFF", "sound_off");
-        WideButton(contents, "AppButtonShare", ja ? "シェアする" : "Share", Theme.ButtonGreen, "share", y -= step);
-        WideButton(contents, "AppButtonAppList", ja ? "ほかのアプリ" : "Other apps", Theme.ButtonOrange, "apps", y -= step);
-        WideButton(contents, "AppButtonReview", ja ? "レビューする" : "Rate the game", Theme.ButtonPink, "star", y -= step);
-        WideButton(contents, "AppButtonPP", ja ? "プライバシーポリシー" : "Privacy policy", Theme.ButtonGray, "privacy", y - step);
+        WideButton(contents, "AppButtonShare", Lang.Both("Share", "シェアする"), Theme.ButtonGreen, "share", y -= step);
+        WideButton(contents, "AppButtonAppList", Lang.Both("Other apps", "ほかのアプリ"), Theme.ButtonOrange, "apps", y -= step);
+        WideButton(contents, "AppButtonReview", Lang.Both("Rate the game", "レビューする"), Theme.ButtonPink, "star", y -= step);
+        WideButton(contents, "AppButtonPP", Lang.Both("Privacy policy", "プライバシーポリシー"), Theme.ButtonGray, "privacy", y -= step);
+        WideButton(contents, "AppButtonMore", Lang.Both("More settings", "その他の設定"), Theme.ButtonBlue, "settings", y - step);
+
+        BuildOptions(contents.Parent!);
+    }
+
+    /// <summary>
+    /// The settings popup's second page "Options", over the same panel as "Contents" and off until its "More
+    /// settings" button: the two volume rows ("-" and "+" around the percentage), the text size, reduced motion
+    /// and language switches (each label names its state: "LabelOff" and "LabelOn" take turns), and "AppButtonBack".
+    /// </summary>
+    static void BuildOptions(Transform group)
+    {
+        var panel = group.Find("Contents")!.SceneObject.RectTransform!;
+        var options = PrefabParts.Sized("Options", group, panel.SizeDelta, Middle, panel.AnchoredPosition);
+        options.SetActive(false);
+        var page = options.Transform;
+        float y = 300;
+        const float step = 180;
+
+        VolumeRow(page, "MusicVolume", Lang.Both("Music", "音楽"), y);
+        VolumeRow(page, "EffectsVolume", Lang.Both("Effects", "効果音"), y -= step);
+        y -= 2 * step;
+        // One label: it names the language it is written in, and a press changes to the other.
+        WideButton(page, "AppButtonLanguage", Lang.Both("Language: English", "言語：日本語"), Theme.ButtonOrange, null, y -= step);
+        WideButton(page, "AppButtonBack", Lang.Both("Back", "もどる"), Theme.ButtonGray, "back", y - step);
+    }
+
+    /// <summary>A row with its name at the left and "Down", the percentage "Value" and "Up" at the right.</summary>
+    static void VolumeRow(Transform page, string name, Phrase label, float y)
+    {
+        var row = PrefabParts.Sized(name, page, new Vector2(820, 150), Middle, new Vector2(0, y));
+        var labelObj = PrefabParts.Sized("Label", row.Transform, new Vector2(330, 150), new Vector2(0, 0.5f), new Vector2(165, 0));
+        PrefabParts.Text(labelObj, label, Theme.FontButton, Theme.TextDark, TextAnchor.MiddleLeft).Bold = true;
+        var stepButton = new Vector2(140, 140);
+        AppButtonPrefab.Build(row.Transform, "Down", "\u2212", Theme.ButtonBlue, stepButton, new Vector2(1, 0.5f), new Vector2(-420, 0));
+        var value = PrefabParts.Sized("Value", row.Transform, new Vector2(200, 150), new Vector2(1, 0.5f), new Vector2(-245, 0));
+        PrefabParts.Text(value, "100%", Theme.FontButton, Theme.TextDark).Bold = true;
+        AppButtonPrefab.Build(row.Transform, "Up", "+", Theme.ButtonBlue, stepButton, new Vector2(1, 0.5f), new Vector2(-70, 0));
+    }
+
+    /// <summary>A wide button whose label says its state: "LabelOff" or "LabelOn", as the popup shows one of them.</summary>
+    static void SwitchButton(Transform page, string name, Phrase off, Phrase on, float y)
+    {
+        var button = AppButtonPrefab.Build(page, name, "", Theme.ButtonGreen, WideButtonSize, Middle, new Vector2(0, y));
+        button.Transform.Find("Text")!.SceneObject.SetActive(false);
+        foreach (var (child, label) in new[] { ("LabelOff", off), ("LabelOn", on) })
+        {
+            var text = PrefabParts.Stretched(child, button.Transform);
+            text.RectTransform!.AnchoredPosition = new Vector2(0, 7);
+            AppButtonPrefab.Label(text, label, WideButtonSize.Y);
+        }
     }
 
     /// <summary>An inactive popup group with its shade and panel; returns its "Contents", laid over the panel.</summary>
-    static Transform Group(Transform parent, string name, string title, float panelHeight, float panelY = 0)
+    static Transform Group(Transform parent, string name, Phrase title, float panelHeight, float panelY = 0)
     {
         var group = PrefabParts.Stretched(name, parent);
         group.SetActive(false);
@@ -92,25 +142,25 @@ public static class PopupPrefab
         return contents.Transform;
     }
 
-    static void Message(Transform contents, string value, float y)
+    static void Message(Transform contents, Phrase value, float y)
     {
         var message = PrefabParts.Sized("Message", contents, new Vector2(780, 260), Middle, new Vector2(0, y));
         // Popup texts wrap into even lines: no word left alone on the last one.
         PrefabParts.Text(message, value, Theme.FontBody, Theme.TextDark).BalanceLines = true;
     }
 
-    static void Caption(Transform contents, string name, string value, float y)
+    static void Caption(Transform contents, string name, Phrase value, float y)
     {
         var caption = PrefabParts.Sized(name, contents, new Vector2(780, 100), Middle, new Vector2(0, y));
         PrefabParts.Text(caption, value, Theme.FontCaption, Theme.TextMuted).BalanceLines = true;
     }
 
     /// <summary>The rewarded-ad button "AppButtonReward", with the video icon.</summary>
-    static void RewardButton(Transform contents, string label, Vector2 offset) =>
+    static void RewardButton(Transform contents, Phrase label, Vector2 offset) =>
         WideButton(contents, "AppButtonReward", label, Theme.ButtonOrange, "video", offset.Y);
 
     /// <summary>A wide app button with an icon at its left (none when <paramref name="icon"/> is null) and its label beside it.</summary>
-    static AppButton WideButton(Transform contents, string name, string label, string sprite, string? icon, float y)
+    static AppButton WideButton(Transform contents, string name, Phrase label, string sprite, string? icon, float y)
     {
         var button = AppButtonPrefab.Build(contents, name, label, sprite, WideButtonSize, Middle, new Vector2(0, y));
         var text = button.Transform.Find("Text")!.SceneObject.RectTransform!;

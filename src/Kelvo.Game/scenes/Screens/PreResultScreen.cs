@@ -16,7 +16,6 @@ public static class PreResultScreen
 
     public static AppPreResult Build(Transform appParent)
     {
-        var ja = ResultScreenPrefab.Japanese;
         var (root, canvas) = PrefabParts.ScreenRoot(ObjectName, appParent);
         PrefabParts.Background(canvas.Transform, Theme.Sky);
         var screen = PrefabParts.SafeArea("Screen", canvas.Transform);
@@ -24,13 +23,13 @@ public static class PreResultScreen
         var panel = PrefabParts.Sized("Panel", screen.Transform, new Vector2(1000, 1100), Top, new Vector2(0, -780));
         PrefabParts.Image(panel, Theme.Panel, Theme.White);
         var caption = PrefabParts.Sized("Caption", screen.Transform, new Vector2(800, 80), Top, new Vector2(0, -320));
-        PrefabParts.Text(caption, ja ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.TextMuted).Bold = true;
+        PrefabParts.Text(caption, Lang.Both("Recommended for you", "おすすめ"), Theme.FontSmall, Theme.TextMuted).Bold = true;
         var rect = PrefabParts.Sized("Rect", screen.Transform, ResultScreenPrefab.RectSize, Top, new Vector2(0, -760));
         PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
 
         HeaderPrefab.IconButton(screen.Transform, "CloseButton", Theme.RoundRed, "close", Top, new Vector2(450, -250))
             .SoundType = AppButtonSound.SoundType.No;
-        AppButtonPrefab.Build(screen.Transform, "CloseBigButton", ja ? "とじる" : "Close", Theme.ButtonGray,
+        AppButtonPrefab.Build(screen.Transform, "CloseBigButton", Lang.Both("Close", "とじる"), Theme.ButtonGray,
             new Vector2(640, 150), Top, new Vector2(0, -1420)).SoundType = AppButtonSound.SoundType.No;
 
         return root.AddComponent<AppPreResult>();

@@ -35,12 +35,10 @@ internal static class ResultScreenPrefab
     const float MainButtonY = -1455;
     const float SecondRowY = -1640;
 
-    /// <summary>The words of one result screen, in the language the screen is built in.</summary>
+    /// <summary>The words of one result screen, in both languages.</summary>
     public sealed record Words(
-        string FirstTitle, string FirstMessage, string FirstIcon, Color FirstIconTint, Color FirstColor,
-        string Ribbon, Color RibbonColor, string OtherButtonName, string OtherLabel);
-
-    public static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
+        Phrase FirstTitle, Phrase FirstMessage, string FirstIcon, Color FirstIconTint, Color FirstColor,
+        Phrase Ribbon, Color RibbonColor, string OtherButtonName, Phrase OtherLabel);
 
     /// <summary>The screen object (off) with its canvas and three pages; returns page 1's main button too.</summary>
     public static (SceneObject Screen, AppButton MainButton) Build(Transform appParent, string name, Words words, Color resultBackground)
@@ -87,10 +85,10 @@ internal static class ResultScreenPrefab
         var panel = PrefabParts.Sized("Panel", front.Transform, new Vector2(1000, 1240), Middle, FromMiddle(-960 - FrontDrop));
         PrefabParts.Image(panel, Theme.Panel, Theme.White);
         var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(900, 80), Middle, FromMiddle(-400 - FrontDrop));
-        PrefabParts.Text(caption, Japanese ? "おすすめ" : "Recommended for you", Theme.FontSmall, Theme.TextMuted).Bold = true;
+        PrefabParts.Text(caption, Lang.Both("Recommended for you", "おすすめ"), Theme.FontSmall, Theme.TextMuted).Bold = true;
         var rect = PrefabParts.Sized("Rect", front.Transform, RectSize, Middle, FromMiddle(RectY - 60 - FrontDrop));
         PrefabParts.Image(rect, Theme.Frame, Theme.SnowShade).RaycastTarget = false;
-        var close = AppButtonPrefab.Build(front.Transform, "CloseBigButton", Japanese ? "とじる" : "Close",
+        var close = AppButtonPrefab.Build(front.Transform, "CloseBigButton", Lang.Both("Close", "とじる"),
             Theme.ButtonGray, new Vector2(640, 150), Middle, FromMiddle(-1470 - FrontDrop));
         close.SoundType = AppButtonSound.SoundType.No;
     }
@@ -119,11 +117,11 @@ internal static class ResultScreenPrefab
         var comment = PrefabParts.Sized("Text", screen, new Vector2(980, 200), Top, new Vector2(0, CommentY));
         PrefabParts.Text(comment, "", Theme.FontSmall + 4, Theme.TextDark).Wrap = true;
 
-        var main = AppButtonPrefab.Build(screen, "AppButton", Japanese ? "つぎへ" : "Next", Theme.ButtonGreen,
+        var main = AppButtonPrefab.Build(screen, "AppButton", Lang.Both("Next", "つぎへ"), Theme.ButtonGreen,
             new Vector2(640, 170), Top, new Vector2(0, MainButtonY));
         IconLeft(main.Transform, "Icon", "next", 150);
 
-        var list = AppButtonPrefab.Build(screen, "AppButtonList", Japanese ? "ステージ" : "Stages", Theme.ButtonBlue,
+        var list = AppButtonPrefab.Build(screen, "AppButtonList", Lang.Both("Stages", "ステージ"), Theme.ButtonBlue,
             new Vector2(400, 136), Top, new Vector2(-260, SecondRowY));
         ShiftLabel(list.Transform, 40);
         IconLeft(list.Transform, "Icon", "list", 70, 80);
@@ -147,11 +145,11 @@ internal static class ResultScreenPrefab
         var button = mainButton.Transform;
         button.Find("Text")!.SceneObject.SetActive(false);
         button.Find("Icon")!.SceneObject.SetActive(false);
-        Label(button, "ImageRetry", Japanese ? "もういちど" : "Retry", "retry");
-        Label(button, "ImageNext", Japanese ? "つぎへ" : "Next", "next");
+        Label(button, "ImageRetry", Lang.Both("Retry", "もういちど"), "retry");
+        Label(button, "ImageNext", Lang.Both("Next", "つぎへ"), "next");
     }
 
-    static void Label(Transform button, string name, string text, string icon)
+    static void Label(Transform button, string name, Phrase text, string icon)
     {
         var label = PrefabParts.Stretched(name, button);
         var value = PrefabParts.Stretched("Text", label.Transform);
@@ -181,7 +179,7 @@ internal static class ResultScreenPrefab
 
     static void FirstButton(Transform screen)
     {
-        var button = AppButtonPrefab.Build(screen, "AppButton", Japanese ? "結果を見る" : "See the result", Theme.ButtonGreen,
+        var button = AppButtonPrefab.Build(screen, "AppButton", Lang.Both("See the result", "結果を見る"), Theme.ButtonGreen,
             new Vector2(680, 176), Middle, FromMiddle(FirstButtonY));
         IconLeft(button.Transform, "Icon", "next", 110);
         ShiftLabel(button.Transform, 40);

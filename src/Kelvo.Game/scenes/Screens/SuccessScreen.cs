@@ -9,17 +9,16 @@ public static class SuccessScreen
 
     public static AppSuccess Build(Transform appParent)
     {
-        var ja = ResultScreenPrefab.Japanese;
         var words = new ResultScreenPrefab.Words(
-            FirstTitle: ja ? "ステージクリア！" : "Stage clear!",
-            FirstMessage: ja ? "せいかい！" : "You got it!",
+            FirstTitle: Lang.Both("Stage clear!", "ステージクリア！"),
+            FirstMessage: Lang.Both("You got it!", "せいかい！"),
             FirstIcon: "check",
             FirstIconTint: Theme.White,
             FirstColor: Theme.Green,
-            Ribbon: ja ? "せいかい！" : "Correct!",
+            Ribbon: Lang.Both("Correct!", "せいかい！"),
             RibbonColor: Theme.Green,
             OtherButtonName: "AppButtonFail",
-            OtherLabel: ja ? "ハズレを見る" : "Other ending");
+            OtherLabel: Lang.Both("Other ending", "ハズレを見る"));
         var (screen, _) = ResultScreenPrefab.Build(appParent, ObjectName, words, Theme.Cream);
         return screen.AddComponent<AppSuccess>();
     }

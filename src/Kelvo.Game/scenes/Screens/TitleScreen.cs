@@ -14,7 +14,6 @@ public static class TitleScreen
 
     public static AppTitle Build(Transform appParent)
     {
-        var ja = Application.SystemLanguage == SystemLanguage.Japanese;
         var (screen, canvas) = PrefabParts.ScreenRoot(App.TitleName, appParent);
 
         PrefabParts.Background(canvas.Transform, Theme.Sky);
@@ -37,9 +36,9 @@ public static class TitleScreen
         PrefabParts.Image(PrefabParts.Stretched("Frame", teaser.Transform), Theme.Frame, Theme.White);
 
         var caption = PrefabParts.Sized("Caption", front.Transform, new Vector2(960, 80), new Vector2(0.5f, 0.365f));
-        PrefabParts.Text(caption, Tagline.Current, Theme.FontSmall, Theme.TextDark);
+        PrefabParts.Text(caption, Tagline.Both, Theme.FontSmall, Theme.TextDark);
 
-        AppButtonPrefab.Build(front.Transform, "AppButtonStart", ja ? "スタート" : "Play", Theme.ButtonOrange,
+        AppButtonPrefab.Build(front.Transform, "AppButtonStart", Lang.Both("Play", "スタート"), Theme.ButtonOrange,
             new Vector2(640, 200), new Vector2(0.5f, 0.27f));
 
         var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);

@@ -20,7 +20,7 @@ public static class TopScreen
         PrefabParts.Image(card, Theme.Panel, Theme.White);
 
         var label = PrefabParts.Sized("TextStage", body.Transform, new Vector2(800, 120), new Vector2(0.5f, 0.71f));
-        PrefabParts.Text(label, Lang.Pick("STAGE", "ステージ"), Theme.FontHeading, Theme.TextMuted).Bold = true;
+        PrefabParts.Text(label, Lang.Both("STAGE", "ステージ"), Theme.FontHeading, Theme.TextMuted).Bold = true;
 
         var badge = PrefabParts.Sized("Badge", body.Transform, new Vector2(360, 360), new Vector2(0.5f, 0.56f));
         PrefabParts.Image(badge, Theme.RoundOrange, Theme.White);

@@ -89,8 +89,14 @@ public class KobuOnlineBanner : Component
     public STATE state = STATE.NONE;
     public string setting_json = "";
 
+    /// <summary>
+    /// The list of the language the program started in: its pictures are the ones downloaded, so a language
+    /// chosen later in the settings keeps showing them until the next start.
+    /// </summary>
     public List<BANNER_INFO> currentLangBannerList =>
-        Application.SystemLanguage == SystemLanguage.Japanese ? setting_data.banner_list_ja : setting_data.banner_list_en;
+        (list_language ??= Application.SystemLanguage) == SystemLanguage.Japanese ? setting_data.banner_list_ja : setting_data.banner_list_en;
+
+    [NonCopied] SystemLanguage? list_language;
 
     public void StartSetting(string _setting_url)
     {
