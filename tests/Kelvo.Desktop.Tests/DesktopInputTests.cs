@@ -57,4 +57,36 @@ public class DesktopInputTests
         input.Poll(leftButton: false, x: 0, y: 0, screenHeight: 960, windowActive: true);
         Assert.False(input.Sample().PointerHeld);
     }
+
+    [Fact]
+    public void Focus_keys_reach_the_engine_one_a_frame_in_order_with_shift_tab_back_and_alt_enter_left_to_the_window()
+    {
+        var input = new DesktopInput();
+        input.OnKeyDown(Keys.Tab);
+        input.OnKeyUp(Keys.Tab);
+        input.OnKeyDown(Keys.LeftShift);
+        input.OnKeyDown(Keys.Tab);
+        input.OnKeyUp(Keys.Tab);
+        input.OnKeyUp(Keys.LeftShift);
+        input.OnKeyDown(Keys.Right);
+        input.OnKeyDown(Keys.Right); // the system's repeat of a held arrow moves again
+        input.OnKeyDown(Keys.Enter);
+        input.OnKeyDown(Keys.Enter); // a held Enter presses once
+        input.OnKeyUp(Keys.Enter);
+        input.OnKeyDown(Keys.LeftAlt);
+        input.OnKeyDown(Keys.Enter); // full screen, no press
+        input.OnKeyUp(Keys.Enter);
+        input.OnKeyUp(Keys.LeftAlt);
+        input.OnKeyDown(Keys.Space);
+        var seen = new List<Engine.NavigationCommand>();
+        for (var i = 0; i < 8; i++)
+        {
+            input.Poll(false, 0, 0, 960, true);
+            seen.Add(input.Sample().Navigation);
+            Assert.Equal(Engine.InputDevice.Keyboard, input.Sample().KeyDevice);
+        }
+        Assert.Equal([Engine.NavigationCommand.Next, Engine.NavigationCommand.Previous, Engine.NavigationCommand.Right,
+            Engine.NavigationCommand.Right, Engine.NavigationCommand.Submit, Engine.NavigationCommand.Submit,
+            Engine.NavigationCommand.None, Engine.NavigationCommand.None], seen);
+    }
 }

@@ -5,6 +5,9 @@ namespace Kelvo.EndToEnd;
 /// <summary>The program's automation/layout.json: where the elements of the screen it last revealed are.</summary>
 public sealed record AutomationFile(string Screen, int ScreenWidth, int ScreenHeight, int ScreenLeft, IReadOnlyList<AutomationFile.Entry> Elements)
 {
+    /// <summary>The path of the element keys act on ("focused"), or null.</summary>
+    public string? Focused { get; init; }
+
     /// <summary>
     /// An element; Top is its top edge in pixels from the screen's top, Left its left edge in window pixels,
     /// ClickX/ClickY its centre in window pixels.
@@ -30,7 +33,10 @@ public sealed record AutomationFile(string Screen, int ScreenWidth, int ScreenHe
                 e.GetProperty("clickX").GetInt32(), e.GetProperty("clickY").GetInt32(),
                 screenLeft + (int)Math.Round(e.GetProperty("x").GetDouble()), (int)Math.Round(e.GetProperty("width").GetDouble()));
         }).ToList();
-        return new AutomationFile(root.GetProperty("screen").GetString()!, root.GetProperty("screenWidth").GetInt32(), screenHeight, screenLeft, elements);
+        return new AutomationFile(root.GetProperty("screen").GetString()!, root.GetProperty("screenWidth").GetInt32(), screenHeight, screenLeft, elements)
+        {
+            Focused = root.GetProperty("focused").GetString(),
+        };
     }
 
     public Entry Element(string path, string kind) =>

@@ -16,6 +16,8 @@ public sealed class ScriptedInput : IInputSource
     int _pointerId = Input.MousePointerId;
     bool _backHeld;
     int _backPresses;
+    readonly Queue<(NavigationCommand Command, InputDevice Device)> _navigation = new();
+    InputDevice _keyDevice = InputDevice.Keyboard;
 
     public void PointerDown(Vector2 position, int pointerId = Input.MousePointerId)
     {
@@ -38,6 +40,18 @@ public sealed class ScriptedInput : IInputSource
         lock (_gate) _backPresses++;
     }
 
+    /// <summary>A key or gamepad command; queued commands reach the engine one a frame, in order.</summary>
+    public void Navigate(NavigationCommand command, InputDevice device = InputDevice.Keyboard)
+    {
+        lock (_gate) _navigation.Enqueue((command, device));
+    }
+
+    /// <summary>One press of a gamepad's B, the back key as a gamepad gives it.</summary>
+    public void PressGamepadBack()
+    {
+        lock (_gate) { _backPresses++; _keyDevice = InputDevice.Gamepad; }
+    }
+
     public void HoldBack(bool held)
     {
         lock (_gate)
@@ -51,8 +65,12 @@ public sealed class ScriptedInput : IInputSource
     {
         lock (_gate)
         {
-            var snapshot = new InputSnapshot(_pointerHeld, _position, _pointerId, _backHeld, _backPresses);
+            var device = _keyDevice;
+            var command = NavigationCommand.None;
+            if (_navigation.TryDequeue(out var next)) (command, device) = next;
+            var snapshot = new InputSnapshot(_pointerHeld, _position, _pointerId, _backHeld, _backPresses, command, device);
             _backPresses = 0;
+            _keyDevice = InputDevice.Keyboard;
             return snapshot;
         }
     }

@@ -46,12 +46,16 @@ public static class AutomationLayout
     {
         var b = new System.Text.StringBuilder();
         b.Append(engine.Screen.Width).Append('x').Append(engine.Screen.Height).Append('@').Append(engine.Screen.WindowOffset.X).Append(',').Append(engine.Screen.WindowOffset.Y);
+        b.Append('>').Append(FocusedPath(engine));
         foreach (var e in elements)
             b.Append('|').Append(e.Path).Append(':').Append(e.Kind).Append(':')
                 .Append((int)MathF.Round(e.Rect.X)).Append(',').Append((int)MathF.Round(e.Rect.Y)).Append(',')
                 .Append((int)MathF.Round(e.Rect.Width)).Append(',').Append((int)MathF.Round(e.Rect.Height)).Append(':').Append(e.CoveredBy);
         return b.ToString();
     }
+
+    /// <summary>The focused element's path, or null.</summary>
+    static string? FocusedPath(GameEngine engine) => engine.GetSystem<UiSystem>()?.Focus.FocusedPath;
 
     /// <summary>The elements a driver can use right now, in scene order; covered ones carry what covers them.</summary>
     public static List<AutomationElement> Collect(GameEngine engine)
@@ -109,7 +113,7 @@ public static class AutomationLayout
 
     /// <summary>
     /// {"screen", "frame", "screenWidth", "screenHeight", "screenLeft", "screenTop" (where the screen sits in the
-    /// window), "elements": [{"path", "kind", "x", "y", "width",
+    /// window), "focused" (the path of the element that keys act on, or null), "elements": [{"path", "kind", "x", "y", "width",
     /// "height", "clickX", "clickY"}], "covered": [{"path", "kind", "coveredBy"}]}: x and y are the bottom-left
     /// corner in engine screen pixels; clickX and clickY are the centre in window pixels counted from the top
     /// left, as X tools such as xdotool take them.
@@ -128,6 +132,8 @@ public static class AutomationLayout
             w.WriteNumber("screenHeight", height);
             w.WriteNumber("screenLeft", offsetX);
             w.WriteNumber("screenTop", offsetY);
+            if (FocusedPath(engine) is { } focused) w.WriteString("focused", focused);
+            else w.WriteNull("focused");
             w.WriteStartArray("elements");
             foreach (var e in elements)
             {

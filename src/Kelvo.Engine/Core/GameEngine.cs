@@ -141,7 +141,7 @@ public sealed class GameEngine : IDisposable
             Phase = FramePhase.SceneLoad;
             Scenes.ApplyPendingLoad();
             Phase = FramePhase.Input;
-            InputState.Sample();
+            InputState.Sample(Screen.Width, Screen.Height);
             foreach (var s in _systems) RunSystem(s, static x => x.FrameStart(), "FrameStart");
             Phase = FramePhase.MainThreadQueue;
             MainThreadQueue.Drain();

@@ -55,6 +55,28 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public void StopMovement() => Velocity = 0;
 
+    /// <summary>
+    /// Moves the content the least that shows <paramref name="element"/> (a row below the content) whole in the
+    /// viewport, or its top when it is taller; stops any coasting. Nothing moves when it is already in view.
+    /// </summary>
+    public void ScrollIntoView(RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (Content is null) return;
+        SceneObject.Engine.GetSystem<UiSystem>()?.LayoutNow();
+        var view = ViewRect.WorldRect;
+        var rect = element.WorldRect;
+        float dy = 0;
+        if (rect.YMax > view.YMax || rect.Height > view.Height) dy = view.YMax - rect.YMax;
+        else if (rect.Y < view.Y) dy = view.Y - rect.Y;
+        if (dy == 0) return;
+        Velocity = 0;
+        var from = WorldToContentParent(new Vector2(view.X, view.Y));
+        var to = WorldToContentParent(new Vector2(view.X, view.Y + dy));
+        MoveContentBy(to.Y - from.Y);
+        Clamp();
+    }
+
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null) return;

@@ -4,10 +4,11 @@ namespace Kelvo.Engine;
 
 /// <summary>
 /// The UI's place in the frame. At the start of a frame (right after input was sampled) it fits the
-/// canvases to the screen, lays them out and lets the <see cref="EventSystem"/> dispatch pointer events.
-/// At the end of a frame (after destroys) it advances the tweens, fits and lays out the canvases again and
-/// fills <see cref="GameEngine.DrawList"/> with every visible graphic in drawing order: canvases by sort order,
-/// then depth first in hierarchy order. Every list here is kept and reused, so a steady screen builds its
+/// canvases to the screen, lays them out, lets the <see cref="EventSystem"/> dispatch pointer events and the
+/// <see cref="FocusNavigator"/> take the frame's key or gamepad command. At the end of a frame (after destroys)
+/// it advances the tweens, fits and lays out the canvases again, checks the focus and fills
+/// <see cref="GameEngine.DrawList"/> with every visible graphic in drawing order: canvases by sort order, then
+/// depth first in hierarchy order, and the focus ring last. Every list here is kept and reused, so a steady screen builds its
 /// frame without garbage.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
@@ -36,6 +37,7 @@ public sealed class UiSystem : IEngineSystem
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Events = new EventSystem(this, engine);
+        Focus = new FocusNavigator(this, engine);
         Tweens = new TweenRunner(engine);
     }
 
@@ -44,6 +46,7 @@ public sealed class UiSystem : IEngineSystem
         ?? throw new InvalidOperationException("The current engine has no UiSystem; add one with engine.AddSystem(new UiSystem(engine)).");
 
     public EventSystem Events { get; }
+    public FocusNavigator Focus { get; }
     public TweenRunner Tweens { get; }
 
     /// <summary>The root canvases in drawing order, as of the last refresh.</summary>
@@ -53,14 +56,20 @@ public sealed class UiSystem : IEngineSystem
     {
         Refresh();
         Events.Process();
+        Focus.Process();
     }
 
     void IEngineSystem.FrameEnd()
     {
         Tweens.Advance();
         Refresh();
+        Focus.Validate();
         BuildDrawList(_engine.DrawList);
+        Focus.AppendRing(_engine.DrawList);
     }
+
+    /// <summary>A screen announced it is fully shown: the focus goes to its main action, before any later system looks.</summary>
+    void IEngineSystem.ScreenRevealed(string screenName) => Focus.ScreenRevealed();
 
     internal void AddCanvas(Canvas canvas)
     {

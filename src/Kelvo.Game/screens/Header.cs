@@ -5,10 +5,17 @@ namespace Kelvo.Game;
 /// <summary>
 /// The header bar of the play screen, the stage list and the result screens: two progress displays ("Progress",
 /// "Progress2", each with the texts "Text_0" and "Text_1") and the back, settings and hint buttons, all direct
-/// children found by name on each call. Screens switch on what they use and give each button its action.
+/// children found by name on each call. Screens switch on what they use and give each button its action. A
+/// gamepad's Start presses the settings button while it is shown and could be pressed (no popup over it).
 /// </summary>
 public class Header : Component
 {
+    protected override void Update()
+    {
+        if (!Input.MenuDown) return;
+        if (GetButton(ButtonType.Setting) is { } setting && setting.SceneObject.ActiveInHierarchy) FocusNavigator.Current.Press(setting);
+    }
+
     public enum ProgressType
     {
         Type1 = 0,

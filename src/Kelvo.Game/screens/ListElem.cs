@@ -40,6 +40,7 @@ public class ListElem : Component
         }
         var button = Button;
         if (button is not null) button.Enabled = style != Style.Notplay;
+        if (button?.GetComponent<DefaultFocus>() is { } main) main.Enabled = style == Style.Playing;
     }
 
     AppButton? Button => Transform.Find(ButtonPath)?.SceneObject.GetComponent<AppButton>();

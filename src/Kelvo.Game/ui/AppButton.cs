@@ -8,9 +8,10 @@ namespace Kelvo.Game;
 /// input is sampled). It clicks on release over the button (<see cref="eClickRecieveMode.Click"/>) or on press
 /// (<see cref="eClickRecieveMode.Down"/>), plays its button sound, runs a press and release animation on its
 /// scale and on the alpha of its canvas group, shows alpha 0.5 while inactive and, with an asynchronous
-/// handler, ignores all input until that handler's task completes.
+/// handler, ignores all input until that handler's task completes. Keys and gamepads press it through the focus
+/// (<see cref="IFocusable"/>): the same sound and handler as a tap, with the release bounce.
 /// </summary>
-public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IAutomationTarget
+public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IAutomationTarget, IFocusable
 {
     public enum eClickRecieveMode
     {
@@ -55,6 +56,19 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
 
     /// <summary>An automated driver (the end-to-end tests) presses app buttons like the engine's own.</summary>
     public string AutomationKind => "button";
+
+    /// <summary>Takes the focus while it would answer a tap: active, not frozen or busy, with a handler, not in a group that refuses input.</summary>
+    public bool IsFocusable =>
+        InputAllowed() && (onClickCallback is not null || onClickAsyncCallback is not null) &&
+        CanvasGroup.AllowsInteraction(SceneObject);
+
+    /// <summary>A key's press: the release bounce, the sound and the handler, as a tap in either click mode.</summary>
+    public void Submit()
+    {
+        if (!IsFocusable || Input.BackKeyHeld) return;
+        if (EnableAnimation) ReleaseBounce(ReleaseSeconds);
+        RunClick();
+    }
 
     public void PlaySound()
     {

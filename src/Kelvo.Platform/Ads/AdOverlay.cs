@@ -229,7 +229,10 @@ public sealed class AdOverlay : Component, ILanguageListener
         var label = AddText(Child("Label", root.Transform), Ink);
         Stretch(label.SceneObject);
         var slot = new Slot { Root = root, Background = background, Label = label };
-        root.AddComponent<Button>().OnClick.AddListener(() => slot.View?.Tap());
+        // A banner is an advertisement, not one of the app's controls: the pointer reaches it, the focus does not.
+        var button = root.AddComponent<Button>();
+        button.Focusable = false;
+        button.OnClick.AddListener(() => slot.View?.Tap());
         return slot;
     }
 

@@ -82,7 +82,7 @@ public static class ListScreen
             "すべてのステージをクリアしました。\n新しいステージをお楽しみに！"), Theme.FontBody, Theme.TextDark);
         text.Wrap = true;
         AppButtonPrefab.Build(contents.Transform, "AppButton", Lang.Both("See the stages", "ステージ一覧へ"), Theme.ButtonGreen,
-            new Vector2(600, 160), middle, new Vector2(0, -350));
+            new Vector2(600, 160), middle, new Vector2(0, -350)).SceneObject.AddComponent<DefaultFocus>();
         congrats.AddComponent<AllClearedCongrats>();
         congrats.SetActive(false);
     }
@@ -129,6 +129,8 @@ public static class ListScreen
         PrefabParts.Image(buttonObject, null, Theme.White.WithAlpha(0));
         buttonObject.AddComponent<AppButton>();
         buttonObject.AddComponent<LockedRowNudge>();
+        // On for the stage to play next only (the list's main action).
+        buttonObject.AddComponent<DefaultFocus>().Enabled = false;
         row.AddComponent<ListElem>();
     }
 

@@ -23,7 +23,7 @@ public static class PopupPrefab
         var hintConfirm = Group(root.Transform, "HintConfirm", Lang.Both("Hint", "ヒント"), 760);
         Message(hintConfirm, Lang.Both("Stuck? Take a look at a hint.", "ヒントを見ますか？"), 80);
         AppButtonPrefab.Build(hintConfirm, "AppButton", Lang.Both("See the hint", "ヒントを見る"),
-            Theme.ButtonGreen, WideButtonSize, Middle, new Vector2(0, -170));
+            Theme.ButtonGreen, WideButtonSize, Middle, new Vector2(0, -170)).SceneObject.AddComponent<DefaultFocus>();
         RewardButton(hintConfirm, Lang.Both("Watch a video", "動画を見てヒント"), new Vector2(0, -170));
         // The caption says what the shown button costs; the popup shows the one that goes with its button.
         Caption(hintConfirm, "CaptionFree", Lang.Both("The first three hints are free", "無料のヒントは3回までです"), -30);
@@ -60,6 +60,7 @@ public static class PopupPrefab
         const float step = 180;
 
         var sound = WideButton(contents, "AppButtonSound", Lang.Both("Sound", "サウンド"), Theme.ButtonBlue, null, y);
+        sound.SceneObject.AddComponent<DefaultFocus>();
         IconOf(sound.Transform, "ImageON", "sound_on");
         IconOf(sound.Transform, "ImageOFF", "sound_off");
         WideButton(contents, "AppButtonShare", Lang.Both("Share", "シェアする"), Theme.ButtonGreen, "share", y -= step);
@@ -157,7 +158,7 @@ public static class PopupPrefab
 
     /// <summary>The rewarded-ad button "AppButtonReward", with the video icon.</summary>
     static void RewardButton(Transform contents, Phrase label, Vector2 offset) =>
-        WideButton(contents, "AppButtonReward", label, Theme.ButtonOrange, "video", offset.Y);
+        WideButton(contents, "AppButtonReward", label, Theme.ButtonOrange, "video", offset.Y).SceneObject.AddComponent<DefaultFocus>();
 
     /// <summary>A wide app button with an icon at its left (none when <paramref name="icon"/> is null) and its label beside it.</summary>
     static AppButton WideButton(Transform contents, string name, Phrase label, string sprite, string? icon, float y)

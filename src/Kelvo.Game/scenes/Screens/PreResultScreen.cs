@@ -31,6 +31,7 @@ public static class PreResultScreen
             .SoundType = AppButtonSound.SoundType.No;
         AppButtonPrefab.Build(screen.Transform, "CloseBigButton", Lang.Both("Close", "とじる"), Theme.ButtonGray,
             new Vector2(640, 150), Top, new Vector2(0, -1420)).SoundType = AppButtonSound.SoundType.No;
+        screen.Transform.Find("CloseBigButton")!.SceneObject.AddComponent<DefaultFocus>();
 
         return root.AddComponent<AppPreResult>();
     }

@@ -91,6 +91,7 @@ internal static class ResultScreenPrefab
         var close = AppButtonPrefab.Build(front.Transform, "CloseBigButton", Lang.Both("Close", "とじる"),
             Theme.ButtonGray, new Vector2(640, 150), Middle, FromMiddle(-1470 - FrontDrop));
         close.SoundType = AppButtonSound.SoundType.No;
+        close.SceneObject.AddComponent<DefaultFocus>();
     }
 
     static AppButton BuildPage1(Transform canvas, Words words, Color background)
@@ -120,6 +121,7 @@ internal static class ResultScreenPrefab
         var main = AppButtonPrefab.Build(screen, "AppButton", Lang.Both("Next", "つぎへ"), Theme.ButtonGreen,
             new Vector2(640, 170), Top, new Vector2(0, MainButtonY));
         IconLeft(main.Transform, "Icon", "next", 150);
+        main.SceneObject.AddComponent<DefaultFocus>();
 
         var list = AppButtonPrefab.Build(screen, "AppButtonList", Lang.Both("Stages", "ステージ"), Theme.ButtonBlue,
             new Vector2(400, 136), Top, new Vector2(-260, SecondRowY));
@@ -183,6 +185,7 @@ internal static class ResultScreenPrefab
             new Vector2(680, 176), Middle, FromMiddle(FirstButtonY));
         IconLeft(button.Transform, "Icon", "next", 110);
         ShiftLabel(button.Transform, 40);
+        button.SceneObject.AddComponent<DefaultFocus>();
     }
 
     static void ShiftLabel(Transform button, float x) =>

@@ -39,7 +39,7 @@ public static class TitleScreen
         PrefabParts.Text(caption, Tagline.Both, Theme.FontSmall, Theme.TextDark);
 
         AppButtonPrefab.Build(front.Transform, "AppButtonStart", Lang.Both("Play", "スタート"), Theme.ButtonOrange,
-            new Vector2(640, 200), new Vector2(0.5f, 0.27f));
+            new Vector2(640, 200), new Vector2(0.5f, 0.27f)).SceneObject.AddComponent<DefaultFocus>();
 
         var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);
         // Its click plays no button sound: switching sound off stays silent, switching it on plays "ok" itself.
