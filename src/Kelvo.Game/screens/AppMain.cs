@@ -9,7 +9,11 @@ namespace Kelvo.Game;
 /// stage: the right item sends "success", the other "fail", after a white flash; the header's back button and
 /// the back key send "back". The first three hints are free; later ones cost a rewarded ad while advertising is
 /// on. The flow controller calls <see cref="InitView"/> while the screen is covered, <see cref="SetImage"/> once
-/// the stage's pictures are loaded and <see cref="StartView"/> when the cover has gone.
+/// the stage's pictures are loaded and <see cref="StartView"/> when the cover has gone. An item can also be
+/// carried without a drag (a click or a key picks it up, see <see cref="DragItem"/>): a click released over the
+/// target, or a press on the focused target, drops it there through the same finish as a drag's release; a
+/// click elsewhere, the back key, or a drag of the other item puts it back. While one is carried the focus stays
+/// on it and the target, and the back key puts it back instead of leaving.
 /// </summary>
 public class AppMain : AppChild, ILanguageListener
 {
@@ -44,6 +48,23 @@ public class AppMain : AppChild, ILanguageListener
 
     [NonCopied] readonly List<RaycastResult> _hits = [];
     [NonCopied] SceneObject? _firstPlay;
+    [NonCopied] DragItem? _carriedSeen;
+
+    /// <summary>The item picked up without a drag, if any.</summary>
+    public DragItem? CarriedItem =>
+        dragItem_0 is { IsCarried: true } a && a.IsAlive() ? a : dragItem_1 is { IsCarried: true } b && b.IsAlive() ? b : null;
+
+    /// <summary>Drops the carried item on the target; false when none is carried.</summary>
+    public bool DropCarried()
+    {
+        if (CarriedItem is not { } item) return false;
+        item.DropOnTarget();
+        return true;
+    }
+
+    public void PutBackCarried() => CarriedItem?.PutBack();
+
+    DropTargetFocus? TargetFocus => Transform.Find(PicturePath)?.SceneObject.GetComponent<DropTargetFocus>();
 
     static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
     static FingerIcon? Finger => SystemCore?.GetChild<FingerIcon>();
@@ -165,7 +186,50 @@ public class AppMain : AppChild, ILanguageListener
     {
         base.Update();
         if (Input.PointerHeld && Input.PointerId <= 0 && _firstPlay is { ActiveSelf: true }) _firstPlay.SetActive(false);
+        UpdateCarry();
     }
+
+    /// <summary>
+    /// Tap to place: a pointer released while an item is carried (not the click that picked it up) drops it when
+    /// it came up over the target, as a drag's release is tested, and puts it back anywhere else.
+    /// </summary>
+    void UpdateCarry()
+    {
+        var carried = CarriedItem;
+        if (carried is not null && Input.PointerUp && Input.PointerId <= 0 && Time.FrameCount != carried.PickedUpFrame)
+        {
+            if (CheckOnDragTarget()) carried.DropOnTarget();
+            else carried.PutBack();
+            carried = CarriedItem;
+        }
+        // A finger dragging the other item takes over from the carried one.
+        if (carried is not null && OtherItem(carried) is { state: DragItem.State.Drag, IsCarried: false })
+        {
+            carried.PutBack();
+            carried = null;
+        }
+        if (ReferenceEquals(carried, _carriedSeen)) return;
+        var previous = _carriedSeen;
+        _carriedSeen = carried;
+        var focus = FocusNavigator.Current;
+        if (carried is not null)
+        {
+            if (_firstPlay is { ActiveSelf: true }) _firstPlay.SetActive(false);
+            onBackButton = PutBackCarried;
+            if (TargetFocus is { } target)
+            {
+                focus.Limit(target, carried);
+                focus.Set(target);
+            }
+            return;
+        }
+        focus.ClearLimit();
+        // Put back (not finished): the back key leaves again and the focus returns to the item.
+        if (onBackButton == PutBackCarried) onBackButton = OnBack;
+        if (previous is { IsFocusable: true } && previous.IsAlive()) focus.Set(previous);
+    }
+
+    DragItem? OtherItem(DragItem item) => ReferenceEquals(item, dragItem_0) ? dragItem_1 : dragItem_0;
 
     void OnFinish(bool bSuccess)
     {

@@ -12,8 +12,12 @@ namespace Kelvo.Game;
 /// canvas scales everything, world positions included: in LateUpdate of that frame (after the canvas fitting
 /// has run) a held item is put back under the finger, at the same point of the item as before in canvas
 /// units, and the place it glides back to is taken again from where it started in its parent.
+/// Without a drag it can also be carried: a click on it (press and release without moving) or a key's press
+/// through the focus picks it up (<see cref="PickUp"/>: held as in a drag, state Drag, but not following the
+/// pointer); <see cref="DropOnTarget"/> then finishes it exactly as a release over the target does, and
+/// <see cref="PutBack"/> returns it to rest. The play screen decides where a carried item is dropped.
 /// </summary>
-public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IAutomationTarget
+public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, IAutomationTarget, IFocusable
 {
     public enum State
     {
@@ -51,6 +55,59 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
     [NonCopied] Vector2 _startAnchored;
     [NonCopied] int _screenWidth;
     [NonCopied] int _screenHeight;
+    [NonCopied] bool _carried;
+    [NonCopied] int _pickedUpFrame = -1;
+
+    /// <summary>Picked up without a drag and not yet dropped or put back.</summary>
+    public bool IsCarried => _carried && state == State.Drag;
+
+    /// <summary>The frame it was last picked up in: the click that picked it up is not also its drop.</summary>
+    public int PickedUpFrame => _pickedUpFrame;
+
+    /// <summary>The focus rests on an item at rest, and on the one carried (a press puts it back).</summary>
+    public bool IsFocusable => state == State.None || IsCarried;
+
+    /// <summary>Enter, Space or A: picks the item up, or puts back the one carried.</summary>
+    public void Submit()
+    {
+        if (IsCarried) PutBack();
+        else PickUp();
+    }
+
+    /// <summary>A click (no drag) picks it up; a click on the one carried puts it back.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Dragging || eventData.PointerId > 0) return;
+        Submit();
+    }
+
+    /// <summary>Lifts the item without a drag; only from rest.</summary>
+    public void PickUp()
+    {
+        if (state != State.None) return;
+        Log.Info("PickUp");
+        state = State.Drag;
+        _carried = true;
+        _pickedUpFrame = Time.FrameCount;
+    }
+
+    /// <summary>Drops the carried item on the target: it finishes as one let go over the target does.</summary>
+    public void DropOnTarget()
+    {
+        if (!_carried || state != State.Drag) return;
+        _carried = false;
+        Log.Info("Drop");
+        Finish();
+    }
+
+    /// <summary>Puts the carried item back at rest; it never moved, so there is no glide.</summary>
+    public void PutBack()
+    {
+        if (!_carried) return;
+        _carried = false;
+        Log.Info("PutBack");
+        if (state == State.Drag) state = State.None;
+    }
 
     public void OnBeginDrag(PointerEventData eventData) => OnDragStart();
 
@@ -69,7 +126,7 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
 
     public void OnDrag()
     {
-        if (state != State.Drag) return;
+        if (state != State.Drag || _carried) return;
         // A resize moves the finger in screen points without a real move: LateUpdate puts the item back under it.
         if (Screen.Width != _screenWidth || Screen.Height != _screenHeight) return;
         var p = TouchPoint();
@@ -88,19 +145,29 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
 
     public void OnDragEnd()
     {
-        if (state != State.Drag) return;
+        if (state != State.Drag || _carried) return;
         Log.Info("OnDragEnd");
-        if (checkResultFunc())
-        {
-            state = State.Finish;
-            FinishCallback();
-        }
+        if (checkResultFunc()) Finish();
         else state = State.Return;
     }
 
-    public void Lock() => state = State.Lock;
+    void Finish()
+    {
+        state = State.Finish;
+        FinishCallback();
+    }
 
-    public void UnLock() => state = State.None;
+    public void Lock()
+    {
+        state = State.Lock;
+        _carried = false;
+    }
+
+    public void UnLock()
+    {
+        state = State.None;
+        _carried = false;
+    }
 
     protected override void Start()
     {
@@ -129,7 +196,7 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
         rt.AnchoredPosition = _startAnchored;
         startPos = Transform.Position;
         rt.AnchoredPosition = current;
-        if (state != State.Drag) return;
+        if (state != State.Drag || _carried) return;
         var scale = ParentWorldScale();
         var under = TouchPoint() + scale * _grabOffset;
         var world = rt.WorldPosition;

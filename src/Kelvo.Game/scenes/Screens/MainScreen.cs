@@ -61,6 +61,7 @@ public static class MainScreen
         BuildFirstPlay(screen.Transform);
         PopupPrefab.Build(canvas.Transform);
         var main = root.AddComponent<AppMain>();
+        picture.AddComponent<DropTargetFocus>().screen = main;
         var lighting = body.AddComponent<DropTargetHighlight>();
         lighting.screen = main;
         lighting.highlight = highlight;
@@ -89,6 +90,8 @@ public static class MainScreen
         PrefabParts.Image(panel, Theme.Badge, Theme.Gray).RaycastTarget = false;
         PrefabParts.Text(PrefabParts.Stretched("Text", panel.Transform), name, Theme.FontCaption, Theme.TextLight);
         var drag = item.AddComponent<DragItem>();
+        // The items are the play screen's main action: the first in reading order takes the focus.
+        item.AddComponent<DefaultFocus>();
         drag.canvasRect = canvasRect;
         drag.scale = 1f;
         var lift = item.AddComponent<DragLift>();
@@ -108,9 +111,10 @@ public static class MainScreen
         // At the top of the picture, so the arrow coming up from below does not cross it.
         var bubble = PrefabParts.Sized("Caption", guide.Transform, new Vector2(860, 120), Top, new Vector2(0, BodyY + 360));
         PrefabParts.Image(bubble, Theme.PanelTitle, Theme.YellowPale).RaycastTarget = false;
-        PrefabParts.Text(PrefabParts.Stretched("Text", bubble.Transform),
-            Lang.Both("Drag the right item onto the picture!", "正しいアイテムを絵の上までドラッグしよう！"),
-            Theme.FontSmall + 4, Theme.TextDark).Bold = true;
+        var caption = PrefabParts.Text(PrefabParts.Stretched("Text", bubble.Transform), GuideCaption.For(InputDevice.Pointer),
+            Theme.FontSmall + 4, Theme.TextDark);
+        caption.Bold = true;
+        caption.SceneObject.AddComponent<GuideCaption>();
 
         var arrow = PrefabParts.Sized("Arrow", guide.Transform, new Vector2(150, 240), Top);
         var arrowImage = PrefabParts.Image(arrow, "UI/guide_arrow_up_left", Theme.White);
