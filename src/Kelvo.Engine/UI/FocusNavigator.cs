@@ -252,12 +252,22 @@ public sealed class FocusNavigator
         return result;
     }
 
+    /// <summary>The first marked main action in reading order, else the first element in view (not one a list would scroll to).</summary>
     Component? Default(List<Component> candidates)
     {
         var ordered = ReadingOrder(candidates);
         foreach (var c in ordered)
             if (c.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return c;
+        foreach (var c in ordered)
+            if (InView(c)) return c;
         return ordered.Count > 0 ? ordered[0] : null;
+    }
+
+    static bool InView(Component c)
+    {
+        if (ScrollViewOf(c.SceneObject) is not { } scroll) return true;
+        var view = (scroll.Viewport ?? scroll.SceneObject.EnsureRectTransform()).WorldRect;
+        return view.Contains(c.SceneObject.RectTransform!.WorldRect.Center);
     }
 
     /// <summary>

@@ -35,6 +35,9 @@ public class AppList : AppChild, ILanguageListener
         callback = _callback;
         for (var i = 0; i < elems.Count; i++)
             elems[i].SetStyle(i < qindex_max ? ListElem.Style.Cleared : i == qindex_max ? ListElem.Style.Playing : ListElem.Style.Notplay);
+        // Every stage cleared: the last one is where the focus starts, as the list shows the end.
+        if (qindex_max >= elems.Count && elems.Count > 0 && elems[^1].Transform.Find(ListElem.ButtonPath)?.SceneObject.GetComponent<DefaultFocus>() is { } last)
+            last.Enabled = true;
         appMainPopup?.ClearAll();
 
         var header = Transform.Find(HeaderPath)?.SceneObject.GetComponent<Header>();
