@@ -10,7 +10,8 @@ namespace Kelvo.Engine;
 /// after the layout, it checks that the focus can still be pressed: an element that a press at its centre would
 /// no longer reach (a popup or an advertisement came over it) is remembered, and the focus moves into what
 /// covered it (the popup's elements); once the cover has gone the remembered element is focused again. An element
-/// that went away hands the focus to the screen's main action (<see cref="DefaultFocus"/>), as does
+/// that went away hands the focus to what is left nearest to it (a popup's next page), marked main actions
+/// (<see cref="DefaultFocus"/>) first, as does
 /// <see cref="ScreenRevealed"/> (a screen's <see cref="ScreenReveal.Announce"/>). The focus ring is drawn, on top of everything, only once a key or a gamepad has
 /// been used, and hidden again when the pointer is used. An element inside a scroll view counts as reachable when
 /// its scroll view is, and is scrolled into view when focused. Main thread.
@@ -26,7 +27,8 @@ public sealed class FocusNavigator
     readonly List<Component> _remembered = [];
     readonly List<Component> _limit = [];
     Component? _focused;
-    SceneObject? _coveredBy;
+    /// <summary>Where the next focus is looked for first: what covered the last one, or what held it when it went away.</summary>
+    SceneObject? _scope;
 
     internal FocusNavigator(UiSystem ui, GameEngine engine)
     {
@@ -52,7 +54,7 @@ public sealed class FocusNavigator
         ArgumentNullException.ThrowIfNull(element);
         if (element is not IFocusable)
             throw new ArgumentException($"{element.GetType().Name} on '{element.SceneObject.Path}' is not an IFocusable; focus a button, an item or a target.", nameof(element));
-        _coveredBy = null;
+        _scope = null;
         Focus(element);
     }
 
@@ -64,7 +66,7 @@ public sealed class FocusNavigator
     {
         _remembered.Clear();
         _limit.Clear();
-        _coveredBy = null;
+        _scope = null;
         _focused = null;
         _ui.Refresh();
         Validate();
@@ -106,7 +108,7 @@ public sealed class FocusNavigator
         if (_focused is null || !IsUsable(_focused) || CoverOf(_focused) is not null)
         {
             // A key wants an answer now: whatever can be pressed, even while a cover's own elements are not there.
-            _coveredBy = null;
+            _scope = null;
             Validate();
         }
         if (_focused is null) return;
@@ -133,8 +135,10 @@ public sealed class FocusNavigator
                 var cover = CoverOf(_focused);
                 if (cover is null) return;
                 Remember(_focused);
-                _coveredBy = cover;
+                _scope = cover;
             }
+            // Gone from a page of a popup: the popup's other page is looked at before the rest of the screen.
+            else if (_focused.IsAlive()) _scope = ActiveAncestor(_focused.SceneObject);
             _focused = null;
         }
         for (var i = _remembered.Count - 1; i >= 0; i--)
@@ -143,20 +147,20 @@ public sealed class FocusNavigator
             if (!c.IsAlive() || !c.SceneObject.ActiveInHierarchy) { _remembered.RemoveAt(i); continue; }
             if (!IsUsable(c) || CoverOf(c) is not null) break;
             _remembered.RemoveRange(i, _remembered.Count - i);
-            _coveredBy = null;
+            _scope = null;
             Focus(c);
             return;
         }
         Collect(_candidates);
         if (_candidates.Count == 0) return;
-        if (_coveredBy is { } cover2)
+        if (_scope is { } cover2)
         {
-            if (!cover2.IsAlive() || !cover2.ActiveInHierarchy) _coveredBy = null;
+            if (!cover2.IsAlive() || !cover2.ActiveInHierarchy) _scope = null;
             else if (!KeepUnder(cover2, _candidates)) return;
         }
         var chosen = Default(_candidates);
         _candidates.Clear();
-        _coveredBy = null;
+        _scope = null;
         if (chosen is not null) Focus(chosen);
     }
 
@@ -314,6 +318,13 @@ public sealed class FocusNavigator
         _hits.Clear();
         if (hit is null || IsSelfOrBelow(hit, owner)) return null;
         return hit;
+    }
+
+    static SceneObject? ActiveAncestor(SceneObject obj)
+    {
+        for (var t = obj.RawTransform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+        return null;
     }
 
     static ScrollView? ScrollViewOf(SceneObject obj)

@@ -179,4 +179,23 @@ public sealed class FocusNavigatorTests : UiFixture
         Host.Step();
         Assert.Equal(plain, Host.Engine.DrawList.Count);
     }
+
+    [Fact]
+    public void An_element_that_goes_away_hands_the_focus_to_what_is_left_nearest_to_it()
+    {
+        // Outside, above in reading order: the focus must not jump there when a page of the panel turns.
+        AddButton("Outside", new Vector2(0, 800));
+        var panel = MakeBox("Panel", _canvas.Transform, Vector2.Zero, new(900, 900));
+        var page1 = MakeBox("Page1", panel.Transform, Vector2.Zero, new(900, 900));
+        var page2 = MakeBox("Page2", panel.Transform, Vector2.Zero, new(900, 900));
+        AddButton("More", Vector2.Zero, page1.Transform).OnClick.AddListener(() => { page1.SetActive(false); page2.SetActive(true); });
+        AddButton("Volume", new Vector2(0, 200), page2.Transform);
+        AddButton("Back", new Vector2(0, -200), page2.Transform);
+        page2.SetActive(false);
+        Host.Step();
+        Focus.Set(SceneObject.Find("Canvas/Panel/Page1/More")!.GetComponent<Button>()!);
+        Key(NavigationCommand.Submit);
+        Host.Step();
+        Assert.Equal("Volume", FocusedName);
+    }
 }
