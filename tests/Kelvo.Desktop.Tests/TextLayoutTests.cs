@@ -23,8 +23,16 @@ public class TextLayoutTests
     [InlineData("one  two", 30, new[] { "one", "two" })]              // spaces at a break vanish
     [InlineData("abcdefghij", 40, new[] { "abcd", "efgh", "ij" })]  // a word longer than the line breaks between letters
     [InlineData("a\nb\n\nc", 100, new[] { "a", "b", "", "c" })]      // explicit breaks, empty lines kept
-    [InlineData("日本語のテキスト", 40, new[] { "日本語の", "テキスト" })] // no spaces: breaks between characters
-    [InlineData("これは、例です。", 30, new[] { "これ", "は、例", "です。" })] // never a comma or stop at the start of a line
+    [InlineData("日本語のテキスト", 40, new[] { "日本語の", "テキスト" })] // no spaces: breaks between phrases
+    [InlineData("これは、例です。", 50, new[] { "これは、", "例です。" })] // a comma ends its phrase
+    [InlineData("明日は雨の予定です。", 80, new[] { "明日は雨の", "予定です。" })] // never inside a word: not 予定で|す。
+    [InlineData("子守歌を歌う吸血鬼", 50, new[] { "子守歌を", "歌う吸血鬼" })]   // nor inside 子守歌 or 吸血鬼
+    [InlineData("大きなファンが回る", 40, new[] { "大きな", "ファンが", "回る" })]  // nor a small kana at a line's start (フ|ァン)
+    [InlineData("彼は「はい」と言った", 60, new[] { "彼は", "「はい」と", "言った" })] // an opening bracket never ends a line; と stays with 」
+    [InlineData("ありがとうございました", 40, new[] { "ありがと", "うござい", "ました" })] // a phrase wider than the line breaks between characters
+    [InlineData("まちょう", 20, new[] { "ま", "ちょ", "う" })]                 // ... but never before a small kana (not まち|ょう)
+    [InlineData("Kelvoの世界へようこそ！", 100, new[] { "Kelvoの", "世界へようこそ！" })] // Latin stays with its particle
+    [InlineData("hello.", 50, new[] { "hell", "o." })]                     // a stop does not start a line in English either
     public void Wrapping_breaks_where_a_reader_expects(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Texts(Lay(text, width)));
@@ -35,7 +43,8 @@ public class TextLayoutTests
     [InlineData("one two three four five", 300, new[] { "one two three four five" })]                  // one line stays one line
     [InlineData("aaaa bbbb cccc dd\nee ff gg hh ii", 140, new[] { "aaaa bbbb", "cccc dd", "ee ff gg hh ii" })] // each paragraph on its own
     [InlineData("abcdefghijkl mn", 80, new[] { "abcdefgh", "ijkl mn" })]                               // a forced break inside a word stays where greedy put it
-    [InlineData("日本語のテキストです", 80, new[] { "日本語のテ", "キストです" })]                   // between characters too
+    [InlineData("日本語のテキストです", 80, new[] { "日本語の", "テキストです" })]                   // between phrases
+    [InlineData("猫が魚の缶を見つけて喜んだ", 100, new[] { "猫が魚の缶を", "見つけて喜んだ" })]            // no one-character widow
     public void Balanced_wrapping_keeps_the_line_count_and_evens_the_lines(string text, float width, string[] expected)
     {
         var lines = TextLayout.Layout(RichText.Parse(text.Replace("\\n", "\n"), false), width, 200, TextAnchor.UpperCenter, true, 1, new FixedMeasurer(), balance: true);

@@ -19,9 +19,9 @@ public readonly record struct StyledRun(string Text, Color? Color, bool Bold);
 public readonly record struct TextLine(string Text, StyledRun[] Runs, float X, float Y, float Width);
 
 /// <summary>
-/// Lays text out inside a rectangle: explicit line breaks, word wrap at spaces (and between any two
-/// characters of scripts written without spaces, such as Japanese), balanced wrapping on request, alignment
-/// and line spacing. Positions are
+/// Lays text out inside a rectangle: explicit line breaks, word wrap at spaces (and between phrases in scripts
+/// written without spaces, such as Japanese: <see cref="JapaneseLineBreaks"/>), balanced wrapping on request,
+/// alignment and line spacing. Positions are
 /// whole pixels so that glyphs stay sharp. Text that does not fit vertically overflows, as it does in the UI
 /// toolkit the game was designed on.
 /// </summary>
@@ -159,9 +159,13 @@ public static class TextLayout
             }
             if (lastFit < 0)
             {
-                // A single word wider than the line: break it between characters.
+                // A single word or phrase wider than the line: break it between characters, where the line-start
+                // and line-end rules allow one.
                 lastFit = lineStart + 1;
                 while (lastFit < end && Measure(text, lineStart, lastFit + 1, measurer) <= width + 0.5f) lastFit++;
+                var ruled = lastFit;
+                while (ruled > lineStart + 1 && !JapaneseLineBreaks.KinsokuAllows(s, ruled)) ruled--;
+                if (JapaneseLineBreaks.KinsokuAllows(s, ruled)) lastFit = ruled;
             }
             lines.Add((lineStart, TrimEnd(s, lineStart, lastFit) - lineStart));
             lineStart = lastFit;
@@ -174,18 +178,15 @@ public static class TextLayout
         return end;
     }
 
-    /// <summary>A line may end just before index <paramref name="i"/>: at the paragraph's end, at a space, or next to a character of a script without spaces.</summary>
+    /// <summary>
+    /// A line may end just before index <paramref name="i"/>: at the paragraph's end, at a space, or between two
+    /// phrases where a script without spaces meets the line.
+    /// </summary>
     static bool CanBreakBefore(string s, int i, int end)
     {
         if (i >= end) return true;
         if (s[i] == ' ') return true;
         if (s[i - 1] == ' ') return false; // after a space: the break was at the space
-        if (IsClosingPunctuation(s[i])) return false;
-        return IsWideScript(s[i]) || IsWideScript(s[i - 1]);
+        return (JapaneseLineBreaks.IsWideScript(s[i]) || JapaneseLineBreaks.IsWideScript(s[i - 1])) && JapaneseLineBreaks.IsPhraseBreak(s, i);
     }
-
-    static bool IsWideScript(char c) =>
-        c is >= '\u3000' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
-
-    static bool IsClosingPunctuation(char c) => c is '、' or '。' or '，' or '．' or '」' or '』' or '）' or '！' or '？' or 'ー' or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ッ' or 'ャ' or 'ュ' or 'ョ';
 }

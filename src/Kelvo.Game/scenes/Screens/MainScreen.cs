@@ -37,7 +37,9 @@ public static class MainScreen
         PrefabParts.Image(title, Theme.PanelTitle, Theme.White).RaycastTarget = false;
         var titleText = PrefabParts.Stretched("Text", title.Transform);
         titleText.RectTransform!.SizeDelta = new Vector2(-60, -20);
-        PrefabParts.Text(titleText, "", Theme.FontBody, Theme.TextDark).Bold = true;
+        var question = PrefabParts.Text(titleText, "", Theme.FontBody, Theme.TextDark);
+        question.Bold = true;
+        question.BalanceLines = true; // even lines, no word left alone on the last one
 
         var body = PrefabParts.Sized("Body", screen.Transform, new Vector2(920, 920), Top, new Vector2(0, BodyY));
         PrefabParts.Image(body, Theme.Frame, Theme.White).RaycastTarget = false;

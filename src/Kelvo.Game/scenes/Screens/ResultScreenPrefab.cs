@@ -116,7 +116,9 @@ internal static class ResultScreenPrefab
         image.RaycastTarget = false;
 
         var comment = PrefabParts.Sized("Text", screen, new Vector2(980, 200), Top, new Vector2(0, CommentY));
-        PrefabParts.Text(comment, "", Theme.FontSmall + 4, Theme.TextDark).Wrap = true;
+        var commentText = PrefabParts.Text(comment, "", Theme.FontSmall + 4, Theme.TextDark);
+        commentText.Wrap = true;
+        commentText.BalanceLines = true;
 
         var main = AppButtonPrefab.Build(screen, "AppButton", Lang.Both("Next", "つぎへ"), Theme.ButtonGreen,
             new Vector2(640, 170), Top, new Vector2(0, MainButtonY));
