@@ -6,8 +6,9 @@
 #   linux-x64  kelvo-VERSION-linux-x64.tar.gz: a folder that runs from anywhere (./kelvo), with a menu entry
 #              (kelvo.desktop), icons in the hicolor sizes and install.sh for both
 #   win-x64    kelvo-VERSION-win-x64.zip: a folder with Kelvo.exe
-#   osx-arm64  kelvo-VERSION-osx-arm64.zip: Kelvo.app
-# Usage: packaging/publish.sh [--rid linux-x64|win-x64|osx-arm64]... [--out DIR]   (default: all three, out/release)
+#   osx-arm64  kelvo-VERSION-osx-arm64.zip: Kelvo.app for Apple silicon, signed ad hoc as a whole
+#   osx-x64    kelvo-VERSION-osx-x64.zip: Kelvo.app for Intel Macs, the same
+# Usage: packaging/publish.sh [--rid linux-x64|win-x64|osx-arm64|osx-x64]... [--out DIR]   (default: all four, out/release)
 # Needs the .NET SDK, tar, gzip and zip, and DejaVu Sans (Debian: fonts-dejavu-core); the Japanese faces are
 # the repository's. The archives are reproducible: fixed order, owners and dates.
 set -euo pipefail
@@ -16,15 +17,15 @@ out=$root/out/release
 rids=()
 while [ $# -gt 0 ]; do
   case "$1" in
-    --rid) rids+=("${2:?--rid needs linux-x64, win-x64 or osx-arm64}"); shift 2 ;;
+    --rid) rids+=("${2:?--rid needs linux-x64, win-x64, osx-arm64 or osx-x64}"); shift 2 ;;
     --out) out=${2:?--out needs a folder}; shift 2 ;;
     -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "publish.sh: unknown argument '$1'; see --help." >&2; exit 2 ;;
   esac
 done
-[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
 for rid in "${rids[@]}"; do
-  case "$rid" in linux-x64|win-x64|osx-arm64) ;; *) echo "publish.sh: '$rid' is not one of linux-x64, win-x64, osx-arm64." >&2; exit 2 ;; esac
+  case "$rid" in linux-x64|win-x64|osx-arm64|osx-x64) ;; *) echo "publish.sh: '$rid' is not one of linux-x64, win-x64, osx-arm64, osx-x64." >&2; exit 2 ;; esac
 done
 
 version=$(sed -n 's/.*VERSION_CHECK = "\([0-9][0-9.]*\)".*/\1/p' "$root/src/Kelvo.Game/core/ReleaseVersion.cs")
@@ -93,6 +94,15 @@ check() { # RID DIR FILES...
   echo "== $rid: checked ($(du -sh "$dir" | cut -f1))"
 }
 
+# The ad hoc signer for the macOS bundles (tools/Kelvo.MacSign), built once into the build folder.
+macsign() {
+  if [ ! -f "$build/macsign/Kelvo.MacSign.dll" ]; then
+    dotnet build "$root/tools/Kelvo.MacSign/Kelvo.MacSign.csproj" -c Release --artifacts-path "$build" -o "$build/macsign" \
+      -nologo -v:q -clp:NoSummary >/dev/null || fail "the macOS signer did not build"
+  fi
+  dotnet "$build/macsign/Kelvo.MacSign.dll" "$@"
+}
+
 pack_tar() { # FOLDER-NAME ARCHIVE (from $out)
   tar -C "$out" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" -cf - "$1" | gzip -n -9 > "$2"
 }
@@ -127,7 +137,7 @@ for rid in "${rids[@]}"; do
       pack_zip "$out" "$name" "$out/$name.zip"
       made+=("$out/$name.zip")
       ;;
-    osx-arm64)
+    osx-arm64|osx-x64)
       app=$stage/Kelvo.app
       publish "$rid" "$app/Contents/MacOS"
       check "$rid" "$app/Contents/MacOS" Kelvo.Desktop libSDL2-2.0.0.dylib libopenal.dylib libcoreclr.dylib libclrjit.dylib
@@ -135,6 +145,11 @@ for rid in "${rids[@]}"; do
       mkdir -p "$app/Contents/Resources"
       cp "$root/packaging/icons/kelvo.icns" "$app/Contents/Resources/kelvo.icns"
       sed "s/@VERSION@/$version/g" "$root/packaging/macos/Info.plist" > "$app/Contents/Info.plist"
+      # Apple silicon runs no arm64 code without a signature, and Gatekeeper judges the bundle as a whole: the
+      # libraries are made thin and signed where they carry no real signature, then the bundle is sealed.
+      arch=$([ "$rid" = osx-arm64 ] && echo arm64 || echo x86_64)
+      macsign sign "$app" "$arch"
+      macsign verify "$app" "$arch" || fail "$rid: the bundle's signature does not hold"
       pack_zip "$stage" Kelvo.app "$out/$name.zip"
       made+=("$out/$name.zip")
       ;;

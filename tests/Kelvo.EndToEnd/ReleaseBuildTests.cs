@@ -37,6 +37,13 @@ public class ReleaseBuildTests(XServer x)
                 Assert.Equal((size, size), (icon.Width, icon.Height));
             }
 
+            // The README's minimum Linux: no library asks for a glibc newer than 2.34 (SDL2 and OpenAL ask for that one).
+            var glibc = Directory.GetFiles(Path.Combine(folder, "app"), "*.so*").Append(Path.Combine(folder, "app", "Kelvo.Desktop"))
+                .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(f)), @"GLIBC_2\.(\d+)")
+                    .Select(m => (File: Path.GetFileName(f), Minor: int.Parse(m.Groups[1].Value))))
+                .MaxBy(v => v.Minor);
+            Assert.True(glibc.Minor == 34, $"{glibc.File} needs glibc 2.{glibc.Minor}; the README says 2.34.");
+
             // install.sh puts the command, the entry (naming the unpacked folder's program) and the icons in the home.
             var home = Path.Combine(work, "home");
             Directory.CreateDirectory(home);
