@@ -130,6 +130,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         {
             // Also a host started for a run that ended before its first frame took it.
             fileHostStart?.StopAsync().AsTask().GetAwaiter().GetResult();
+            StartupJitProfile.Finish();
         }
     }
 }

@@ -81,3 +81,79 @@ public sealed class MountNamespaceTheoryAttribute : TheoryAttribute
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 }
+
+/// <summary>
+/// A disk that fills while the game runs, on a real tmpfs of the program's own mount namespace (reached from here
+/// through /proc/PID/root): the log's lost lines are counted and noted once writing works again, a warning retried
+/// at every check is logged once, and a run that ends on the full disk still ends with code 0.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class FullDiskWindowTests(XServer x)
+{
+    [MountNamespaceFact]
+    public void A_disk_that_fills_during_play_costs_log_lines_counted_and_noted_and_the_exit_code_stays_0()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-fills-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            string[] launcher = ["unshare", "--mount", "--propagation", "private", "sh", "-c", "mount -t tmpfs -o size=4m kelvo-test \"$0\" && exec \"$@\"", dataDir];
+            using var program = DesktopProcess.Start(launcher, x.EnsureStarted(), new Dictionary<string, string>(), "--automation", "--scene", "Demo", "--data-dir", dataDir);
+            program.WaitForLog("Automation: screen Demo revealed");
+            var inside = $"/proc/{program.Id}/root{dataDir}";
+            var filler = Path.Combine(inside, "filler");
+            var log = Path.Combine(inside, "logs", "kelvo.log");
+
+            void Fill()
+            {
+                using (var file = new FileStream(filler, FileMode.Append))
+                {
+                    var block = new byte[4096];
+                    try { while (true) { file.Write(block); file.Flush(); } }
+                    catch (IOException e) when (e.Message.Contains("No space left", StringComparison.Ordinal)) { }
+                }
+                // The log's last page has room already; fill it with line feeds so the program's next line needs a
+                // page the disk no longer has (a full disk would take a few more lines before that point anyway).
+                using var tail = new FileStream(log, FileMode.Append);
+                var room = (int)((4096 - tail.Length % 4096) % 4096);
+                tail.Write(Enumerable.Repeat((byte)'\n', room).ToArray());
+            }
+            // Each resize makes the automation layout change; with the disk full its write fails at every check.
+            void ResizeFor(int times)
+            {
+                for (var i = 0; i < times; i++)
+                {
+                    program.Resize(400 + 20 * (i % 2), 700);
+                    Thread.Sleep(400);
+                }
+            }
+
+            Fill();
+            ResizeFor(5);
+            Assert.True(1 == program.StandardError.Split('\n').Count(l => l.Contains("The log file", StringComparison.Ordinal) && l.Contains("cannot be written (No space left on device", StringComparison.Ordinal)), program.StandardError);
+            Assert.Single(program.StandardError.Split('\n'), l => l.Contains("Automation: the layout of screen Demo could not be written", StringComparison.Ordinal));
+
+            File.Delete(filler);
+            program.Resize(380, 680);
+            program.WaitForLog("Automation: screen Demo updated");
+            var written = File.ReadAllText(log);
+            Assert.Matches(@"WARN  \d+ log lines? (was|were) not written to this file between \d\d:\d\d:\d\d and \d\d:\d\d:\d\d UTC \(No space left on device", written);
+            Assert.Contains("Automation: screen Demo updated", written);
+
+            // Full again at the end: the run still ends as a closed window does.
+            Fill();
+            ResizeFor(2);
+            program.CloseWindow();
+            Assert.Equal(0, program.WaitForExit());
+            Assert.DoesNotContain("crashed", program.StandardError);
+            Assert.Contains("Kelvo exited", program.StandardError);
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+}
+
+/// <summary>The fact form of <see cref="MountNamespaceTheoryAttribute"/>.</summary>
+public sealed class MountNamespaceFactAttribute : FactAttribute
+{
+    public MountNamespaceFactAttribute() => Skip = new MountNamespaceTheoryAttribute().Skip;
+}

@@ -28,6 +28,9 @@ public sealed class DesktopProcess : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>The process id: the program's own, since a launcher runs it with exec.</summary>
+    public int Id => _process.Id;
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
 

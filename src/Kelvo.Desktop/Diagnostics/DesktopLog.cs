@@ -15,6 +15,8 @@ public sealed class DesktopLog : IDisposable
     {
         _stderr = stderr;
         _file = file;
+        // Standard error hears it when the file stops taking lines; the file says how many it missed later.
+        _file.Problem = entry => _stderr.Write(entry);
         Log.AddSink(_stderr);
         Log.AddSink(_file);
     }

@@ -22,6 +22,23 @@ static class SdlWindowCalls
     [DllImport(Library)] static extern int SDL_GetDisplayBounds(int display, out SdlRect rect);
     [DllImport(Library)] static extern int SDL_GetWindowDisplayIndex(IntPtr window);
     [DllImport(Library)] static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
+    [DllImport(Library)] static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);
+
+    /// <summary>Tells the window system the smallest size the player may give the window (WM_NORMAL_HINTS on X).</summary>
+    public static bool SetMinimumSize(IntPtr window, int width, int height)
+    {
+        if (window == IntPtr.Zero) return false;
+        try
+        {
+            SDL_SetWindowMinimumSize(window, width, height);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"The window's minimum size could not be set: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>Sets an SDL hint; hints read at window creation must be set before the game object is made.</summary>
     public static bool SetHint(string name, string value)

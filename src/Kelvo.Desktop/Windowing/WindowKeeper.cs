@@ -1,3 +1,4 @@
+using Kelvo.Desktop.CommandLine;
 using Kelvo.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -28,6 +29,7 @@ public sealed class WindowKeeper(GraphicsDeviceManager graphics, GameWindow wind
     public void Open(WindowPlan plan)
     {
         WindowIcon.Apply(window.Handle);
+        SdlWindowCalls.SetMinimumSize(window.Handle, DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         if (plan.Position is { } p) window.Position = new Point(p.X, p.Y);
         _windowed = new Rectangle(window.ClientBounds.X, window.ClientBounds.Y, plan.Width, plan.Height);
         if (plan.Fullscreen) SetFullscreen(true);

@@ -14,7 +14,8 @@ public readonly record struct WindowPlan(int Width, int Height, (int X, int Y)? 
 /// <summary>
 /// Decides the first window from the command line, the placement remembered in the data folder, the screens'
 /// usable areas and the screen's scale. A size given with --window is taken as it is, windowed; a remembered
-/// one is shrunk (keeping its shape) when it no longer fits its screen, and put back on that screen; a first
+/// one is put back on its screen, moved as far as it must, and shrunk (keeping its shape, with room for a title
+/// bar) only when it is larger than that screen; a first
 /// window is the default size times the scale, shrunk to fit.
 /// </summary>
 public static class WindowPlanner
@@ -29,7 +30,9 @@ public static class WindowPlanner
             return new WindowPlan(size.Width, size.Height, remembered is null ? null : KeepOn(screen, remembered.X, remembered.Y, size.Width, size.Height), false);
         if (remembered is not null)
         {
-            var (w, h) = FitTo(screen, remembered.Width, remembered.Height);
+            // Moved onto the screen first (KeepOn); shrunk only when it is larger than the screen itself.
+            var larger = screen is { } s && (remembered.Width > s.Width || remembered.Height > s.Height);
+            var (w, h) = larger ? FitTo(screen, remembered.Width, remembered.Height) : (remembered.Width, remembered.Height);
             return new WindowPlan(w, h, KeepOn(screen, remembered.X, remembered.Y, w, h), remembered.Fullscreen);
         }
         var (fw, fh) = FitTo(screen, (int)Math.Round(DesktopOptions.DefaultWidth * scale), (int)Math.Round(DesktopOptions.DefaultHeight * scale));

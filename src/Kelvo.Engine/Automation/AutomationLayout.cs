@@ -34,7 +34,9 @@ public static class AutomationLayout
         try { AtomicFile.WriteAllBytes(path, ToJson(screenName, engine, elements)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Automation: the layout of screen {screenName} could not be written to {path}: {e.Message}");
+            var message = $"Automation: the layout of screen {screenName} could not be written to {path}: {e.Message}";
+            if (engine.GetSystem<AutomationWriter>() is { } writer) writer.Warnings.Warning("layout write", message);
+            else Log.Warning(message);
             return false;
         }
         Log.Info($"Automation: screen {screenName} {what} ({elements.Count(e => e.CoveredBy is null)} elements)");

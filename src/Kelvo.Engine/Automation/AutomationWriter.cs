@@ -16,6 +16,9 @@ public sealed class AutomationWriter(GameEngine engine) : IEngineSystem
     string? _pending;
     int _frames;
 
+    /// <summary>A write that fails is retried at every check: its warning is logged once in ten seconds.</summary>
+    internal LogThrottle Warnings { get; } = new(TimeSpan.FromSeconds(10));
+
     void IEngineSystem.ScreenRevealed(string screenName)
     {
         var elements = AutomationLayout.Collect(engine);

@@ -8,7 +8,8 @@ namespace Kelvo.Engine;
 /// one JSON object file ("preferences.json") in the data folder. The file is read on first use and written
 /// atomically (<see cref="AtomicFile"/>) on <see cref="Save"/>, at the end of any frame in which a value
 /// changed, on focus loss, on pause and at quit, so a crash loses at most the current frame's changes.
-/// A file that cannot be read or parsed (or a folder standing in its place) is moved aside with a warning and the
+/// A file that cannot be read or parsed (or a folder, a FIFO, a device or a file over <see cref="MaxBytes"/> standing
+/// in its place, or a link to one of those) is moved aside with a warning and the
 /// store starts empty; when it cannot even be moved, the store does not write, so that no file is ever overwritten
 /// without a copy. A UTF-8 byte-order mark before the object is allowed. Keys the game declares as integers
 /// (<see cref="ExpectIntegers"/>) are checked as the file is read: a text that is an integer ("5") is read as that
@@ -18,6 +19,9 @@ namespace Kelvo.Engine;
 public sealed class PreferenceStore : IEngineSystem
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>The game's own file is a few hundred bytes; one past this is not a preferences file.</summary>
+    public const long MaxBytes = 1024 * 1024;
 
     readonly HostEnvironment _environment;
     readonly IClock _clock;
@@ -182,15 +186,14 @@ public sealed class PreferenceStore : IEngineSystem
         if (_loaded) return;
         _loaded = true;
         var path = FilePath;
-        if (Directory.Exists(path))
-        {
-            SetAside(path, "it is a folder, not a file");
-            return;
-        }
-        if (!File.Exists(path)) return;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // Only a regular file of a sane size is read: a FIFO would hang the start, /dev/zero would fill memory.
+            if (!RegularFile.TryRead(path, MaxBytes, out var bytes, out var kind, out var reason))
+            {
+                if (kind != FileEntryKind.Missing) SetAside(path, reason);
+                return;
+            }
             Parse(bytes, _values);
             CheckExpectedKinds(_values);
             return;

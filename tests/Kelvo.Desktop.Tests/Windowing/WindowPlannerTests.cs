@@ -16,6 +16,8 @@ public sealed class WindowPlannerTests
         { "a remembered window on the second screen stays there", null, new(2000, 100, 800, 1200, false), 1, new(800, 1200, (2000, 100), false) },
         { "too tall for its screen now: shrunk whole, moved on", null, new(100, 300, 1000, 2000, false), 1, new(524, 1048, (100, 32), false) },
         { "left off every screen: back onto the first", null, new(-5000, -5000, 540, 960, false), 1, new(540, 960, (0, 0), false) },
+        { "near the bottom, taller than the room under a title bar but not than the screen: moved up, not shrunk", null, new(300, 900, 600, 1060, false), 1, new(600, 1060, (300, 20), false) },
+        { "wider than its screen: shrunk whole to fit under a title bar", null, new(0, 0, 2000, 1000, false), 1, new(1920, 960, (0, 0), false) },
         { "--window wins over the remembered size and full-screen", (720, 1280), new(100, 50, 600, 900, true), 1, new(720, 1280, (100, 0), false) },
         { "--window wins over the scale and is not shrunk", (540, 1600), null, 2, new(540, 1600, null, false) },
     };

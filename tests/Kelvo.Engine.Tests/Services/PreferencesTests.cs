@@ -242,3 +242,32 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(["first", "second"], kept);
     }
 }
+
+public sealed class PreferencesSpecialFileTests : IDisposable
+{
+    readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    public static TheoryData<string> Specials => new(SpecialEntries.Kinds);
+
+    [Theory]
+    [MemberData(nameof(Specials))]
+    public async Task A_fifo_or_a_device_at_the_file_is_never_read_but_set_aside_and_the_values_are_saved(string kind)
+    {
+        var path = _data.File(PreferenceStore.FileName);
+        SpecialEntries.Make(kind, path);
+        var start = Task.Run(() =>
+        {
+            using var host = new HeadlessHost(new HostEnvironment { PersistentDataPath = _data.Path });
+            var read = Preferences.GetInt("progress", -1);
+            Preferences.SetInt("progress", 4);
+            host.Step();
+            return (read, warned: host.LogCapture.Messages(LogLevel.Warning).Count(m => m.Contains("not a regular file")));
+        });
+        Assert.True(await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20))) == start, "the store blocked on the file");
+        Assert.Equal((-1, 1), await start);
+        Assert.Single(Directory.GetFileSystemEntries(_data.Path, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal("{\n  \"progress\": 4\n}", File.ReadAllText(path).ReplaceLineEndings("\n"));
+    }
+}

@@ -216,7 +216,9 @@ public class KobuOnlineBanner : Component
         var info = list[dl_index];
         state = STATE.DL_IMG_WAIT;
         var file_path = ToAppPath(info.img_name) + ".png";
-        if (File.Exists(file_path))
+        // A picture kept from an earlier run is used as it is; anything else at its name (a FIFO, a link to a
+        // device, a file too large) is fetched again, and the fetched picture replaces it.
+        if (RegularFile.IsUsable(file_path, MaxPictureBytes))
         {
             dl_index++;
             state = STATE.DL_IMG;
@@ -317,12 +319,20 @@ public class KobuOnlineBanner : Component
         var bot = CopyTemplate(src_bot_img, copy_bot_root, img_name);
         var texture = new Texture2D(1, 1) { Name = img_name, FilterMode = FilterMode.Trilinear };
         byte[] bytes = [];
-        try { bytes = File.ReadAllBytes(file_path); }
+        try
+        {
+            // Only a regular file within the bound is read: never a FIFO (it would hang) nor a device.
+            if (!RegularFile.TryRead(file_path, MaxPictureBytes, out bytes, out var kind, out var reason) && kind != FileEntryKind.Missing)
+            {
+                Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is not read ({reason}); it is removed so that the next run fetches it again.");
+                TryDelete(file_path);
+            }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' could not be read: {e.Message}");
         }
-        if (bytes.Length > MaxPictureBytes || (bytes.Length > 0 && !FitsBanner(bytes)))
+        if (bytes.Length > 0 && !FitsBanner(bytes))
         {
             Log.Warning($"KobuOnlineBanner: the banner picture '{file_path}' is larger than {MaxPictureBytes} bytes or {MaxPicturePixels} pixels; it is not a picture that decodes here, and is removed so that the next run fetches it again.");
             TryDelete(file_path);
