@@ -62,7 +62,7 @@ public sealed class SettingsWindowTests(XServer x) : IDisposable
     }
 
     [DesktopToolsFact]
-    public void Volumes_and_language_chosen_with_clicks_are_the_next_runs()
+    public void Settings_chosen_with_clicks_are_the_next_runs()
     {
         using (var first = StartGame())
         {
@@ -72,13 +72,14 @@ public sealed class SettingsWindowTests(XServer x) : IDisposable
             Press(first, Setting + "Options/MusicVolume/Down");
             Press(first, Setting + "Options/MusicVolume/Down");
             Press(first, Setting + "Options/EffectsVolume/Down");
+            Press(first, Setting + "Options/AppButtonMotion");
             Press(first, Setting + "Options/AppButtonLanguage");
             first.CloseWindow();
             Assert.Equal(0, first.WaitForExit());
         }
 
         using var second = StartGame();
-        second.WaitForLog("Player settings: music 70 %, effects 90 %, text normal, motion full, language Japanese (the player's)");
+        second.WaitForLog("Player settings: music 70 %, effects 90 %, text normal, motion reduced, language Japanese (the player's)");
         Assert.Contains("Language Japanese, as the player chose it in the settings", second.StandardError);
         OpenOptions(second);
         second.CloseWindow();
@@ -86,7 +87,7 @@ public sealed class SettingsWindowTests(XServer x) : IDisposable
 
         // The command line's language wins for its run and leaves the stored choice as it is.
         using var third = StartGame("--lang", "en");
-        third.WaitForLog("Player settings: music 70 %, effects 90 %, text normal, motion full, language English (from the command line)");
+        third.WaitForLog("Player settings: music 70 %, effects 90 %, text normal, motion reduced, language English (from the command line)");
         third.CloseWindow();
         Assert.Equal(0, third.WaitForExit());
         Assert.Contains("\"language\": 1", File.ReadAllText(Path.Combine(_dataDir, "preferences.json")));

@@ -31,8 +31,15 @@ public static class PlayerSettings
     /// <summary>The keys whose bad stored value has been reported this run.</summary>
     static readonly HashSet<string> Reported = [];
 
+    /// <summary>The switches read every frame, kept once read (they change only through their setters).</summary>
+    static bool? _largeText, _reducedMotion;
+
     [ResetStatics]
-    internal static void ResetStatics() => Reported.Clear();
+    internal static void ResetStatics()
+    {
+        Reported.Clear();
+        _largeText = _reducedMotion = null;
+    }
 
     public static int MusicVolume
     {
@@ -48,14 +55,18 @@ public static class PlayerSettings
 
     public static bool LargeText
     {
-        get => Read(TextSizeKey, 0, IsSwitch) == 1;
-        set => Write(TextSizeKey, value ? 1 : 0);
+        get => _largeText ??= Read(TextSizeKey, 0, IsSwitch) == 1;
+        set => Write(TextSizeKey, (_largeText = value).Value ? 1 : 0);
     }
 
+    /// <summary>
+    /// Nothing shakes, bounces or moves in a loop: buttons keep their size when pressed, the logo only fades, the
+    /// first-play guide shows its finger resting on the item. Fades and screen changes keep their timings.
+    /// </summary>
     public static bool ReducedMotion
     {
-        get => Read(ReducedMotionKey, 0, IsSwitch) == 1;
-        set => Write(ReducedMotionKey, value ? 1 : 0);
+        get => _reducedMotion ??= Read(ReducedMotionKey, 0, IsSwitch) == 1;
+        set => Write(ReducedMotionKey, (_reducedMotion = value).Value ? 1 : 0);
     }
 
     /// <summary>The language the player chose, or null when none was stored (or the stored one is not 0 or 1).</summary>

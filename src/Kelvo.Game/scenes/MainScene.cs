@@ -96,8 +96,9 @@ public static class MainScene
         logo.AddComponent<AnimCallbackEvent>();
         var clip = new AnimationClip("LogoAnim")
             .AddAlpha("", (0f, 0f), (0.6f, 1f), (LogoSeconds - 0.2f, 1f))
-            .AddScale("", (0f, 0.85f), (0.6f, 1.05f), (0.8f, 1f))
             .AddEvent(LogoSeconds, nameof(AnimCallbackEvent.CallEvent), 0);
+        // The logo grows in with a small overshoot, unless the player asked for reduced motion: then it only fades.
+        if (!PlayerSettings.ReducedMotion) clip.AddScale("", (0f, 0.85f), (0.6f, 1.05f), (0.8f, 1f));
         logo.AddComponent<Animator>().Play(clip);
 
         var caption = PrefabParts.Sized("Caption", canvas.Transform, new Vector2(900, 90), new Vector2(0.5f, 0.4f));

@@ -145,6 +145,7 @@ public class AppMainPopup : AppChild
         {
             ShowVolume(options, "MusicVolume", PlayerSettings.MusicVolume);
             ShowVolume(options, "EffectsVolume", PlayerSettings.EffectsVolume);
+            ShowSwitch(options, "AppButtonMotion", PlayerSettings.ReducedMotion);
         }
         void Turn(bool toOptions)
         {
@@ -175,6 +176,11 @@ public class AppMainPopup : AppChild
             Button(group, "Options/" + row + "/Down").onClickCallback = () => StepVolume(row, -1);
             Button(group, "Options/" + row + "/Up").onClickCallback = () => StepVolume(row, 1);
         }
+        Button(group, "Options/AppButtonMotion").onClickCallback = () =>
+        {
+            PlayerSettings.ReducedMotion = !PlayerSettings.ReducedMotion;
+            Refresh();
+        };
         Button(group, "Options/AppButtonLanguage").onClickCallback = () =>
             PlayerSettings.SetLanguage(Lang.Japanese ? SystemLanguage.English : SystemLanguage.Japanese);
     }

@@ -10,6 +10,8 @@ namespace Kelvo.Game;
 /// and the guide share (both fill the play screen's safe area), in canvas units. While the pointer stays still
 /// the guide keeps moving for <see cref="RestAfterSeconds"/>, then rests with the finger pressed on the item, so a
 /// stage left open does not redraw the window sixty times a second for hours; the pointer moving starts it again.
+/// Under reduced motion (<see cref="PlayerSettings.ReducedMotion"/>) the guide never moves: the finger rests on the
+/// item from the start and the arrow shows the way; a change of the setting while the guide is shown applies at once.
 /// </summary>
 public class FirstPlayGuide : Component
 {
@@ -35,6 +37,7 @@ public class FirstPlayGuide : Component
 
     float _still;
     Vector2 _lastPointer;
+    bool _stillByChoice;
 
     /// <summary>Whether the guide is resting, its finger still, until the pointer moves.</summary>
     public bool IsResting { get; private set; }
@@ -60,6 +63,16 @@ public class FirstPlayGuide : Component
             .AddScale("", (0f, 1f), (0.3f, 0.9f), (1.5f, 0.9f), (1.7f, 1f));
         var animator = finger.SceneObject.GetComponent<Animator>();
         if (animator is null) return;
+        _stillByChoice = PlayerSettings.ReducedMotion;
+        if (_stillByChoice)
+        {
+            // The loop's resting pose, held: the finger shown and pressed on the item.
+            animator.Play(new AnimationClip("FirstPlayGuideStill").AddPosition("", (0f, item)).AddAlpha("", (0f, 1f)).AddScale("", (0f, 0.9f)));
+            animator.Speed = 0f;
+            animator.Sample();
+            IsResting = true;
+            return;
+        }
         animator.Play(clip);
         animator.Speed = 1f;
         IsResting = false;
@@ -69,6 +82,8 @@ public class FirstPlayGuide : Component
     protected override void Update()
     {
         if (finger?.SceneObject.GetComponent<Animator>() is not { } animator) return;
+        if (_stillByChoice != PlayerSettings.ReducedMotion) { PointFrom(From); return; }
+        if (_stillByChoice) return;
         var pointer = Input.PointerPosition;
         var moved = pointer != _lastPointer || Input.PointerHeld;
         _lastPointer = pointer;

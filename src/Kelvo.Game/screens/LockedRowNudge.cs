@@ -5,7 +5,7 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// Answers a tap on a locked stage row, which opens nothing: the row gives a short sideways shake and the
-/// "cancel" sound, so the player sees the tap arrived and the stage is not open yet. It acts only while the row's
+/// "cancel" sound (the sound alone under reduced motion), so the player sees the tap arrived and the stage is not open yet. It acts only while the row's
 /// app button is switched off (the list's mark of a locked row).
 /// </summary>
 public class LockedRowNudge : Component, IPointerClickHandler
@@ -24,9 +24,11 @@ public class LockedRowNudge : Component, IPointerClickHandler
         if (GetComponent<AppButton>() is { Enabled: true }) return;
         var rt = SceneObject.RectTransform;
         if (rt is null) return;
+        GlobalObject.GetInstance("SystemCore")?.GetChild<SoundGroup>()?.GetSE(SoundGroup.SEType.UI)?.PlaySE("cancel");
+        // Under reduced motion the sound alone answers.
+        if (PlayerSettings.ReducedMotion) return;
         if (!IsShaking) _rest = rt.AnchoredPosition;
         _left = ShakeSeconds;
-        GlobalObject.GetInstance("SystemCore")?.GetChild<SoundGroup>()?.GetSE(SoundGroup.SEType.UI)?.PlaySE("cancel");
     }
 
     protected override void Update()

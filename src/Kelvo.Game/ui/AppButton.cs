@@ -10,6 +10,7 @@ namespace Kelvo.Game;
 /// scale and on the alpha of its canvas group, shows alpha 0.5 while inactive and, with an asynchronous
 /// handler, ignores all input until that handler's task completes. Keys and gamepads press it through the focus
 /// (<see cref="IFocusable"/>): the same sound and handler as a tap, with the release bounce.
+/// Under reduced motion (<see cref="PlayerSettings.ReducedMotion"/>) only the alpha is animated.
 /// </summary>
 public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IAutomationTarget, IFocusable
 {
@@ -80,8 +81,12 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
         if (!InputAllowed()) return;
         if (EnableAnimation)
         {
-            Transform.TweenScale(new Vector3(1.1f, 0.95f, 1), 0.1f);
-            Transform.TweenScale(0.95f, 0.24f).SetEase(Ease.OutCubic);
+            // Reduced motion keeps the press's fade and drops its squash.
+            if (!PlayerSettings.ReducedMotion)
+            {
+                Transform.TweenScale(new Vector3(1.1f, 0.95f, 1), 0.1f);
+                Transform.TweenScale(0.95f, 0.24f).SetEase(Ease.OutCubic);
+            }
             EndFade();
             ObjectItemUtil.let(_canvasGroup, Transform, group => { _fadeSe = FadeTo(group, PressedAlpha, FadeSeconds); });
         }
@@ -179,6 +184,7 @@ public class AppButton : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     /// </summary>
     void ReleaseBounce(float seconds)
     {
+        if (PlayerSettings.ReducedMotion) return;
         var transform = Transform;
         var from = transform.LocalScale;
         var progress = 0f;

@@ -83,6 +83,25 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(Sound.ReadSoundEnable());
     }
 
+    [Fact]
+    public void The_motion_switch_names_its_state_and_stores_it_at_once()
+    {
+        OpenOptions();
+        bool LabelOn() => SceneObject.Find(Options + "AppButtonMotion/LabelOn") is not null;
+        Assert.False(LabelOn());
+        Assert.NotNull(SceneObject.Find(Options + "AppButtonMotion/LabelOff"));
+
+        _rig.Tap(Options + "AppButtonMotion");
+        Assert.True(LabelOn());
+        Assert.Null(SceneObject.Find(Options + "AppButtonMotion/LabelOff"));
+        Assert.Equal(1, Saved(PlayerSettings.ReducedMotionKey));
+        Assert.True(PlayerSettings.ReducedMotion);
+
+        _rig.Tap(Options + "AppButtonMotion");
+        Assert.False(LabelOn());
+        Assert.Equal(0, Saved(PlayerSettings.ReducedMotionKey));
+    }
+
     [Theory]
     [InlineData(30, 60, 0.3f, 0.6f, false)]
     [InlineData(0, 100, 0f, 1f, false)]

@@ -88,7 +88,8 @@ public static class PopupPrefab
 
         VolumeRow(page, "MusicVolume", Lang.Both("Music", "音楽"), y);
         VolumeRow(page, "EffectsVolume", Lang.Both("Effects", "効果音"), y -= step);
-        y -= 2 * step;
+        y -= step;
+        SwitchButton(page, "AppButtonMotion", Lang.Both("Motion: full", "動き：ふつう"), Lang.Both("Motion: reduced", "動き：少なめ"), y -= step);
         // One label: it names the language it is written in, and a press changes to the other.
         WideButton(page, "AppButtonLanguage", Lang.Both("Language: English", "言語：日本語"), Theme.ButtonOrange, null, y -= step);
         WideButton(page, "AppButtonBack", Lang.Both("Back", "もどる"), Theme.ButtonGray, "back", y - step);
