@@ -41,7 +41,7 @@ RANGES = [
     (0x0020, 0x007E),  # ASCII
     (0x00A0, 0x00FF),  # Latin-1 punctuation and letters
     (0x2010, 0x2027),  # dashes, quotes, ellipsis
-    (0x2030, 0x203B),  # per mille, primes, reference mark
+    (0x2030, 0x205E),  # per mille, primes, reference mark, double exclamation and question marks
     (0x3000, 0x303F),  # CJK symbols and punctuation
     (0x3040, 0x309F),  # hiragana
     (0x30A0, 0x30FF),  # katakana
