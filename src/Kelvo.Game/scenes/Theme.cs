@@ -89,6 +89,8 @@ public static class Theme
     public const int SortScreens = 0;
     public const int SortPopups = 100;
     public const int SortOverlay = 900;
+    /// <summary>The drop's verdict, seen through the white flash of the overlay.</summary>
+    public const int SortVerdict = 950;
     public const int SortScreenLock = 1000;
 
     // ---- interface pictures (resource paths; nine-slice borders come from UI/slices.json) ----

@@ -64,6 +64,8 @@ public class AppMain : AppChild, ILanguageListener
 
     public void PutBackCarried() => CarriedItem?.PutBack();
 
+    DropVerdict? Verdict => Transform.Find("Verdict")?.SceneObject.GetComponent<DropVerdict>();
+
     DropTargetFocus? TargetFocus => Transform.Find(PicturePath)?.SceneObject.GetComponent<DropTargetFocus>();
 
     static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
@@ -95,6 +97,7 @@ public class AppMain : AppChild, ILanguageListener
     public void InitView(Action<string> _callback, int qindex)
     {
         onBackButton = null;
+        Verdict?.Hide();
         hit_view_count = Preferences.GetInt(HintCountKey, 0);
         callback = _callback;
 
@@ -239,6 +242,7 @@ public class AppMain : AppChild, ILanguageListener
         Finger?.Lock();
         ScreenLock?.Lock();
         if (Preferences.GetInt(PlayedKey, 0) == 0) Preferences.SetInt(PlayedKey, 1);
+        Verdict?.Show(bSuccess);
 
         var overlay = SystemCore?.GetChild<Overlay>();
         if (overlay is null)
@@ -253,6 +257,7 @@ public class AppMain : AppChild, ILanguageListener
     void Send(bool bSuccess)
     {
         Finger?.Hide();
+        Verdict?.FadeOut();
         callback(bSuccess ? "success" : "fail");
     }
 

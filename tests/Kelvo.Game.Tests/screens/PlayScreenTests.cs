@@ -53,7 +53,7 @@ public sealed class PlayScreenTests : IDisposable
     [Theory]
     [InlineData(true, "success")]
     [InlineData(false, "fail")]
-    public void Dropping_an_item_on_the_picture_locks_both_items_flashes_white_and_then_reports(bool right, string command)
+    public void Dropping_an_item_on_the_picture_locks_both_items_flashes_white_with_the_verdict_and_then_reports(bool right, string command)
     {
         _rig.Open(0);
         var item = right ? _rig.RightItem : _rig.WrongItem;
@@ -69,6 +69,17 @@ public sealed class PlayScreenTests : IDisposable
         Assert.True(white.alpha > 0.9f);
         Assert.Empty(_rig.Commands);
 
+        // The verdict at once: a tick or a cross over the picture, above the flash, with the good or bad sound.
+        var verdict = Main.Transform.Find("Verdict")!.SceneObject;
+        Assert.True(verdict.ActiveInHierarchy);
+        Assert.Equal(right, verdict.GetComponent<DropVerdict>()!.Shown);
+        var mark = verdict.Transform.Find(DropVerdict.MarkPath)!.SceneObject;
+        Assert.Equal(right ? "icon_check" : "icon_close", Path.GetFileName(mark.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite!.Name));
+        Assert.True(Host.ScreenRectOf(PlayScreenRig.Screen + "Body/Image").Contains(Host.ScreenRectOf(mark).Center));
+        Assert.True(verdict.GetComponent<Canvas>()!.SortOrder > Canvas.RootCanvasOf(white.SceneObject)!.SortOrder);
+        Host.Step();
+        Assert.Contains(_rig.Core.Audio.Voices, v => v.State == VoiceState.Playing && v.Clip.Name == (right ? "good" : "bad"));
+
         // No second drop, and no back key, during the flash.
         var otherStart = other.Transform.Position;
         Host.Drag(_rig.CentreOf(other), _rig.PictureCentre);
@@ -80,6 +91,7 @@ public sealed class PlayScreenTests : IDisposable
         Assert.False(Overlay.IsWorking());
         Host.Step(30);
         Assert.Single(_rig.Commands);
+        Assert.False(verdict.ActiveSelf); // faded out as the screen hands over
     }
 
     [Fact]

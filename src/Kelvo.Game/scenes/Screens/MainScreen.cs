@@ -25,6 +25,22 @@ public static class MainScreen
     const float ItemX = 240;
     static readonly Vector2 ItemSize = new(370, 370);
 
+    /// <summary>
+    /// The drop's verdict "Verdict" (a <see cref="DropVerdict"/>, off): a canvas of its own above the overlay, laid
+    /// out like the screen, so that its mark sits over the picture.
+    /// </summary>
+    static void BuildVerdict(Transform root)
+    {
+        var verdict = PrefabParts.Canvas("Verdict", root, Theme.SortVerdict);
+        var screen = PrefabParts.SafeArea("Screen", verdict.Transform);
+        var mark = PrefabParts.Sized("Mark", screen.Transform, new Vector2(440, 440), Top, new Vector2(0, BodyY));
+        PrefabParts.Image(mark, Theme.RoundGreen, Theme.White).RaycastTarget = false;
+        mark.AddComponent<CanvasGroup>();
+        PrefabParts.Image(PrefabParts.Sized("Icon", mark.Transform, new Vector2(300, 300), Middle), Theme.Icon("check"), Theme.White).RaycastTarget = false;
+        verdict.AddComponent<DropVerdict>();
+        verdict.SetActive(false);
+    }
+
     public static AppMain Build(Transform appParent)
     {
         var (root, canvas) = PrefabParts.ScreenRoot(ObjectName, appParent);
@@ -62,6 +78,7 @@ public static class MainScreen
 
         BuildFirstPlay(screen.Transform);
         PopupPrefab.Build(canvas.Transform);
+        BuildVerdict(root.Transform);
         var main = root.AddComponent<AppMain>();
         picture.AddComponent<DropTargetFocus>().screen = main;
         var lighting = body.AddComponent<DropTargetHighlight>();
