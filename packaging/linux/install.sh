@@ -18,6 +18,14 @@ if [ "${1:-}" = "--uninstall" ]; then
   exit 0
 fi
 [ $# -eq 0 ] || { echo "usage: $0 [--uninstall]" >&2; exit 2; }
+# A desktop entry is one key a line: a line break in the path would end the entry's Exec line where it stands.
+newline=$(printf '\n.'); newline=${newline%.}
+return=$(printf '\r')
+case "$here" in
+  *"$newline"*|*"$return"*)
+    echo "install.sh: the folder's path has a line break in it, which a menu entry cannot hold; nothing was installed. Move the folder to a path without one and run install.sh again." >&2
+    exit 1 ;;
+esac
 
 mkdir -p "$bin" "$data/applications"
 ln -sf "$here/kelvo" "$bin/kelvo"
@@ -25,9 +33,15 @@ for s in $sizes; do
   mkdir -p "$data/icons/hicolor/${s}x${s}/apps"
   cp "$here/icons/hicolor/${s}x${s}/apps/kelvo.png" "$data/icons/hicolor/${s}x${s}/apps/kelvo.png"
 done
-# The menu entry names the program by its full path, so it works without ~/.local/bin on the PATH.
-# Quoted as the desktop entry rules ask: \ " ` $ escaped inside the quotes (written doubled), % doubled.
-escaped=$(printf '%s' "$here/kelvo" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g')
+# The menu entry names the program by its full path, so it works without ~/.local/bin on the PATH. A path with
+# a % names the command's link in ~/.local/bin instead: the rules want % written %%, which launchers (GLib's)
+# expand only after they looked for the program under the written name, so they would not find it.
+program=$here/kelvo
+case "$program" in *%*) program=$bin/kelvo ;; esac
+# Quoted as the desktop entry rules ask. Inside the quotes \ " ` $ take a backslash before them; then, since an
+# Exec value is a string whose own backslashes are escaped, every backslash is written doubled: \ becomes \\\\
+# and " becomes \\". % is written %%.
+escaped=$(printf '%s' "$program" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
 while IFS= read -r line; do
   case "$line" in
     Exec=*) printf 'Exec="%s"\n' "$escaped" ;;
