@@ -75,7 +75,8 @@ public sealed class HostileStartWindowTests(XServer x) : IDisposable
             case "credentials in the host's address and headers, control characters in its answer":
                 fileHost = fileHost.Replace("http://", "http://kelvo:pw-secret@", StringComparison.Ordinal);
                 _host.Route("/kelvo/kelvo_setting.json", 200, "OK\u001b[31m", settings, ("Content-Type", "application/json"),
-                    ("X-Session-Id", "sess-secret"), ("X-Signature", "sig-secret"), ("X-Note", "a\u001b[2J\u0007b")); break;
+                    ("X-Session-Id", "sess-secret"), ("X-Signature", "sig-secret"), ("X-Note", "a\u001b[2J\u0007b"),
+                    ("X-Forge", "2027-01-01T00:00:00.000Z ERROR Preferences: FORGED")); break;
             case "progress -1": File.WriteAllText(Preferences, "{\"progress\": -1, \"progress_list\": 2}"); break;
             case "progress past the last stage": File.WriteAllText(Preferences, "{\"progress\": 999, \"progress_list\": 2}"); break;
             case "progress as a text of digits after a byte-order mark":
@@ -124,7 +125,10 @@ public sealed class HostileStartWindowTests(XServer x) : IDisposable
                 // Ordinal: a culture's comparison ignores control characters and would find them anywhere.
                 foreach (var secret in new[] { "pw-secret", "sess-secret", "sig-secret", "\u001b", "\u0007" }) Assert.DoesNotContain(secret, log, StringComparison.Ordinal);
                 Assert.Contains("http://[redacted]@127.0.0.1:", log);
-                Assert.Contains("X-Note:a\\u001b[2J\\u0007b", log);
+                Assert.Contains("X-Note=\"a\\u001b[2J\\u0007b\"", log);
+                // A value that reads like a dated log line stays inside the one line of its answer's headers.
+                Assert.DoesNotContain("\n2027-01-01T00:00:00.000Z ERROR Preferences: FORGED", log);
+                Assert.Contains("X-Forge=\"2027-01-01T00:00:00.000Z ERROR Preferences: FORGED\"", log);
                 var logFile = File.ReadAllText(Path.Combine(_dataDir, "logs", "kelvo.log"));
                 foreach (var secret in new[] { "pw-secret", "sess-secret", "sig-secret", "\u001b" }) Assert.DoesNotContain(secret, logFile, StringComparison.Ordinal);
                 break;

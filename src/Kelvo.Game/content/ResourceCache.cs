@@ -65,7 +65,7 @@ public class ResourceCache : Component
         var failure = request.ContentError;
         if (failure.Length == 0)
         {
-            Log.Info(HttpHeaderLog.Format(request.ResponseHeaders));
+            Log.Info($"{GetType().Name}: '{UrlPolicy.ForLog(asset_path)}' answered with the headers {HttpHeaderLog.Format(request.ResponseHeaders)}");
             web_data = request.Text;
             current_state = STATE.READY;
             callback_ready();

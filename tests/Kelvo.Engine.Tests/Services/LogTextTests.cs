@@ -40,12 +40,36 @@ public sealed class LogTextTests
             new("X-Note", "a\u001b]0;title\u0007b"),
         ];
         Assert.Equal(
-            "Content-Type:application/json\n" +
-            "Set-Cookie:[redacted]\nX-Session-Id:[redacted]\nX-Signature:[redacted]\nAuthorization:[redacted]\n" +
-            "Proxy-Authenticate:[redacted]\nX-Api-Key:[redacted]\nX-Refresh-Token:[redacted]\nX-Client-Secret:[redacted]\n" +
-            "X-Password:[redacted]\n" +
-            "Location:https://[redacted]@host/next?code=[redacted]\n" +
-            "X-Note:a\\u001b]0;title\\u0007b\n",
+            "Content-Type=\"application/json\"; " +
+            "Set-Cookie=[redacted]; X-Session-Id=[redacted]; X-Signature=[redacted]; Authorization=[redacted]; " +
+            "Proxy-Authenticate=[redacted]; X-Api-Key=[redacted]; X-Refresh-Token=[redacted]; X-Client-Secret=[redacted]; " +
+            "X-Password=[redacted]; " +
+            "Location=\"https://[redacted]@host/next?code=[redacted]\"; " +
+            "X-Note=\"a\\u001b]0;title\\u0007b\"",
             HttpHeaderLog.Format(headers));
+    }
+
+    [Fact]
+    public void A_header_that_reads_like_a_log_line_stays_inside_one_line_and_its_quotes()
+    {
+        KeyValuePair<string, string>[] headers =
+        [
+            new("X-Forge", "2027-01-01T00:00:00.000Z ERROR Preferences: FORGED"),
+            new("X-Forge", "x\n2027-01-01T00:00:00.000Z ERROR Preferences: FORGED\u2028y"),
+            new("X-Quote", "a\"; X-Fake=\"b\\"),
+            new("Bad Name\r\n2027", "v"),
+        ];
+        var line = HttpHeaderLog.Format(headers);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
+        Assert.DoesNotContain('\u2028', line);
+        Assert.Equal(
+            "X-Forge=\"2027-01-01T00:00:00.000Z ERROR Preferences: FORGED\"; " +
+            "X-Forge=\"x\\u000a2027-01-01T00:00:00.000Z ERROR Preferences: FORGED\\u2028y\"; " +
+            "X-Quote=\"a\\\"; X-Fake=\\\"b\\\\\"; " +
+            "Bad\\u0020Name\\u000d\\u000a2027=\"v\"",
+            line);
+        // Through the log: one line, which begins with the log's own date and level.
+        Assert.Single(Log.Format(new LogEntry(LogLevel.Info, "headers " + line, DateTime.UnixEpoch)).Split('\n'));
     }
 }

@@ -67,9 +67,10 @@ public sealed class ResourceCacheTests : IDisposable
         Assert.Equal("{\"maintenance\":0}", _loader.web_data);
         Assert.Equal(1, _readyCalls);
         var headerLog = _host.LogCapture.Messages(LogLevel.Info).Single(m => m.Contains("X-Served-By"));
-        Assert.Contains("Content-Type:application/json\n", headerLog);
-        Assert.Contains("Set-Cookie:[redacted]\n", headerLog);
+        Assert.Contains("Content-Type=\"application/json\"", headerLog);
+        Assert.Contains("Set-Cookie=[redacted]", headerLog);
         Assert.DoesNotContain("secret-value", headerLog);
+        Assert.DoesNotContain('\n', headerLog);
     }
 
     [Fact]
@@ -103,13 +104,14 @@ public sealed class ResourceCacheTests : IDisposable
 
         Assert.True(_loader.IsReady());
         var headerLog = _host.LogCapture.Messages(LogLevel.Info).Single(m => m.Contains("X-Forged"));
-        Assert.Contains("X-Forged:ok\\u001b[2J\\u0007 12:00:00.000 ERROR forged\n", headerLog);
+        Assert.Contains("X-Forged=\"ok\\u001b[2J\\u0007 12:00:00.000 ERROR forged\"", headerLog);
+        Assert.DoesNotContain('\n', headerLog);
         Assert.DoesNotContain('\u001b', headerLog);
         Assert.DoesNotContain('\u0007', headerLog);
         foreach (var secret in new[] { "s-1", "sig-2", "t-3", "k-4", "t-5", "p-6", "c-7", "pw-8", "q-9" })
             Assert.DoesNotContain(secret, headerLog);
-        Assert.Contains("X-Session-Id:[redacted]\n", headerLog);
-        Assert.Contains("Content-Location:http://[redacted]@files.example/kelvo/kelvo_setting.json?sig=[redacted]\n", headerLog);
+        Assert.Contains("X-Session-Id=[redacted]; ", headerLog);
+        Assert.Contains("Content-Location=\"http://[redacted]@files.example/kelvo/kelvo_setting.json?sig=[redacted]\"", headerLog);
     }
 
     [Theory]
