@@ -32,6 +32,15 @@ public abstract class AppResult : AppChild, ILanguageListener
     /// <summary>This is the second result shown for the stage: no interstitial, no offer of the other result.</summary>
     public bool b_no_other;
 
+    /// <summary>The words that head the pages: the title and message of the first pages, the result page's ribbon.</summary>
+    public sealed record Headings(Phrase Title, Phrase Message, Phrase Ribbon);
+
+    /// <summary>The headings of a first result, as the screen was built; null leaves the built texts alone.</summary>
+    public Headings? firstHeadings;
+
+    /// <summary>The headings of a second result (the other ending, seen after a rewarded ad); null keeps <see cref="firstHeadings"/>.</summary>
+    public Headings? secondHeadings;
+
     /// <summary>Slot of this result's picture among the stage's loaded pictures.</summary>
     protected abstract int ImageSlot { get; }
 
@@ -75,6 +84,7 @@ public abstract class AppResult : AppChild, ILanguageListener
 
         page1.Find(NextButtonPath)!.SceneObject.SetActive(true);
         page1.Find(OtherButtonPath)!.SceneObject.SetActive(!b_no_other);
+        if ((b_no_other ? secondHeadings ?? firstHeadings : firstHeadings) is { } headings) Head(headings);
         PreparePage1(page1, popup);
 
         AppSuccess.pre_mode_index = App.IsAdvertisingOn() ? (AppSuccess.pre_mode_index + 1) % 2 : 0;
@@ -114,6 +124,21 @@ public abstract class AppResult : AppChild, ILanguageListener
     public void LanguageChanged()
     {
         if (_qindex >= 0) FillComment();
+    }
+
+    void Head(Headings headings)
+    {
+        // Each heading follows the game's language, as the texts the screen was built with do.
+        void Set(string path, Phrase value)
+        {
+            var obj = Transform.Find(path)!.SceneObject;
+            (obj.GetComponent<LocalizedText>() ?? obj.AddComponent<LocalizedText>()).Set(value.English, value.Japanese);
+        }
+        Set("Canvas/0/Screen/Title/Text", headings.Title);
+        Set("Canvas/0b/Screen/Title/Text", headings.Title);
+        Set("Canvas/0/Screen/Rect/Message", headings.Message);
+        Set("Canvas/0b/Screen/Body/Message", headings.Message);
+        Set("Canvas/1/Screen/Ribbon/Text", headings.Ribbon);
     }
 
     /// <summary>Shows this result's picture of the stage whose pictures were loaded last.</summary>

@@ -13,9 +13,9 @@ public class GuideCaption : Component
 
     public static string For(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => Lang.Pick("Press Enter on the right item, then on the picture!", "正しいアイテムでEnter、絵の上でもう一度Enter！"),
-        InputDevice.Gamepad => Lang.Pick("Press A on the right item, then A on the picture!", "正しいアイテムでAボタン、絵の上でもう一度Aボタン！"),
-        _ => Lang.Pick("Drag the right item onto the picture!", "正しいアイテムを絵の上までドラッグしよう！"),
+        InputDevice.Keyboard => Lang.Pick("Press Enter on the correct item, then on the picture!", "正しいアイテムでEnter、絵の上でもう一度Enter！"),
+        InputDevice.Gamepad => Lang.Pick("Press A on the correct item, then A on the picture!", "正しいアイテムでAボタン、絵の上でもう一度Aボタン！"),
+        _ => Lang.Pick("Drag the correct item onto the picture!", "正しいアイテムを絵の上までドラッグしよう！"),
     };
 
     protected override void OnEnable() => Refresh();

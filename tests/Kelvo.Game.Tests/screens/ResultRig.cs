@@ -16,8 +16,9 @@ public sealed class ResultRig : IDisposable
     public readonly SystemCoreFixture Core = new();
     public readonly List<string> Commands = [];
 
-    public ResultRig(AdSimulationSettings? ads = null)
+    public ResultRig(AdSimulationSettings? ads = null, SystemLanguage language = SystemLanguage.English)
     {
+        Host.Environment.SystemLanguage = language;
         Host.Engine.Screen.SetSize(540, 960);
         Sim = AdSimulation.For(Host.Engine);
         Sim.Settings = ads ?? new AdSimulationSettings { Latency = 0, InitDelay = 0, CloseDelay = 0.2, RewardTime = 0.5 };

@@ -181,6 +181,37 @@ public sealed class ResultScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SystemLanguage.English, "So close...", "Not this time!", "Oops!", "The other ending")]
+    [InlineData(SystemLanguage.Japanese, "ざんねん…", "ざんねん！", "ざんねん…", "もうひとつの結末")]
+    public void The_fail_screen_seen_as_the_other_ending_is_headed_as_that_and_a_real_fail_again_as_a_fail(
+        SystemLanguage language, string failTitle, string failMessage, string failRibbon, string other)
+    {
+        using var rig = new ResultRig(language: language);
+        string Read(string path) => rig.Fail.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.Value;
+        string[] Headings() =>
+        [
+            Read("Canvas/0/Screen/Title/Text"), Read("Canvas/0b/Screen/Title/Text"),
+            Read("Canvas/0/Screen/Rect/Message"), Read("Canvas/0b/Screen/Body/Message"), Read("Canvas/1/Screen/Ribbon/Text"),
+        ];
+        string[] failed = [failTitle, failTitle, failMessage, failMessage, failRibbon];
+
+        rig.Show("Fail", 0);
+        Assert.Equal(failed, Headings());
+        rig.Show("Fail", 0, b_no_other: true);
+        var second = Headings();
+        Assert.Equal([other, other, other], new[] { second[0], second[1], second[4] });
+        Assert.DoesNotContain(second[2], failed);
+        Assert.Equal(second[2], second[3]);
+        // The next stage's fail is a fail again.
+        rig.Show("Fail", 1);
+        Assert.Equal(failed, Headings());
+        // The success screen keeps its headings either way.
+        rig.Show("Success", 0, b_no_other: true);
+        Assert.Equal(language == SystemLanguage.Japanese ? "ステージクリア！" : "Stage clear!",
+            rig.Success.Transform.Find("Canvas/0/Screen/Title/Text")!.SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
     [InlineData("Success", false)]
     [InlineData("Success", true)]
     [InlineData("Fail", false)]
