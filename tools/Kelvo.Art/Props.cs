@@ -67,35 +67,6 @@ public static class Props
         p.Line(100, -48, 68, -16, 1.6f, Pal.Red);
     }
 
-    public static void PottedFlower(Pen p)
-    {
-        var pot = Pal.Mix(Pal.Orange, Pal.RedDark, 0.35f);
-        p.Curve(1.4f, Pal.GreenDark, 0, 60, -6, -20, 0, -80);
-        p.Blob(Pal.Green, 0, 10, -60, -10, -100, 20, -50, 40);
-        p.Blob(Pal.Green, 0, -10, 60, -40, 100, -10, 50, 20);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * 60 * MathF.PI / 180;
-            p.Ellipse(MathF.Cos(a) * 42, -110 + MathF.Sin(a) * 42, 30, 30, Pal.Pink);
-        }
-        p.Circle(0, -110, 26, Pal.Yellow);
-        p.Poly(pot, -80, 60, 80, 60, 60, 170, -60, 170);
-        p.RRect(-95, 40, 190, 36, 12, pot);
-    }
-
-    public static void Perfume(Pen p)
-    {
-        p.Band(10, Pal.Ink, 40, -100, 90, -130, 120, -110);
-        p.Circle(130, -100, 32, Pal.Pink);
-        p.RRect(-20, -110, 60, 40, 8, Pal.Yellow);
-        p.RRect(-10, -140, 40, 40, 6, Pal.Gray);
-        p.RRect(-110, -80, 260, 230, 70, Pal.Pink.WithAlpha(220));
-        p.Ellipse(-50, -20, 20, 40, Pal.White.WithAlpha(180), false);
-        p.Heart(20, 50, 1f, Pal.Red, true);
-        foreach (var (x, y) in new[] { (-150f, -150f), (-110f, -120f), (-140f, -90f) })
-            p.Circle(x, y, 8, Pal.Pink.WithAlpha(200), false);
-    }
-
     public static void LightBulb(Pen p, bool lit = false)
     {
         using var _ = p.At(0, -10);
@@ -207,14 +178,6 @@ public static class Props
         p.Curve(0.7f, Pal.RedDark, 0, -170, -40, -100, -72, -42);
         p.Curve(0.7f, Pal.RedDark, 0, -170, 40, -100, 72, -42);
         p.Circle(0, -176, 10, Pal.GrayDark);
-    }
-
-    public static void Ladder(Pen p)
-    {
-        using var _ = p.At(0, 0, 1, 12);
-        for (int i = 0; i < 5; i++) p.RRect(-60, -140 + i * 64, 120, 20, 8, Pal.Wood);
-        p.RRect(-82, -175, 30, 350, 12, Pal.WoodDark);
-        p.RRect(52, -175, 30, 350, 12, Pal.WoodDark);
     }
 
     public static void HoneyJar(Pen p, bool empty = false)
@@ -469,27 +432,6 @@ public static class Props
         p.Ellipse(140, 40, 20, 14, Pal.Orange);
     }
 
-    public static void EmptyHanger(Pen p)
-    {
-        p.Curve(1.6f, Pal.GrayDark, 0, -70, 0, -110, 30, -140, 50, -110, 30, -80);
-        p.Poly(Pal.Wood, 0, -70, 170, 40, 150, 60, -150, 60, -170, 40);
-        p.RRect(-150, 40, 300, 24, 10, Pal.WoodDark);
-        p.Sparkle(-90, -60, 26, Pal.Yellow);
-        p.Sparkle(110, -90, 18, Pal.Yellow);
-        p.Sparkle(40, 120, 22, Pal.Yellow);
-    }
-
-    public static void GoldenRobe(Pen p)
-    {
-        p.Curve(1.6f, Pal.GrayDark, 0, -150, 0, -180, 24, -190, 36, -170);
-        p.Poly(Pal.Yellow, -60, -150, 60, -150, 160, -100, 120, 160, -120, 160, -160, -100);
-        p.Poly(Pal.Red, -60, -150, 0, -60, 60, -150);
-        p.Band(20, Pal.White, -60, -150, -20, 0, -30, 160);
-        p.Band(20, Pal.White, 60, -150, 20, 0, 30, 160);
-        foreach (var (x, y) in new[] { (-80f, 0f), (80f, 40f), (-70f, 100f), (90f, 120f) }) p.Circle(x, y, 10, Pal.Orange, false);
-        p.Sparkle(140, -150, 22, Pal.Yellow);
-    }
-
     public static void Nightcap(Pen p, float x, float y, float s)
     {
         using var _ = p.At(x, y, s);
@@ -566,28 +508,5 @@ public static class Props
         p.Curve(1.6f, Pal.White.WithAlpha(180), -80, -30, -86, 40, -80, 110);
     }
 
-    public static void WallClock(Pen p)
-    {
-        p.Circle(0, 0, 160, Pal.Orange);
-        p.Circle(0, 0, 126, Pal.Cream);
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i * 30 * MathF.PI / 180;
-            float r0 = i % 3 == 0 ? 96 : 106;
-            p.Line(MathF.Cos(a) * r0, MathF.Sin(a) * r0, MathF.Cos(a) * 116, MathF.Sin(a) * 116, i % 3 == 0 ? 1.4f : 0.9f);
-        }
-        p.Face(0, 44, 0.6f, Mood.Happy, true);
-        p.Line(0, 0, 0, -84, 1.8f);
-        p.Line(0, 0, 60, -20, 2.2f);
-        p.Circle(0, 0, 12, Pal.Ink, false);
-    }
-
-    public static void MiniSnowman(Pen p)
-    {
-        using var _ = p.At(0, 162, 0.66f);
-        Characters.Snowman(p, Mood.Happy);
-        p.Circle(-192, -392, 26, Pal.Red);
-        p.Circle(192, -392, 26, Pal.Red);
-    }
 }
 

@@ -4,8 +4,9 @@ using static Kelvo.Art.Cast;
 namespace Kelvo.Art;
 
 /// <summary>
-/// Stages 21 to 30: the plain answer is right this time, and the clever-looking one fails. Scenes are
-/// 960 x 960 with the character the player drops onto in the middle, as in <see cref="Stages"/>.
+/// Stages 21 to 30: double bluffs, where a word of the question decides between the plain answer and the
+/// clever-looking one. Scenes are 960 x 960 with the character the player drops onto in the middle, as in
+/// <see cref="Stages"/>.
 /// </summary>
 public static class StagesBand3
 {
@@ -14,12 +15,12 @@ public static class StagesBand3
     public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
     {
         [21] = new(MagicianScene, MagicianGood, MagicianBad, p => Props.Rabbit(p), Props.Carrot),
-        [22] = new(PirateScene, PirateGood, PirateBad, Props.Shovel, p => Props.TreasureMap(p)),
-        [23] = new(BeeScene, BeeGood, BeeBad, Props.PottedFlower, Props.Perfume),
+        [22] = new(SquirrelScene, SquirrelGood, SquirrelBad, p => Props.TreasureMap(p), Props.Shovel),
+        [23] = new(GingerbreadScene, GingerbreadGood, GingerbreadBad, Things.PaperBoat, Things.SwimRing),
         [24] = new(LighthouseScene, LighthouseGood, LighthouseBad, p => Props.LightBulb(p), p => Props.FireflyJar(p)),
         [25] = new(PlantScene, PlantGood, PlantBad, Props.WateringCan, p => Props.RainCloud(p)),
         [26] = new(DogScene, DogGood, DogBad, Props.Towel, p => Props.Umbrella(p)),
-        [27] = new(KittenScene, KittenGood, KittenBad, Props.Ladder, Items.FishCan),
+        [27] = new(PenguinScene, PenguinGood, PenguinBad, p => Things.BowTie(p), Things.Tuxedo),
         [28] = new(BearScene, BearGood, BearBad, p => Props.HoneyJar(p), p => Props.FishingRod(p)),
         [29] = new(HikerScene, HikerGood, HikerBad, Props.Compass, p => Props.Pigeon(p)),
         [30] = new(OwlScene, OwlGood, OwlBad, Props.ReadingGlasses, Props.GraduationCap),
@@ -82,121 +83,125 @@ public static class StagesBand3
         p.Text("clap...", 200, 300, 40, Pal.White, true, 2.5f);
     }
 
-    // ---- 22: the pirate standing on the X ----
+    // ---- 22: the squirrel who wants to find his acorns again ----
 
-    private static readonly Outfit Pirate = new(Pal.White, Pal.BlueDark, Hat.Bandana, HatColor: Pal.Red, Beard: true, EyePatch: true, Stripes: Pal.Blue);
+    private static void AutumnTree(Pen p, float x, float y, float s, SKColor leaves)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRect(-22, -200, 44, 200, 14, Pal.WoodDark, false);
+        p.Circle(0, -260, 110, leaves, false);
+        p.Circle(-80, -200, 70, leaves, false);
+        p.Circle(80, -210, 76, leaves, false);
+    }
 
-    private static void Island(Pen p)
+    private static void AutumnPark(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Mix(Pal.Grass, Pal.Orange, 0.3f));
+        AutumnTree(p, 120, G - 10, 1.1f, Pal.Orange);
+        AutumnTree(p, 850, G - 20, 1f, Pal.Red);
+        for (int i = 0; i < 14; i++)
+            p.Ellipse(p.Rng.Range(40, 920), p.Rng.Range(G + 20, 940), 16, 8, i % 2 == 0 ? Pal.Orange : Pal.Red, false);
+    }
+
+    private static void AcornPile(Pen p, float x, float y, float s)
+    {
+        foreach (var (dx, dy, r) in new[] { (-60f, 0f, -10f), (0f, 0f, 5f), (60f, 0f, 15f), (-30f, -50f, -5f), (30f, -50f, 10f), (0f, -100f, 0f) })
+            Figures.Acorn(p, x + dx * s, y + dy * s, 1.1f * s, r);
+    }
+
+    private static void SquirrelScene(Pen p)
+    {
+        AutumnPark(p);
+        using (p.At(440, G + 60, 1.1f)) Figures.Squirrel(p, Mood.Worried);
+        AcornPile(p, 700, G + 60, 1.3f);
+        p.Text("?", 640, 320, 90, Pal.White, true, 2.5f);
+    }
+
+    private static void SquirrelGood(Pen p)
+    {
+        Scenery.Snowy(p, Pal.Sky);
+        p.Ellipse(700, G + 70, 150, 40, Pal.Mix(Pal.Brown, Pal.SnowShade, 0.3f), false);
+        AcornPile(p, 700, G + 60, 1.3f);
+        p.Line(620, G - 10, 780, G + 30, 2.4f, Pal.Red);
+        p.Line(780, G - 10, 620, G + 30, 2.4f, Pal.Red);
+        using (p.At(380, G + 60, 1.1f)) Figures.Squirrel(p, Mood.Happy);
+        using (p.At(300, 380, 0.6f, -10)) Props.TreasureMap(p);
+        p.Line(280, 380, 330, 395, 1.6f, Pal.Red);
+        p.Line(330, 380, 280, 395, 1.6f, Pal.Red);
+        p.Sparkle(700, 520, 26, Pal.Yellow);
+    }
+
+    private static void SquirrelBad(Pen p)
+    {
+        Scenery.Snowy(p, Pal.Sky);
+        foreach (var (x, y, s) in new[] { (120f, 700f, 0.8f), (300f, 820f, 1f), (700f, 830f, 1.1f), (860f, 700f, 0.8f), (560f, 690f, 0.7f), (180f, 900f, 1f), (840f, 910f, 0.9f) })
+        {
+            p.Ellipse(x, y, 70 * s, 22 * s, Pal.Mix(Pal.Brown, Pal.Ink, 0.3f), false);
+            p.Blob(Pal.Brown, false, x + 50 * s, y, x + 80 * s, y - 30 * s, x + 120 * s, y);
+        }
+        using (p.At(480, G + 40, 1.05f)) Figures.Squirrel(p, Mood.Dizzy);
+        using (p.At(640, G - 140, 0.9f, 20)) Props.Shovel(p);
+        p.Text("?", 300, 330, 70, Pal.White, true, 2.5f);
+        p.Text("?", 700, 300, 90, Pal.White, true, 2.5f);
+    }
+
+    // ---- 23: the gingerbread man who cannot swim ----
+
+    private static void River(Pen p)
     {
         Scenery.Fill(p, Pal.Sky);
-        Scenery.Sun(p, 800, 140, 70);
-        Scenery.Cloud(p, 220, 150, 0.8f, false);
-        p.RRect(-20, 420, 1000, 200, 0, Pal.SkyDeep, false);
-        p.Curve(1.2f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.35f), 60, 470, 90, 458, 120, 470);
-        p.Curve(1.2f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.35f), 640, 500, 670, 488, 700, 500);
-        p.Blob(Pal.Sand, false, -60, 560, 300, 500, 700, 520, 1020, 560, 1020, 1000, -60, 1000);
-        Items.PalmTree(p, 130, 700, 1.2f);
-        using (p.At(860, 480, 0.5f))
-        {
-            p.Poly(Pal.WoodDark, -120, 0, 120, 0, 90, 50, -90, 50);
-            p.Line(0, 0, 0, -160, 1.4f);
-            p.Poly(Pal.White, 6, -150, 6, -20, 90, -30);
-        }
-    }
-
-    private static void RedX(Pen p, float x, float y)
-    {
-        p.Line(x - 90, y - 30, x + 90, y + 30, 3f, Pal.Red);
-        p.Line(x + 90, y - 30, x - 90, y + 30, 3f, Pal.Red);
-    }
-
-    private static void PirateScene(Pen p)
-    {
-        Island(p);
-        RedX(p, 480, G + 60);
-        using (p.At(480, G + 60, 1f)) Person(p, Mood.Worried, Pirate, (-150, -200), (140, -300));
-        p.Text("?", 680, 330, 80, Pal.White, true, 2.5f);
-    }
-
-    private static void PirateGood(Pen p)
-    {
-        Island(p);
-        p.Ellipse(480, G + 80, 230, 60, Pal.SandDark, false);
-        p.Ellipse(480, G + 80, 190, 42, Pal.Mix(Pal.SandDark, Pal.Brown, 0.5f), false);
-        p.Blob(Pal.SandDark, false, 200, G + 40, 230, G - 20, 300, G + 20);
-        using (p.At(480, G + 90, 1f)) Person(p, Mood.Happy, Pirate, (-170, -340), (170, -340));
-        using (p.At(790, G - 20, 0.8f, 10)) Props.Shovel(p);
-        using (p.At(480, G - 300))
-        {
-            p.RRect(-150, -60, 300, 120, 14, Pal.WoodDark);
-            p.RRect(-150, -120, 300, 70, 30, Pal.Wood);
-            p.RRect(-20, -70, 40, 40, 6, Pal.Yellow);
-            foreach (var (x, y) in new[] { (-100f, -140f), (-50f, -160f), (10f, -150f), (70f, -165f), (110f, -140f) })
-                p.Circle(x, y, 26, Pal.Yellow);
-        }
-        p.Sparkle(300, 380, 26, Pal.Yellow);
-        p.Sparkle(680, 360, 22, Pal.Yellow);
-    }
-
-    private static void PirateBad(Pen p)
-    {
-        Island(p);
-        RedX(p, 480, G + 60);
-        using (p.At(480, G + 60, 1f)) Person(p, Mood.Tired, Pirate, (-130, -220), (130, -220));
-        using (p.At(480, G - 170, 0.8f)) Props.TreasureMap(p, true);
-        p.Text("?", 700, 320, 70, Pal.White, true, 2.5f);
-        p.Text("?", 260, 300, 56, Pal.White, true, 2.5f);
-    }
-
-    // ---- 23: the hungry bee ----
-
-    private static void Windowsill(Pen p)
-    {
-        Scenery.Room(p, Pal.Mix(Pal.YellowPale, Pal.White, 0.3f), Pal.Wood);
-        Scenery.Window(p, 120, 110, 300, 300, false);
-        p.RRect(90, 420, 360, 30, 10, Pal.Cream);
-        using (p.At(270, 400, 0.6f))
-        {
-            var plastic = Pal.Mix(Pal.Gray, Pal.Pink, 0.35f);
-            p.Poly(Pal.Gray, -60, -40, 60, -40, 45, 40, -45, 40);
-            foreach (var (x, y) in new[] { (-40f, -150f), (10f, -190f), (50f, -140f) })
-            {
-                p.Line(x * 0.3f, -40, x, y + 30, 1f, Pal.GrayDark);
-                p.Circle(x, y, 30, plastic);
-                p.Circle(x, y, 10, Pal.Mix(Pal.Gray, Pal.Yellow, 0.3f));
-            }
-            p.RRect(50, -20, 70, 36, 6, Pal.White);
-            p.Circle(62, -2, 5, Pal.Ink, false);
-        }
-    }
-
-    private static void BeeScene(Pen p)
-    {
-        Windowsill(p);
-        using (p.At(500, 580, 1.45f)) Bee(p, Mood.Sad);
-        p.Curve(1f, Pal.Ink, 340, 470, 300, 450, 320, 420);
-        p.Text("grr", 760, 560, 44, Pal.White, true, 2.5f);
-    }
-
-    private static void BeeGood(Pen p)
-    {
-        Windowsill(p);
-        using (p.At(640, G + 10, 1.4f)) Props.PottedFlower(p);
-        using (p.At(440, 560, 1.2f)) Bee(p, Mood.Bliss);
-        p.Heart(300, 330, 0.8f, Pal.Red);
-        foreach (var (x, y) in new[] { (560f, 480f), (590f, 520f), (530f, 520f) }) p.Circle(x, y, 7, Pal.Yellow);
-    }
-
-    private static void BeeBad(Pen p)
-    {
-        Windowsill(p);
-        foreach (var (x, y, r) in new[] { (420f, 520f, 120f), (560f, 600f, 90f), (360f, 660f, 80f) })
-            p.Circle(x, y, r, Pal.Pink.WithAlpha(80), false);
-        using (p.At(470, 600, 1.3f)) Bee(p, Mood.Sad);
-        p.Curve(1f, Pal.Ink, 320, 600, 280, 560, 300, 520);
+        Scenery.Sun(p, 820, 120, 60);
+        Scenery.Cloud(p, 260, 110, 0.7f, false);
+        p.RRect(-20, 250, 1000, 200, 0, Pal.Grass, false);
+        p.RRect(-20, 420, 1000, 260, 0, Pal.SkyDeep, false);
+        var wave = Pal.Mix(Pal.SkyDeep, Pal.White, 0.35f);
         for (int i = 0; i < 3; i++)
-            using (p.At(700 + i * 80, 430 + i * 110, 0.55f, 0, true)) Bee(p, Mood.Smug, 1, true);
-        p.Text("grr", 220, 700, 44, Pal.White, true, 2.5f);
+            for (float x = -40 + (i % 2) * 70; x < 1000; x += 150) p.Curve(1.2f, wave, x, 480 + i * 70, x + 30, 468 + i * 70, x + 60, 480 + i * 70);
+        p.Blob(Pal.Grass, false, -40, 680, 300, 650, 700, 670, 1000, 650, 1000, 1000, -40, 1000);
+        // The party on the far bank: bunting between two poles and a cake.
+        p.RRect(560, 190, 12, 170, 4, Pal.WoodDark, false);
+        p.RRect(900, 190, 12, 170, 4, Pal.WoodDark, false);
+        p.Curve(0.8f, Pal.Ink, 566, 200, 736, 250, 906, 200);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 590 + i * 50, y = 212 + (float)Math.Sin((i + 0.5) / 6 * Math.PI) * 34;
+            p.Poly(i % 2 == 0 ? Pal.Red : Pal.Yellow, false, x - 16, y, x + 16, y, x, y + 34);
+        }
+        p.RRect(700, 300, 90, 60, 10, Pal.Pink, false);
+        p.RRect(700, 290, 90, 16, 8, Pal.White, false);
+    }
+
+    private static void GingerbreadScene(Pen p)
+    {
+        River(p);
+        using (p.At(420, G + 140, 0.95f)) Figures.Gingerbread(p, Mood.Worried, false, (-150, -300), (180, -130));
+        p.Sweat(300, 470, 1f);
+        p.Text("?", 620, 560, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void GingerbreadGood(Pen p)
+    {
+        River(p);
+        using (p.At(500, 530, 0.75f))
+        {
+            using (p.At(0, 20, 0.7f)) Figures.Gingerbread(p, Mood.Happy, false, (-170, -300), (170, -300));
+            Things.PaperBoat(p);
+        }
+        p.Sparkle(300, 400, 24, Pal.Yellow);
+        p.Heart(750, 420, 0.8f, Pal.Red);
+    }
+
+    private static void GingerbreadBad(Pen p)
+    {
+        River(p);
+        using (p.At(480, 560, 0.8f))
+        {
+            using (p.At(0, 40, 0.72f)) Figures.Gingerbread(p, Mood.Dizzy, true, (-190, -240), (190, -240));
+            using (p.At(0, 30, 1f)) Things.SwimRing(p);
+        }
+        foreach (var (x, y) in new[] { (320f, 600f), (640f, 620f), (700f, 560f), (260f, 560f), (560f, 650f) })
+            p.Circle(x, y, 10, Pal.Mix(Pal.Wood, Pal.SandDark, 0.35f));
+        p.Text("glub...", 240, 430, 44, Pal.White, true, 2.5f);
     }
 
     // ---- 24: the dark lighthouse ----
@@ -334,44 +339,70 @@ public static class StagesBand3
         p.Burst(470, G - 220, 250, 300, 5, -60, 90, 1.2f);
     }
 
-    // ---- 27: the kitten who cannot climb down ----
+    // ---- 27: the penguin with nothing to wear ----
 
-    private static void TallTree(Pen p)
+    private static void DiningHall(Pen p)
     {
-        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
-        p.Blob(Pal.Brown, false, 420, G + 60, 440, 600, 450, 380, 510, 380, 520, 600, 560, G + 60);
-        p.Band(30, Pal.Brown, 480, 560, 600, 500, 700, 470);
-        p.Band(30, Pal.Brown, 470, 440, 330, 420, 250, 380);
-        foreach (var (x, y, r) in new[] { (480f, 200f, 170f), (300f, 280f, 130f), (660f, 280f, 130f), (780f, 420f, 90f), (190f, 400f, 90f) })
-            p.Circle(x, y, r, Pal.GreenDark, false);
-        foreach (var (x, y, r) in new[] { (420f, 160f, 60f), (600f, 220f, 50f), (260f, 300f, 40f) })
-            p.Circle(x, y, r, Pal.Mix(Pal.GreenDark, Pal.Green, 0.6f), false);
+        Scenery.Room(p, Pal.Mix(Pal.Purple, Pal.Night, 0.35f), Pal.WoodDark);
+        p.Line(480, -10, 480, 90, 1f, Pal.YellowPale);
+        p.Ellipse(480, 110, 120, 30, Pal.Yellow, false);
+        foreach (float x in new[] { 380f, 430f, 480f, 530f, 580f }) p.Circle(x, 140, 14, Pal.YellowPale, false);
+        p.RRect(690, G - 170, 280, 24, 8, Pal.White, false);
+        p.RRect(710, G - 146, 20, 146, 0, Pal.WoodDark, false);
+        p.RRect(930, G - 146, 20, 146, 0, Pal.WoodDark, false);
+        foreach (float x in new[] { 760f, 880f })
+        {
+            p.RRect(x - 8, G - 250, 16, 80, 4, Pal.Cream, false);
+            p.Ellipse(x, G - 262, 8, 14, Pal.Yellow, false);
+        }
     }
 
-    private static void KittenScene(Pen p)
+    private static void Invitation(Pen p, float x, float y, float s, float rot)
     {
-        TallTree(p);
-        using (p.At(480, 560, 0.62f)) Characters.CatSitting(p, Mood.Worried);
-        p.Sweat(600, 330, 1f);
-        p.Text("?", 660, 250, 70, Pal.White, true, 2.5f);
+        using var _ = p.At(x, y, s, rot);
+        p.RRect(-70, -50, 140, 100, 8, Pal.Cream);
+        p.RRect(-56, -36, 112, 72, 4, SKColors.Transparent);
+        p.Line(-40, -6, 40, -6, 0.7f, Pal.Yellow);
+        p.Line(-40, 14, 20, 14, 0.7f, Pal.Yellow);
     }
 
-    private static void KittenGood(Pen p)
+    private static void PenguinScene(Pen p)
     {
-        TallTree(p);
-        using (p.At(640, 600, 1.15f, 18)) Props.Ladder(p);
-        using (p.At(400, G + 80, 0.62f)) Characters.CatSitting(p, Mood.Happy);
-        p.Heart(240, 560, 0.7f, Pal.Red);
+        DiningHall(p);
+        using (p.At(440, G + 60, 1.7f)) Characters.Penguin(p, Mood.Worried);
+        Invitation(p, 640, 520, 1.1f, 12);
+        p.Text("?", 640, 330, 90, Pal.White, true, 2.5f);
     }
 
-    private static void KittenBad(Pen p)
+    private static void PenguinGood(Pen p)
     {
-        TallTree(p);
-        using (p.At(480, 560, 0.62f)) Characters.CatSitting(p, Mood.Shock);
-        p.Burst(480, 360, 70, 110, 5, -160, 140, 1.2f);
-        using (p.At(500, G + 60, 0.6f)) Items.FishCan(p);
-        p.Note(270, 300, 1.1f, Pal.Purple);
-        p.Note(700, 330, 1f, Pal.Blue);
+        DiningHall(p);
+        using (p.At(440, G + 60, 1.7f))
+        {
+            Characters.Penguin(p, Mood.Smug);
+            Things.BowTie(p, 0, -190, 0.32f);
+        }
+        p.Sparkle(600, 330, 30, Pal.Yellow);
+        p.Sparkle(290, 380, 22, Pal.Yellow);
+    }
+
+    private static void PenguinBad(Pen p)
+    {
+        DiningHall(p);
+        var cloth = Pal.Mix(Pal.NightDeep, Pal.Ink, 0.3f);
+        using (p.At(440, G + 60, 1.7f))
+        {
+            Characters.Penguin(p, Mood.Worried);
+            // A dinner jacket squeezed over a penguin who was wearing one already.
+            p.Blob(cloth, -110, -190, -40, -215, 0, -190, 40, -215, 110, -190, 125, -40, 0, -20, -125, -40);
+            p.Poly(Pal.White, -34, -205, 34, -205, 0, -60);
+            p.Circle(0, -80, 6, Pal.Ink, false);
+            p.Circle(0, -110, 6, Pal.Ink, false);
+            p.Burst(0, -150, 130, 160, 5, -20, 220, 0.8f);
+        }
+        p.Sweat(560, 300, 1.2f);
+        p.Sweat(330, 330, 1f);
+        p.Text("phew...", 720, 300, 44, Pal.White, true, 2.5f);
     }
 
     // ---- 28: the bear who wants breakfast now ----

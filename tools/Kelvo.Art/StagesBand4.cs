@@ -18,11 +18,11 @@ public static class StagesBand4
         [33] = new(PigScene, PigGood, PigBad, Props.MudBucket, Props.PearlNecklace),
         [34] = new(SpiderScene, SpiderGood, SpiderBad, Props.Surfboard, Props.Laptop),
         [35] = new(TortoiseScene, TortoiseGood, TortoiseBad, Props.SleepMask, Props.RollerSkate),
-        [36] = new(EmperorScene, EmperorGood, EmperorBad, Props.EmptyHanger, Props.GoldenRobe),
+        [36] = new(ChefScene, ChefGood, ChefBad, Things.Thyme, Things.Hourglass),
         [37] = new(WormScene, WormGood, WormBad, Props.NightcapItem, Props.CoffeeCup),
         [38] = new(VampireScene, VampireGood, VampireBad, Props.Palette, Props.Camera),
         [39] = new(OctopusScene, OctopusGood, OctopusBad, Props.Quill, p => Props.InkBottle(p)),
-        [40] = new(SphinxScene, SphinxGood, SphinxBad, Props.WallClock, Props.MiniSnowman),
+        [40] = new(SphinxScene, SphinxGood, SphinxBad, Things.Needle, Things.Monocle),
     };
 
     // ---- 31: the cow's milkshake ----
@@ -298,63 +298,80 @@ public static class StagesBand4
         foreach (float y in new[] { 740f, 780f }) p.Line(720, y, 770, y, 1.2f);
     }
 
-    // ---- 36: the emperor's new clothes ----
+    // ---- 36: the chef's soup that needs more thyme ----
 
-    private static readonly Outfit Emperor = new(Pal.Purple, Pal.Mix(Pal.Purple, Pal.Ink, 0.3f), Hat.Crown, Beard: true, BeardColor: Pal.White);
-    private static readonly Outfit EmperorUndressed = new(Pal.Peach, Pal.Peach, Hat.Crown, Beard: true, BeardColor: Pal.White);
-    private static readonly Outfit EmperorGold = new(Pal.Yellow, Pal.Yellow, Hat.Crown, Beard: true, BeardColor: Pal.White);
+    private static readonly Outfit Chef = new(Pal.White, Pal.GrayDark, Hat.None);
 
-    private static void ThroneRoom(Pen p)
+    private static void Kitchen(Pen p)
     {
-        Scenery.Room(p, Pal.Mix(Pal.Red, Pal.Purple, 0.5f), Pal.Mix(Pal.Wood, Pal.Red, 0.2f));
-        p.RRect(380, G - 40, 200, 400, 0, Pal.Red, false);
-        foreach (float x in new[] { 120f, 840f })
+        Scenery.Room(p, Pal.Mix(Pal.Teal, Pal.White, 0.55f), Pal.Mix(Pal.Cream, Pal.Gray, 0.3f));
+        p.RRect(40, 170, 260, 20, 6, Pal.Wood, false);
+        foreach (var (x, c) in new[] { (80f, Pal.Red), (150f, Pal.Yellow), (220f, Pal.GreenDark) })
         {
-            p.RRect(x - 60, 100, 120, 300, 0, Pal.Yellow, false);
-            p.Poly(Pal.Yellow, false, x - 60, 400, x + 60, 400, x, 450);
-            Characters.Crown(p, x, 230, 0.8f);
+            p.RRect(x - 26, 100, 52, 70, 10, c, false);
+            p.RRect(x - 30, 92, 60, 16, 6, Pal.WoodDark, false);
         }
+        p.RRect(560, G - 240, 360, 280, 14, Pal.GrayDark, false);
+        p.RRect(560, G - 260, 360, 30, 10, Pal.Mix(Pal.GrayDark, Pal.Ink, 0.3f), false);
+        p.RRect(620, G - 170, 240, 130, 14, Pal.Mix(Pal.GrayDark, Pal.Ink, 0.45f), false);
     }
 
-    private static void Shorts(Pen p)
+    private static void SoupPot(Pen p, float x, float y, SKColor soup, bool steam)
     {
-        p.RRect(-75, -200, 150, 80, 16, Pal.Red);
-        foreach (var (x, y) in new[] { (-45f, -175f), (0f, -150f), (45f, -175f), (-30f, -135f), (35f, -135f) }) p.Circle(x, y, 8, Pal.White, false);
+        using var _ = p.At(x, y);
+        p.RRect(-160, -170, 320, 170, 30, Pal.Gray);
+        p.RRect(-190, -150, 40, 24, 10, Pal.GrayDark);
+        p.RRect(150, -150, 40, 24, 10, Pal.GrayDark);
+        p.Ellipse(0, -170, 160, 30, soup);
+        if (steam)
+            foreach (float sx in new[] { -70f, 0f, 70f })
+                p.Curve(1.3f, Pal.White, sx, -210, sx - 20, -250, sx + 14, -290, sx - 6, -330);
     }
 
-    private static void EmperorScene(Pen p)
+    private static void ChefScene(Pen p)
     {
-        ThroneRoom(p);
-        using (p.At(480, G + 70, 1.05f)) Person(p, Mood.Neutral, Emperor, (-150, -330), (150, -330));
-        p.Text("?", 700, 300, 70, Pal.White, true, 2.5f);
-        p.Sparkle(270, 300, 22, Pal.Yellow);
-    }
-
-    private static void EmperorGood(Pen p)
-    {
-        ThroneRoom(p);
-        using (p.At(480, G + 70, 1.05f))
+        Kitchen(p);
+        SoupPot(p, 740, G - 260, Pal.Orange, true);
+        using (p.At(340, G + 60, 1.05f))
         {
-            Person(p, Mood.Smug, EmperorUndressed, (-100, -200), (170, -380));
-            Shorts(p);
+            Person(p, Mood.Worried, Chef, (-150, -260), (110, -400));
+            Figures.ChefHat(p, 0, -470, 1f);
+            p.Line(110, -400, 260, -330, 1.6f, Pal.GrayDark);
+            p.Ellipse(270, -326, 30, 16, Pal.GrayDark);
         }
-        using (p.At(670, G - 410, 0.6f)) Props.EmptyHanger(p);
-        foreach (float x in new[] { 150f, 820f }) p.Burst(x, 650, 60, 100, 3, -140, 100, 1.1f);
+        p.Text("?", 180, 260, 80, Pal.White, true, 2.5f);
     }
 
-    private static void EmperorBad(Pen p)
+    private static void ChefGood(Pen p)
     {
-        ThroneRoom(p);
-        using (p.At(480, G + 70, 1.05f))
+        Kitchen(p);
+        SoupPot(p, 740, G - 260, Pal.Orange, true);
+        foreach (var (x, r) in new[] { (690f, -20f), (760f, 30f), (800f, -40f) })
+            using (p.At(x, G - 432, 1, r)) p.Ellipse(0, 0, 10, 16, Pal.Mix(Pal.GreenDark, Pal.Gray, 0.3f));
+        using (p.At(340, G + 60, 1.05f))
         {
-            Person(p, Mood.Worried, EmperorGold, (-160, -380), (160, -380));
-            p.Poly(Pal.Red, -35, -330, 0, -250, 35, -330);
+            Person(p, Mood.Bliss, Chef, (-150, -380), (110, -400));
+            Figures.ChefHat(p, 0, -470, 1f);
+            p.Line(110, -400, 40, -350, 1.6f, Pal.GrayDark);
         }
-        p.Ellipse(480, G - 390, 70, 30, Pal.Red.WithAlpha(90), false);
-        foreach (float x in new[] { 340f, 620f })
-            p.Blob(Pal.White, x - 20, 200, x, 140, x + 20, 200, x, 230);
-        p.Text("!", 300, 320, 90, Pal.Red, true, 2.5f);
-        p.Text("!", 680, 320, 90, Pal.Red, true, 2.5f);
+        using (p.At(170, 300, 0.5f, -30)) Things.Thyme(p);
+        p.Heart(480, 250, 1f, Pal.Red);
+        p.Heart(560, 190, 0.7f, Pal.Red);
+    }
+
+    private static void ChefBad(Pen p)
+    {
+        Kitchen(p);
+        SoupPot(p, 740, G - 260, Pal.Ink, false);
+        foreach (var (x, y, s) in new[] { (700f, 360f, 1f), (790f, 260f, 1.2f), (720f, 150f, 0.9f) })
+            Scenery.Cloud(p, x, y, s * 0.7f, false);
+        using (p.At(340, G + 60, 1.05f))
+        {
+            Person(p, Mood.Shock, Chef, (-150, -380), (150, -380));
+            Figures.ChefHat(p, 0, -470, 1f);
+        }
+        using (p.At(560, G - 80, 0.45f)) Things.Hourglass(p);
+        p.Text("cough!", 800, 560, 40, Pal.White, true, 2.5f);
     }
 
     // ---- 37: the worm and the early bird ----
@@ -564,23 +581,21 @@ public static class StagesBand4
     {
         Pyramids(p, true);
         using (p.At(540, G + 90, 1.05f)) Sphinx(p, Mood.Happy);
-        using (p.At(780, 540, 0.5f)) Props.WallClock(p);
+        using (p.At(790, 520, 0.6f)) Things.Needle(p);
         p.Sparkle(200, 420, 30, Pal.Yellow);
+        p.Sparkle(720, 330, 20, Pal.Yellow);
     }
 
     private static void SphinxBad(Pen p)
     {
         Pyramids(p, false);
-        using (p.At(540, G + 90, 1.05f)) Sphinx(p, Mood.Smug);
-        p.Ellipse(800, G + 80, 130, 30, Pal.Sky, true);
-        using (p.At(780, G + 40, 0.5f, -20))
+        using (p.At(540, G + 90, 1.05f))
         {
-            p.RRect(-75, -30, 150, 22, 8, Pal.NightDeep);
-            p.RRect(-50, -115, 100, 92, 10, Pal.NightDeep);
+            Sphinx(p, Mood.Smug);
+            // The monocle sits on one eye of the cat's face; the sphinx sees better and is no more convinced.
+            using (p.At(30, -266, 0.3f)) Things.Monocle(p);
         }
-        p.Poly(Pal.Orange, 850, G + 70, 860, G + 86, 920, G + 80);
-        p.Circle(700, G + 90, 16, Pal.Red);
-        p.Circle(900, G + 100, 16, Pal.Red);
-        p.Sweat(820, G - 60, 1f);
+        p.Text("?", 760, 330, 90, Pal.White, true, 2.5f);
+        p.Text("?", 300, 330, 60, Pal.White, true, 2.5f);
     }
 }

@@ -1,0 +1,159 @@
+using SkiaSharp;
+
+namespace Kelvo.Art;
+
+/// <summary>
+/// Characters of the later stages, drawn like <see cref="Cast"/>: standing on y = 0, facing the player, with
+/// the shared face.
+/// </summary>
+public static class Figures
+{
+    private static readonly SKColor SquirrelFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.45f);
+
+    /// <summary>A squirrel sitting up, its big tail curling up behind it; about 420 high.</summary>
+    public static void Squirrel(Pen p, Mood mood)
+    {
+        p.Band(110, SquirrelFur, 60, -40, 190, -120, 200, -300, 110, -400, 40, -360);
+        p.BandStripes(40, Pal.Mix(SquirrelFur, Pal.White, 0.3f), 30, 40, 60, -40, 190, -120, 200, -300, 110, -400, 40, -360);
+        p.Ellipse(-50, -10, 46, 20, SquirrelFur);
+        p.Ellipse(50, -10, 46, 20, SquirrelFur);
+        p.Ellipse(0, -120, 90, 115, SquirrelFur);
+        p.Ellipse(0, -105, 55, 80, Pal.Cream, false);
+        foreach (float sx in new[] { -1f, 1f })
+            p.Poly(SquirrelFur, sx * 30, -300, sx * 70, -350, sx * 80, -285);
+        p.Circle(0, -270, 72, SquirrelFur);
+        p.Ellipse(0, -248, 42, 30, Pal.Cream, false);
+        p.Face(0, -272, 0.62f, mood);
+        p.Circle(0, -252, 7, Pal.Ink, false);
+    }
+
+    public static void Acorn(Pen p, float x, float y, float s, float rot = 0)
+    {
+        using var _ = p.At(x, y, s, rot);
+        p.Ellipse(0, 12, 26, 32, Pal.Wood);
+        p.Blob(Pal.WoodDark, -32, -6, -26, -26, 0, -32, 26, -26, 32, -6, 0, 0);
+        p.Line(0, -30, 6, -46, 1f);
+    }
+
+    private static readonly SKColor Biscuit = Pal.Mix(Pal.Wood, Pal.SandDark, 0.35f);
+
+    /// <summary>A gingerbread man with icing and buttons; about 440 high. <paramref name="soggy"/> melts his edges.</summary>
+    public static void Gingerbread(Pen p, Mood mood, bool soggy = false, (float X, float Y)? leftHand = null, (float X, float Y)? rightHand = null)
+    {
+        var dough = soggy ? Pal.Mix(Biscuit, Pal.Sand, 0.45f) : Biscuit;
+        var (lx, ly) = leftHand ?? (-170f, -190f);
+        var (rx, ry) = rightHand ?? (170f, -190f);
+        p.Band(70, dough, -40, -150, -60, -70, -70, 0);
+        p.Band(70, dough, 40, -150, 60, -70, 70, 0);
+        p.Band(70, dough, -60, -250, (lx - 60) / 2 - 10, (ly - 250) / 2, lx, ly);
+        p.Band(70, dough, 60, -250, (rx + 60) / 2 + 10, (ry - 250) / 2, rx, ry);
+        p.Ellipse(0, -200, 90, 100, dough);
+        p.Circle(0, -350, 80, dough);
+        p.Face(0, -352, 0.75f, mood);
+        foreach (float y in new[] { -240f, -195f, -150f }) p.Circle(0, y, 12, Pal.Red);
+        p.Curve(0.9f, Pal.White, -60, -300, -30, -285, 0, -300, 30, -285, 60, -300);
+        if (soggy)
+        {
+            foreach (var (x, y) in new[] { (-80f, -130f), (70f, -110f), (-20f, -280f), (100f, -380f) })
+                p.Circle(x, y, 14, Pal.Mix(dough, Pal.Ink, 0.15f), false);
+        }
+    }
+
+    private static readonly SKColor BatFur = Pal.Mix(Pal.Purple, Pal.NightDeep, 0.45f);
+
+    /// <summary>
+    /// A bat hanging upside down by its feet from y = 0, its body below; wings folded, or spread when it cheers.
+    /// About 330 long.
+    /// </summary>
+    public static void BatHanging(Pen p, Mood mood, bool wingsOpen = false)
+    {
+        p.Line(-20, 0, -20, 40, 1.2f);
+        p.Line(20, 0, 20, 40, 1.2f);
+        if (wingsOpen)
+            foreach (float sx in new[] { -1f, 1f })
+                p.Poly(BatFur, sx * 50, 70, sx * 230, 30, sx * 200, 110, sx * 250, 160, sx * 170, 180, sx * 180, 240, sx * 60, 200);
+        else
+            foreach (float sx in new[] { -1f, 1f })
+                p.Blob(BatFur, sx * 40, 60, sx * 110, 120, sx * 100, 230, sx * 40, 240);
+        p.Ellipse(0, 140, 70, 100, BatFur);
+        using (p.At(0, 270, 1, 180))
+        {
+            foreach (float sx in new[] { -1f, 1f })
+                p.Poly(BatFur, sx * 30, -40, sx * 70, -110, sx * 76, -30);
+            p.Circle(0, 0, 70, BatFur);
+        }
+        // The face is drawn the right way up for the player, as a cartoon bat would turn to look.
+        p.Ellipse(0, 270, 48, 36, Pal.Mix(BatFur, Pal.Pink, 0.35f), false);
+        p.Face(0, 266, 0.6f, mood, false);
+        p.Poly(Pal.White, -18, 290, -8, 290, -13, 304);
+        p.Poly(Pal.White, 8, 290, 18, 290, 13, 304);
+    }
+
+    /// <summary>A chef's white toque, its band on y = 0.</summary>
+    public static void ChefHat(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Blob(Pal.White, -70, 0, -100, -80, -60, -140, 0, -120, 60, -140, 100, -80, 70, 0);
+        p.RRect(-72, -30, 144, 40, 10, Pal.White);
+    }
+
+    /// <summary>A genie rising as smoke from a point at (0, 0): blue, arms folded, about 380 high.</summary>
+    public static void Genie(Pen p, Mood mood, float rise = 1)
+    {
+        var skin = Pal.Mix(Pal.Blue, Pal.Sky, 0.45f);
+        using var _ = p.At(0, 0, rise);
+        p.Blob(skin, -10, 0, 40, -40, -40, -100, 60, -160, -70, -200, 0, -230, 90, -220, 70, -150, -30, -110, 50, -50);
+        p.RRectC(0, -250, 190, 110, 50, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
+        p.Band(40, skin, -90, -270, -40, -240, 40, -240);
+        p.Band(40, skin, 90, -270, 40, -260, -30, -258);
+        p.Circle(0, -370, 72, skin);
+        p.Face(0, -372, 0.7f, mood);
+        p.Curve(1.4f, Pal.Ink, -30, -340, -12, -330, 0, -336, 12, -330, 30, -340);
+        p.Blob(Pal.Red, -60, -420, 0, -470, 60, -420, 0, -430);
+        p.Circle(0, -476, 12, Pal.Yellow);
+    }
+
+    private static readonly SKColor ChameleonSkin = Pal.Mix(Pal.Green, Pal.Teal, 0.3f);
+
+    /// <summary>A chameleon on all fours facing left, its tail curled; about 420 long and 220 high. <paramref name="skin"/> changes his colour.</summary>
+    public static void Chameleon(Pen p, Mood mood, SKColor? skin = null)
+    {
+        var c = skin ?? ChameleonSkin;
+        p.Band(34, c, 120, -80, 200, -90, 230, -40, 200, -10, 170, -30, 190, -50);
+        foreach (float x in new[] { -90f, -40f, 50f, 100f }) p.RRect(x - 14, -70, 28, 70, 12, c);
+        p.Blob(c, -130, -90, -60, -170, 60, -170, 140, -100, 110, -60, -110, -60);
+        p.Curve(1f, Pal.Mix(c, Pal.Ink, 0.25f), -60, -150, 0, -162, 60, -150);
+        p.Blob(c, -230, -110, -180, -170, -110, -160, -100, -90, -160, -70);
+        p.Circle(-160, -130, 28, Pal.White);
+        p.Circle(-166, -130, 10, Pal.Ink, false);
+        if (mood is Mood.Happy or Mood.Smug or Mood.Bliss) p.Curve(1f, Pal.Ink, -225, -95, -205, -85, -185, -92);
+        else if (mood is Mood.Shock) p.Circle(-205, -90, 10, Pal.RedDark);
+        else p.Line(-225, -92, -190, -92, 1f);
+    }
+
+    private static readonly SKColor DeerFur = Pal.Mix(Pal.Brown, Pal.Wood, 0.4f);
+
+    /// <summary>A reindeer standing side-on facing left, head up, antlers; about 480 high.</summary>
+    public static void Reindeer(Pen p, Mood mood)
+    {
+        foreach (float x in new[] { -90f, -40f, 70f, 120f }) p.RRect(x - 14, -150, 28, 150, 12, DeerFur);
+        p.Ellipse(20, -200, 150, 80, DeerFur);
+        p.Ellipse(10, -180, 90, 40, Pal.Mix(DeerFur, Pal.Cream, 0.5f), false);
+        p.Circle(170, -230, 22, Pal.Cream);
+        p.Band(60, DeerFur, -80, -230, -110, -300, -120, -340);
+        using (p.At(-130, -370))
+        {
+            foreach (float sx in new[] { -1f, 1f })
+            {
+                p.Curve(2f, Pal.WoodDark, sx * 20, -50, sx * 50, -120, sx * 40, -170);
+                p.Curve(1.6f, Pal.WoodDark, sx * 42, -110, sx * 90, -130);
+                p.Curve(1.6f, Pal.WoodDark, sx * 46, -150, sx * 80, -180);
+            }
+            p.Ellipse(60, -40, 30, 16, DeerFur);
+            p.Ellipse(-60, -40, 30, 16, DeerFur);
+            p.Ellipse(0, 0, 68, 64, DeerFur);
+            p.Ellipse(-20, 30, 40, 28, Pal.Mix(DeerFur, Pal.Cream, 0.4f));
+            p.Face(6, -6, 0.62f, mood);
+        }
+    }
+}

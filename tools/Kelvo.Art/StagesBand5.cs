@@ -1,0 +1,435 @@
+using SkiaSharp;
+using static Kelvo.Art.Cast;
+
+namespace Kelvo.Art;
+
+/// <summary>
+/// Stages 41 to 50: the picture and the first reading point one way, and a detail of the question the other.
+/// Scenes are 960 x 960 with the character the player drops onto in the middle, as in <see cref="Stages"/>.
+/// </summary>
+public static class StagesBand5
+{
+    private const float G = Scenery.Ground;
+
+    public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
+    {
+        [41] = new(PrincessScene, PrincessGood, PrincessBad, Things.MouseItem, Things.Mattress),
+        [42] = new(BatScene, BatGood, BatBad, Things.TakeawayCoffee, p => Things.Sunglasses(p)),
+        [43] = new(TortoiseScene, TortoiseGood, TortoiseBad, Things.LunchBox, p => Things.CardboardBox(p)),
+        [44] = new(LampScene, LampGood, LampBad, Things.PolishingCloth, Things.Matchbox),
+        [45] = new(AstronautScene, AstronautGood, AstronautBad, Things.Straw, p => Things.Teacup(p)),
+        [46] = new(ChameleonScene, ChameleonGood, ChameleonBad, Things.TartanScarf, Things.Leaf),
+        [47] = new(VikingScene, VikingGood, VikingBad, Things.Oars, p => Things.DeskFan(p)),
+        [48] = new(ReindeerScene, ReindeerGood, ReindeerBad, p => Things.Headlamp(p), Things.Bauble),
+    };
+
+    // ---- 41: the princess and the pea ----
+
+    private static readonly Outfit Princess = new(Pal.Pink, Pal.Pink, Hat.Crown, HatColor: Pal.Yellow);
+
+    private static void Bedroom(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.Pink, Pal.Purple, 0.35f), Pal.Wood);
+        Scenery.Window(p, 70, 140, 170, 200, true);
+    }
+
+    private static void Bed(Pen p, int mattresses, float lean, Mood mood, bool asleep)
+    {
+        // The bed's base, the pea on it under the first mattress, and the stack leaning by lean degrees.
+        p.RRect(330, G - 20, 300, 60, 10, Pal.WoodDark);
+        p.RRect(340, G + 40, 24, 40, 6, Pal.WoodDark);
+        p.RRect(596, G + 40, 24, 40, 6, Pal.WoodDark);
+        using (p.At(480, G - 20, 1, lean))
+        {
+            Things.MattressStack(p, 0, -12, 280, mattresses, 22);
+            float top = -12 - mattresses * 22;
+            p.Blob(Pal.White, -150, top + 10, -120, top - 40, 60, top - 50, 150, top - 20, 150, top + 10);
+            Head(p, -60, top - 70, asleep ? Mood.Sleep : mood, Princess);
+        }
+        p.Circle(480, G - 26, 13, Pal.Green);
+    }
+
+    private static void PrincessScene(Pen p)
+    {
+        Bedroom(p);
+        Bed(p, 20, 0, Mood.Tired, false);
+        p.Text("?", 660, 200, 70, Pal.White, true, 2.5f);
+    }
+
+    private static void PrincessGood(Pen p)
+    {
+        Bedroom(p);
+        Bed(p, 20, 0, Mood.Sleep, true);
+        p.Zzz(600, 180, 1f);
+        using (p.At(560, G + 60, 1.2f)) Characters.Mouse(p, Mood.Bliss);
+        p.Circle(610, G - 30, 12, Pal.Green);
+    }
+
+    private static void PrincessBad(Pen p)
+    {
+        Bedroom(p);
+        Bed(p, 21, 5, Mood.Dizzy, false);
+        using (p.At(760, G - 120, 0.5f, 10)) Things.Mattress(p);
+        p.Burst(480, G - 26, 30, 60, 5, -170, 160, 0.8f);
+        p.Text("!", 300, 260, 70, Pal.Red, true, 2.5f);
+    }
+
+    // ---- 42: the bat at a noon wedding ----
+
+    private static void WeddingGarden(Pen p, bool evening)
+    {
+        if (evening)
+        {
+            Scenery.Fill(p, Pal.Mix(Pal.Orange, Pal.Purple, 0.45f));
+            p.Circle(800, 170, 60, Pal.YellowPale, false);
+            Scenery.Hills(p, Pal.GrassDark);
+        }
+        else Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        // The wedding arch, with roses along it.
+        p.Band(36, Pal.White, 250, G + 20, 250, 300, 480, 190, 710, 300, 710, G + 20);
+        foreach (var (x, y) in new[] { (250f, 600f), (250f, 450f), (290f, 280f), (380f, 210f), (580f, 210f), (670f, 280f), (710f, 450f), (710f, 600f) })
+            p.Circle(x, y, 22, Pal.Pink);
+        for (int row = 0; row < 2; row++)
+            foreach (float x in new[] { 80f, 170f, 790f, 880f })
+                p.RRect(x - 34, 800 + row * 80, 68, 50, 8, evening ? Pal.Gray : Pal.White, false);
+    }
+
+    private static void BatScene(Pen p)
+    {
+        WeddingGarden(p, false);
+        using (p.At(480, 205, 1f)) Figures.BatHanging(p, Mood.Sleep);
+        p.Zzz(600, 300, 0.9f);
+    }
+
+    private static void BatGood(Pen p)
+    {
+        WeddingGarden(p, false);
+        using (p.At(480, 205, 1f)) Figures.BatHanging(p, Mood.Happy, true);
+        using (p.At(480, 640, 0.5f)) Things.TakeawayCoffee(p);
+        p.Heart(320, 420, 0.9f, Pal.Red);
+        p.Heart(650, 440, 0.7f, Pal.Red);
+    }
+
+    private static void BatBad(Pen p)
+    {
+        WeddingGarden(p, true);
+        using (p.At(480, 205, 1f))
+        {
+            Figures.BatHanging(p, Mood.Sleep);
+            Things.Sunglasses(p, 0, 262, 0.45f);
+        }
+        p.Zzz(600, 300, 1.2f);
+    }
+
+    // ---- 43: the tortoise moving house ----
+
+    private static void Meadow(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.Curve(5f, Pal.Sand, 480, 980, 420, 800, 600, 640, 760, 520, 860, 470);
+        using (p.At(880, 450, 0.5f))
+        {
+            p.Line(0, 0, 0, -160, 1.4f);
+            p.Poly(Pal.Red, 6, -150, 6, -90, 90, -120);
+        }
+        for (int i = 0; i < 10; i++)
+            p.Circle(p.Rng.Range(30, 930), p.Rng.Range(G - 60, 940), 10, i % 2 == 0 ? Pal.Yellow : Pal.White, false);
+    }
+
+    private static void TortoiseScene(Pen p)
+    {
+        Meadow(p);
+        using (p.At(500, G + 80, 1.3f)) Tortoise(p, Mood.Worried);
+        p.Text("?", 320, 400, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void TortoiseGood(Pen p)
+    {
+        Meadow(p);
+        using (p.At(520, G + 80, 1.3f))
+        {
+            Tortoise(p, Mood.Happy);
+            using (p.At(-180, -40, 0.45f)) Things.LunchBox(p);
+        }
+        p.Heart(700, 420, 0.8f, Pal.Red);
+    }
+
+    private static void TortoiseBad(Pen p)
+    {
+        Meadow(p);
+        using (p.At(500, G + 80, 1.3f))
+        {
+            Tortoise(p, Mood.Worried);
+            using (p.At(10, -110, 1.2f)) Things.CardboardBox(p);
+        }
+        using (p.At(820, G + 40, 0.6f)) Things.CardboardBox(p);
+        using (p.At(150, G + 60, 0.5f, -10)) Things.CardboardBox(p);
+        p.Sweat(300, 520, 1.1f);
+    }
+
+    // ---- 44: the genie in the dusty lamp ----
+
+    private static void DesertNight(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Night, Pal.Purple, 0.3f));
+        for (int i = 0; i < 26; i++)
+            p.Circle(p.Rng.Range(0, 960), p.Rng.Range(0, 480), p.Rng.Range(2, 5), Pal.YellowPale, false);
+        p.Circle(170, 150, 56, Pal.YellowPale, false);
+        p.Blob(Pal.Mix(Pal.SandDark, Pal.Night, 0.35f), false, -100, G - 40, 250, G - 170, 560, G - 60, 860, G - 190, 1060, G - 80, 1060, 1100, -100, 1100);
+        p.RRect(-20, G, 1000, 300, 0, Pal.Mix(Pal.Sand, Pal.Night, 0.3f), false);
+        p.RRectC(480, G + 30, 420, 80, 36, Pal.Red);
+        foreach (float x in new[] { 290f, 670f }) p.Circle(x, G + 30, 16, Pal.Yellow);
+    }
+
+    private static void LampScene(Pen p)
+    {
+        DesertNight(p);
+        using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, false);
+        p.Curve(1.1f, Pal.Gray, 760, G - 150, 780, G - 200, 760, G - 240);
+        p.Text("?", 700, 380, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void LampGood(Pen p)
+    {
+        DesertNight(p);
+        using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, true);
+        using (p.At(760, G - 150, 0.95f)) Figures.Genie(p, Mood.Happy);
+        p.Sparkle(300, 400, 30, Pal.Yellow);
+        p.Sparkle(600, 250, 22, Pal.Yellow);
+    }
+
+    private static void LampBad(Pen p)
+    {
+        DesertNight(p);
+        using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, false);
+        Items.Flame(p, 760, G - 150, 1.2f);
+        foreach (var (x, y, s) in new[] { (760f, 420f, 0.6f), (700f, 300f, 0.8f), (800f, 200f, 0.5f) })
+            Scenery.Cloud(p, x, y, s, false);
+        using (p.At(740, 330, 0.4f)) Figures.Genie(p, Mood.Dizzy);
+        p.Text("cough!", 480, 220, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 45: the astronaut's morning tea ----
+
+    private static readonly Outfit Astronaut = new(Pal.White, Pal.White, Hat.Bun, HatColor: Pal.Brown);
+
+    private static void SpaceStation(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Gray, Pal.White, 0.5f));
+        for (int i = 0; i < 4; i++) p.RRect(-20, 80 + i * 240, 1000, 14, 0, Pal.Gray, false);
+        p.Circle(760, 250, 150, Pal.GrayDark, false);
+        p.Circle(760, 250, 126, Pal.NightDeep, false);
+        p.Circle(800, 300, 70, Pal.Blue, false);
+        p.Blob(Pal.Green, false, 770, 270, 800, 250, 830, 280, 810, 320, 780, 310);
+        for (int i = 0; i < 8; i++) p.Circle(p.Rng.Range(660, 860), p.Rng.Range(150, 230), 3, Pal.YellowPale, false);
+        foreach (var (x, y) in new[] { (120f, 200f), (200f, 200f), (120f, 280f) }) p.RRectC(x, y, 60, 40, 8, Pal.Mix(Pal.Teal, Pal.White, 0.3f), false);
+    }
+
+    private static void TeaBlob(Pen p, float x, float y, float r)
+    {
+        p.Blob(Pal.Mix(Pal.Brown, Pal.Orange, 0.3f), x - r, y, x - r * 0.6f, y - r * 0.9f, x + r * 0.4f, y - r, x + r, y - r * 0.2f, x + r * 0.7f, y + r * 0.8f, x - r * 0.3f, y + r);
+        p.Circle(x - r * 0.35f, y - r * 0.35f, r * 0.22f, Pal.White.WithAlpha(160), false);
+    }
+
+    private static void AstronautScene(Pen p)
+    {
+        SpaceStation(p);
+        using (p.At(420, G + 20, 1f, -8)) Person(p, Mood.Sad, Astronaut, (-150, -260), (150, -380));
+        TeaBlob(p, 620, 420, 40);
+        TeaBlob(p, 700, 520, 22);
+        p.Text("?", 620, 300, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void AstronautGood(Pen p)
+    {
+        SpaceStation(p);
+        using (p.At(420, G + 20, 1f, -8)) Person(p, Mood.Bliss, Astronaut, (-150, -380), (130, -380));
+        TeaBlob(p, 640, 330, 50);
+        using (p.At(520, 350, 0.7f, -60)) Things.Straw(p);
+        p.Heart(300, 250, 0.8f, Pal.Red);
+    }
+
+    private static void AstronautBad(Pen p)
+    {
+        SpaceStation(p);
+        using (p.At(420, G + 20, 1f, -8)) Person(p, Mood.Shock, Astronaut, (-160, -380), (160, -380));
+        Things.Teacup(p, 640, 600, 0.5f, 150, false);
+        foreach (var (x, y, r) in new[] { (380f, 320f, 36f), (560f, 260f, 28f), (700f, 420f, 40f), (250f, 470f, 24f), (820f, 560f, 20f), (520f, 480f, 18f) })
+            TeaBlob(p, x, y, r);
+    }
+
+    // ---- 46: the chameleon on the tartan rug ----
+
+    private static void Picnic(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass, false);
+        using var rug = new SKPath();
+        rug.AddPoly([new SKPoint(60, 560), new SKPoint(900, 560), new SKPoint(1000, 960), new SKPoint(-40, 960)]);
+        p.Draw(rug, Tartan.Base, false);
+        using (p.Clip(rug)) Tartan.Pattern(p, -40, 560, 1040, 400, 50);
+        p.RRectC(800, 600, 120, 70, 14, Pal.Wood, false);
+    }
+
+    private static void Hawk(Pen p, float x, float y, float s, bool diving)
+    {
+        using var _ = p.At(x, y, s, diving ? 30 : 0);
+        p.Poly(Pal.WoodDark, -160, -10, -40, -30, 0, -10, 40, -30, 160, -10, 60, 20, 0, 40, -60, 20);
+        p.Circle(0, -20, 26, Pal.Brown);
+        p.Poly(Pal.Yellow, -8, -4, 8, -4, 0, 14);
+        p.Eye(-8, -24, 5);
+        p.Eye(8, -24, 5);
+    }
+
+    private static void ChameleonScene(Pen p)
+    {
+        Picnic(p);
+        Hawk(p, 300, 200, 1f, false);
+        using (p.At(560, 800, 1.2f)) Figures.Chameleon(p, Mood.Worried);
+        p.Sweat(380, 600, 1f);
+    }
+
+    private static void ChameleonGood(Pen p)
+    {
+        Picnic(p);
+        Hawk(p, 300, 200, 1f, false);
+        p.Text("?", 430, 180, 70, Pal.White, true, 2.5f);
+        using (p.At(560, 800, 1.2f))
+        {
+            var skin = Pal.Mix(Pal.Red, Pal.RedDark, 0.2f);
+            Figures.Chameleon(p, Mood.Smug, skin);
+            using (p.At(0, -110, 0.9f)) Things.TartanScarf(p);
+        }
+    }
+
+    private static void ChameleonBad(Pen p)
+    {
+        Picnic(p);
+        using (p.At(560, 800, 1.2f)) Figures.Chameleon(p, Mood.Shock);
+        using (p.At(600, 650, 1.1f, 60)) Things.Leaf(p);
+        Hawk(p, 420, 260, 1.2f, true);
+        p.Text("!", 220, 300, 90, Pal.Red, true, 2.5f);
+    }
+
+    // ---- 47: the Vikings with no wind ----
+
+    private static readonly Outfit Viking = new(Pal.Mix(Pal.Green, Pal.Brown, 0.4f), Pal.Brown, Hat.Cap, HatColor: Pal.Gray, Beard: true, BeardColor: Pal.Orange);
+
+    private static void Longship(Pen p, bool sailFull)
+    {
+        Scenery.Sea(p, Pal.Sky);
+        p.RRect(470, 120, 20, 480, 6, Pal.WoodDark);
+        if (sailFull) p.Blob(Pal.White, 300, 160, 480, 140, 660, 160, 700, 300, 660, 440, 300, 440, 260, 300);
+        else p.Poly(Pal.White, 330, 160, 630, 160, 610, 440, 350, 440);
+        for (int i = 0; i < 4; i++)
+            p.RRect(sailFull ? 290 : 345, 190 + i * 64, sailFull ? 400 : 270, 26, 0, Pal.Red, false);
+    }
+
+    private static void Hull(Pen p)
+    {
+        p.Blob(Pal.Wood, 60, 640, 900, 640, 820, 780, 140, 780);
+        p.Band(30, Pal.Wood, 80, 640, 40, 560, 70, 500);
+        p.Band(30, Pal.Wood, 880, 640, 920, 560, 890, 500);
+        foreach (float x in new[] { 220f, 380f, 580f, 740f }) p.Circle(x, 690, 34, Pal.Yellow);
+    }
+
+    private static void Horns(Pen p, float x, float y)
+    {
+        p.Blob(Pal.Cream, x - 70, y, x - 110, y - 50, x - 100, y - 90, x - 60, y - 30);
+        p.Blob(Pal.Cream, x + 70, y, x + 110, y - 50, x + 100, y - 90, x + 60, y - 30);
+    }
+
+    private static void VikingCrew(Pen p, Mood mood, (float, float) left, (float, float) right)
+    {
+        using (p.At(480, 660, 0.9f))
+        {
+            Person(p, mood, Viking, left, right);
+            Horns(p, 0, -470);
+        }
+    }
+
+    private static void VikingScene(Pen p)
+    {
+        Longship(p, false);
+        VikingCrew(p, Mood.Worried, (-160, -300), (160, -300));
+        Hull(p);
+        p.Text("?", 760, 300, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void VikingGood(Pen p)
+    {
+        Longship(p, false);
+        VikingCrew(p, Mood.Happy, (-140, -240), (140, -240));
+        foreach (float sx in new[] { -1f, 1f })
+            using (p.At(480 + sx * 170, 720, 1, sx * -40)) p.RRect(-10, -120, 20, 320, 8, Pal.Wood);
+        Hull(p);
+        foreach (float y in new[] { 820f, 860f }) p.Curve(1.2f, Pal.White, 900, y, 960, y - 10);
+        p.Burst(60, 700, 40, 90, 3, 150, 60, 1f);
+    }
+
+    private static void VikingBad(Pen p)
+    {
+        Longship(p, false);
+        VikingCrew(p, Mood.Tired, (-160, -300), (160, -300));
+        Things.DeskFan(p, 760, 520, 0.6f, true);
+        Hull(p);
+        p.Text("whirr...", 760, 330, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 48: the reindeer in the fog ----
+
+    private static void FoggyNight(Pen p, bool clearPath)
+    {
+        Scenery.Snowy(p, Pal.Night, true);
+        foreach (float x in new[] { 120f, 380f, 820f })
+        {
+            p.RRect(x - 90, G - 120, 180, 200, 0, Pal.Mix(Pal.Night, Pal.Wood, 0.4f), false);
+            p.Poly(Pal.Snow, false, x - 110, G - 120, x, G - 210, x + 110, G - 120);
+        }
+        using (p.Layer(clearPath ? (byte)120 : (byte)200))
+            foreach (var (x, y, s) in new[] { (150f, 300f, 1.6f), (480f, 240f, 1.8f), (800f, 330f, 1.6f), (300f, 500f, 1.5f), (700f, 520f, 1.7f) })
+                Scenery.Cloud(p, x, y, s, false);
+    }
+
+    private static void Sleigh(Pen p, float x, float y)
+    {
+        using var _ = p.At(x, y);
+        p.Blob(Pal.Red, -120, 0, 120, 0, 150, -90, 110, -140, -60, -120, -130, -60);
+        p.Curve(1.6f, Pal.Yellow, -150, 30, 150, 30, 190, -10);
+        p.Blob(Pal.Mix(Pal.Brown, Pal.RedDark, 0.3f), -40, -130, 60, -130, 90, -200, 10, -230, -60, -200);
+    }
+
+    private static void ReindeerScene(Pen p)
+    {
+        FoggyNight(p, false);
+        Sleigh(p, 760, 640);
+        p.Line(650, 560, 500, 560, 1f, Pal.WoodDark);
+        using (p.At(420, 680, 0.9f)) Figures.Reindeer(p, Mood.Worried);
+        p.Text("?", 200, 260, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void ReindeerGood(Pen p)
+    {
+        FoggyNight(p, true);
+        Sleigh(p, 760, 600);
+        p.Line(650, 520, 500, 520, 1f, Pal.WoodDark);
+        using (p.At(420, 640, 0.9f))
+        {
+            Figures.Reindeer(p, Mood.Happy);
+            Things.Headlamp(p, -130, -400, 0.45f, true, 600);
+        }
+    }
+
+    private static void ReindeerBad(Pen p)
+    {
+        FoggyNight(p, false);
+        Sleigh(p, 760, 640);
+        p.Line(650, 560, 500, 560, 1f, Pal.WoodDark);
+        using (p.At(420, 680, 0.9f))
+        {
+            Figures.Reindeer(p, Mood.Dizzy);
+            using (p.At(-112, -352, 0.2f)) Things.Bauble(p);
+        }
+        p.Text("?", 200, 260, 70, Pal.White, true, 2.5f);
+        p.Text("?", 640, 330, 60, Pal.White, true, 2.5f);
+    }
+}

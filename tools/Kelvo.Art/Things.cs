@@ -1,0 +1,336 @@
+using SkiaSharp;
+
+namespace Kelvo.Art;
+
+/// <summary>Items and props of the later stages, like <see cref="Props"/>: centred on the origin, within about 170 units.</summary>
+public static class Things
+{
+    /// <summary>A folded paper boat.</summary>
+    public static void PaperBoat(Pen p)
+    {
+        p.Poly(Pal.White, -170, 10, 170, 10, 110, 110, -110, 110);
+        p.Poly(Pal.Mix(Pal.White, Pal.SkyDeep, 0.25f), -90, 10, 0, -150, 90, 10);
+        p.Line(0, -150, 0, 10, 0.8f, Pal.Mix(Pal.White, Pal.GrayDark, 0.4f));
+        p.Line(-150, 40, 150, 40, 0.6f, Pal.Mix(Pal.White, Pal.GrayDark, 0.3f));
+    }
+
+    /// <summary>A striped swim ring.</summary>
+    public static void SwimRing(Pen p)
+    {
+        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        ring.AddOval(new SKRect(-160, -160, 160, 160));
+        ring.AddOval(new SKRect(-70, -70, 70, 70));
+        p.Draw(ring, Pal.White);
+        using (p.Clip(ring))
+            for (int i = 0; i < 4; i++)
+                using (p.At(0, 0, 1, i * 90 + 20))
+                    p.Poly(Pal.Red, false, 0, 0, 240, -60, 240, 60);
+        p.Draw(ring, SKColors.Transparent);
+        p.Curve(1f, Pal.White.WithAlpha(200), -120, -60, -100, -100, -60, -124);
+    }
+
+    /// <summary>A red bow tie.</summary>
+    public static void BowTie(Pen p, float x = 0, float y = 0, float s = 1, SKColor? color = null)
+    {
+        using var _ = p.At(x, y, s);
+        var c = color ?? Pal.Red;
+        p.Blob(c, -20, 0, -150, -90, -170, 0, -150, 90);
+        p.Blob(c, 20, 0, 150, -90, 170, 0, 150, 90);
+        p.Curve(0.8f, Pal.Mix(c, Pal.Ink, 0.3f), -120, -40, -90, 0, -120, 40);
+        p.Curve(0.8f, Pal.Mix(c, Pal.Ink, 0.3f), 120, -40, 90, 0, 120, 40);
+        p.RRectC(0, 0, 60, 70, 18, Pal.Mix(c, Pal.Ink, 0.15f));
+    }
+
+    /// <summary>A black dinner jacket on a hanger, white shirt front, no tie.</summary>
+    public static void Tuxedo(Pen p)
+    {
+        var cloth = Pal.Mix(Pal.NightDeep, Pal.Ink, 0.3f);
+        p.Curve(1.4f, Pal.GrayDark, 0, -150, 0, -178, 22, -176, 20, -156);
+        p.Poly(Pal.Wood, -140, -100, 0, -150, 140, -100, 130, -90, 0, -132, -130, -90);
+        p.Blob(cloth, -130, -100, -40, -130, 0, -110, 40, -130, 130, -100, 150, 160, -150, 160);
+        p.Poly(Pal.White, -40, -124, 40, -124, 0, 100);
+        p.Poly(Pal.Mix(cloth, Pal.White, 0.18f), -40, -124, 0, 30, -60, -20);
+        p.Poly(Pal.Mix(cloth, Pal.White, 0.18f), 40, -124, 0, 30, 60, -20);
+        foreach (float y in new[] { 60f, 110f }) p.Circle(0, y, 9, Pal.Ink, false);
+    }
+
+    /// <summary>A sprig of thyme: a woody stem with small leaves in pairs.</summary>
+    public static void Thyme(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, 20);
+        p.Curve(1.6f, Pal.WoodDark, 0, 170, 6, 60, -4, -40, 8, -160);
+        p.Curve(1.1f, Pal.WoodDark, 2, 40, -50, -10, -70, -70);
+        p.Curve(1.1f, Pal.WoodDark, 0, -20, 50, -60, 60, -120);
+        var leaf = Pal.Mix(Pal.GreenDark, Pal.Gray, 0.3f);
+        foreach (var (x, y, r) in new[]
+        {
+            (8f, -150f, 0f), (-4f, -110f, -40f), (16f, -100f, 40f), (-8f, -60f, -40f), (14f, -50f, 40f), (-6f, 0f, -40f), (14f, 10f, 40f),
+            (-64f, -60f, -30f), (-46f, -30f, 40f), (-30f, -4f, -50f), (56f, -110f, 20f), (40f, -80f, -40f), (30f, -50f, 50f),
+        })
+            using (p.At(x, y, 1, r)) p.Ellipse(0, 0, 13, 22, leaf);
+    }
+
+    /// <summary>An hourglass with sand running.</summary>
+    public static void Hourglass(Pen p)
+    {
+        p.RRectC(0, -150, 220, 30, 10, Pal.WoodDark);
+        p.RRectC(0, 150, 220, 30, 10, Pal.WoodDark);
+        p.RRect(-94, -136, 16, 272, 6, Pal.Wood);
+        p.RRect(78, -136, 16, 272, 6, Pal.Wood);
+        p.Blob(Pal.Sky.WithAlpha(150), -70, -130, 70, -130, 60, -60, 10, 0, 60, 60, 70, 130, -70, 130, -60, 60, -10, 0, -60, -60);
+        p.Poly(Pal.Sand, false, -46, -70, 46, -70, 8, -12, -8, -12);
+        p.Line(0, -12, 0, 100, 0.7f, Pal.SandDark);
+        p.Blob(Pal.Sand, false, -64, 130, -30, 90, 0, 80, 30, 90, 64, 130);
+        p.Blob(SKColors.Transparent, -70, -130, 70, -130, 60, -60, 10, 0, 60, 60, 70, 130, -70, 130, -60, 60, -10, 0, -60, -60);
+    }
+
+    /// <summary>A sewing needle, threaded, the eye at the top.</summary>
+    public static void Needle(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, 35);
+        using var needle = new SKPath { FillType = SKPathFillType.EvenOdd };
+        needle.MoveTo(-14, -150);
+        needle.QuadTo(0, -175, 14, -150);
+        needle.LineTo(10, 120);
+        needle.LineTo(0, 175);
+        needle.LineTo(-10, 120);
+        needle.Close();
+        needle.AddOval(new SKRect(-5, -150, 5, -110));
+        p.Draw(needle, Pal.Gray);
+        p.Line(-4, -90, -4, 100, 0.6f, Pal.White);
+        p.Curve(1.3f, Pal.Red, 0, -130, -60, -150, -110, -90, -60, -20, -120, 40, -90, 110);
+    }
+
+    /// <summary>A monocle on a chain.</summary>
+    public static void Monocle(Pen p)
+    {
+        p.Curve(1f, Pal.Yellow, 70, 50, 120, 120, 90, 170);
+        p.Circle(0, 0, 110, Pal.Yellow);
+        p.Circle(0, 0, 90, Pal.Mix(Pal.Sky, Pal.White, 0.4f));
+        p.Curve(1.4f, Pal.White, -50, -40, -30, -62, 0, -70);
+    }
+
+    /// <summary>A stack of mattresses, each a rounded slab of its own colour, drawn from the bottom up.</summary>
+    public static void MattressStack(Pen p, float x, float bottom, float w, int count, float h = 24)
+    {
+        SKColor[] colors = [Pal.Pink, Pal.YellowPale, Pal.Sky, Pal.Mix(Pal.Green, Pal.White, 0.4f), Pal.Mix(Pal.Purple, Pal.White, 0.4f)];
+        for (int i = 0; i < count; i++)
+        {
+            float dx = (i % 3 - 1) * 8;
+            p.RRect(x - w / 2 + dx, bottom - (i + 1) * h, w, h, h / 2, colors[i % colors.Length]);
+        }
+    }
+
+    /// <summary>One more mattress, seen from the side at a slant: quilted top, striped edge.</summary>
+    public static void Mattress(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -6);
+        var top = Pal.Mix(Pal.Purple, Pal.White, 0.45f);
+        p.Poly(top, -170, 0, -110, -60, 170, -60, 110, 0);
+        p.RRect(-170, 0, 280, 60, 14, Pal.Mix(Pal.Purple, Pal.White, 0.25f));
+        p.Poly(Pal.Mix(Pal.Purple, Pal.White, 0.1f), 110, 0, 170, -60, 170, -10, 110, 60);
+        for (int i = 0; i < 6; i++) p.RRect(-154 + i * 44, 20, 14, 22, 6, Pal.White, false);
+        foreach (var (x, y) in new[] { (-80f, -40f), (10f, -40f), (100f, -40f), (-40f, -20f), (50f, -20f) }) p.Circle(x, y, 6, Pal.Mix(Pal.Purple, Pal.Ink, 0.2f), false);
+    }
+
+    /// <summary>A mouse, sitting, as an item.</summary>
+    public static void MouseItem(Pen p)
+    {
+        using var _ = p.At(0, 80, 1.7f);
+        Characters.Mouse(p, Mood.Happy);
+    }
+
+    public static void Sunglasses(Pen p, float x = 0, float y = 0, float s = 1)
+    {
+        using var _ = p.At(x, y, s);
+        p.Line(-160, -20, -110, -10, 1.2f);
+        p.Line(160, -20, 110, -10, 1.2f);
+        p.Blob(Pal.NightDeep, -150, -40, -20, -40, -30, 30, -90, 50, -140, 20);
+        p.Blob(Pal.NightDeep, 150, -40, 20, -40, 30, 30, 90, 50, 140, 20);
+        p.Curve(1.2f, Pal.Ink, -20, -30, 0, -44, 20, -30);
+        p.Line(-120, -20, -80, -20, 0.8f, Pal.White.WithAlpha(160));
+        p.Line(50, -20, 90, -20, 0.8f, Pal.White.WithAlpha(160));
+    }
+
+    /// <summary>A lunch box with a handle and a sandwich peeking out.</summary>
+    public static void LunchBox(Pen p)
+    {
+        p.Curve(2f, Pal.Ink, -60, -70, -50, -140, 50, -140, 60, -70);
+        p.Poly(Pal.YellowPale, -40, -70, 70, -70, 0, -130);
+        p.RRect(-40, -90, 110, 20, 6, Pal.GreenDark);
+        p.RRectC(0, 20, 300, 190, 26, Pal.Red);
+        p.RRect(-150, -20, 300, 20, 0, Pal.RedDark);
+        p.RRectC(0, 50, 60, 30, 10, Pal.Cream);
+    }
+
+    /// <summary>A cardboard moving box, open, flaps up.</summary>
+    public static void CardboardBox(Pen p, float s = 1)
+    {
+        using var _ = p.At(0, 0, s);
+        var card = Pal.Mix(Pal.Wood, Pal.Sand, 0.5f);
+        p.Poly(Pal.Mix(card, Pal.Ink, 0.1f), -150, -60, -190, -140, -60, -130, -50, -60);
+        p.Poly(Pal.Mix(card, Pal.Ink, 0.1f), 150, -60, 190, -140, 60, -130, 50, -60);
+        p.RRect(-150, -60, 300, 220, 8, card);
+        p.RRect(-150, -60, 300, 30, 0, Pal.Mix(card, Pal.Ink, 0.2f));
+        p.RRect(-30, -30, 60, 190, 0, Pal.Mix(card, Pal.White, 0.3f), false);
+        p.Poly(Pal.Mix(card, Pal.Ink, 0.25f), false, 70, 40, 110, 40, 90, 70);
+    }
+
+    /// <summary>A yellow polishing cloth, folded into a square, a corner turned up, with a shine on it.</summary>
+    public static void PolishingCloth(Pen p)
+    {
+        using var _ = p.At(0, 10, 1, -8);
+        p.RRectC(0, 0, 280, 240, 14, Pal.Yellow);
+        p.Poly(Pal.Mix(Pal.Yellow, Pal.Orange, 0.4f), 140, -120, 40, -120, 140, -20);
+        foreach (float y in new[] { -60f, 0f, 60f }) p.Line(-120, y, 100, y, 0.6f, Pal.Orange);
+        for (int i = 0; i < 7; i++) p.Line(-120 + i * 40, 120, -120 + i * 40, 150, 0.8f, Pal.Orange);
+        p.Sparkle(-150, -130, 30, Pal.White);
+    }
+
+    /// <summary>A box of matches, the drawer half out.</summary>
+    public static void Matchbox(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -10);
+        p.RRect(-60, -70, 220, 120, 8, Pal.Cream);
+        for (int i = 0; i < 6; i++)
+        {
+            p.RRect(-40 + i * 30, -100, 14, 90, 4, Pal.Sand);
+            p.Ellipse(-33 + i * 30, -102, 11, 14, Pal.Red);
+        }
+        p.RRect(-170, -70, 200, 130, 8, Pal.Red);
+        p.RRect(-170, 40, 200, 20, 0, Pal.RedDark);
+        using (p.At(-70, -8)) Items.Flame(p, 0, 0, 0.8f);
+    }
+
+    /// <summary>A magic oil lamp, its spout to the right, dull or polished.</summary>
+    public static void MagicLamp(Pen p, bool polished)
+    {
+        var metal = polished ? Pal.Yellow : Pal.Mix(Pal.SandDark, Pal.GrayDark, 0.4f);
+        p.Band(20, metal, -130, -30, -180, -40, -180, 20, -120, 20);
+        p.Blob(metal, -130, 0, 0, -60, 200, -60, 150, -20, 90, 40, -90, 40);
+        p.RRectC(-20, 50, 120, 24, 10, Pal.Mix(metal, Pal.Ink, 0.2f));
+        p.Ellipse(-20, -54, 60, 18, Pal.Mix(metal, Pal.Ink, 0.15f));
+        p.Circle(-20, -78, 14, metal);
+        if (polished)
+        {
+            p.Curve(1.2f, Pal.White, -80, -10, -40, -30, 0, -30);
+            p.Sparkle(60, -100, 20, Pal.White);
+        }
+        else
+            foreach (var (x, y) in new[] { (-60f, -10f), (20f, 0f), (80f, -30f), (-100f, 10f) })
+                p.Circle(x, y, 10, Pal.Mix(metal, Pal.Ink, 0.25f), false);
+    }
+
+    /// <summary>A takeaway cup of coffee with a lid and a sleeve.</summary>
+    public static void TakeawayCoffee(Pen p)
+    {
+        p.Poly(Pal.White, -90, -110, 90, -110, 70, 160, -70, 160);
+        p.Poly(Pal.Brown, -84, -20, 84, -20, 76, 70, -77, 70);
+        p.RRectC(0, -120, 210, 36, 14, Pal.Mix(Pal.White, Pal.Gray, 0.3f));
+        p.RRectC(0, -150, 150, 30, 12, Pal.Mix(Pal.White, Pal.Gray, 0.3f));
+        p.Circle(0, 25, 22, Pal.Cream, false);
+        foreach (float sx in new[] { -40f, 20f })
+            p.Curve(1.2f, Pal.GrayDark, sx, -175, sx - 14, -200, sx + 8, -220, sx - 4, -245);
+    }
+
+    /// <summary>A bendy drinking straw, striped.</summary>
+    public static void Straw(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, 20);
+        p.Band(34, Pal.White, 0, 170, 0, -60, 20, -100, 70, -130, 110, -150);
+        p.BandStripes(34, Pal.Red, 24, 24, 0, 170, 0, -60, 20, -100, 70, -130, 110, -150);
+        foreach (float y in new[] { -50f, -64f, -78f }) p.Line(-16, y, 16, y - 6, 0.6f, Pal.GrayDark);
+    }
+
+    /// <summary>A teacup on its saucer.</summary>
+    public static void Teacup(Pen p, float x = 0, float y = 0, float s = 1, float rot = 0, bool full = true)
+    {
+        using var _ = p.At(x, y, s, rot);
+        p.Ellipse(0, 90, 170, 34, Pal.Mix(Pal.White, Pal.Sky, 0.3f));
+        p.Band(22, Pal.White, 110, -30, 170, -20, 160, 40, 100, 50);
+        p.Blob(Pal.White, -130, -60, 130, -60, 100, 50, 40, 80, -40, 80, -100, 50);
+        if (full) p.Ellipse(0, -60, 128, 24, Pal.Mix(Pal.Brown, Pal.Orange, 0.3f));
+        p.Curve(1f, Pal.Pink, -90, 0, -40, 14, 0, 0, 40, 14, 90, 0);
+    }
+
+    /// <summary>A tartan scarf, folded, fringe at both ends.</summary>
+    public static void TartanScarf(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -15);
+        using var cloth = new SKPath();
+        cloth.AddRoundRect(new SKRect(-160, -60, 160, 60), 20, 20);
+        p.Draw(cloth, Tartan.Base);
+        using (p.Clip(cloth)) Tartan.Pattern(p, -170, -70, 340, 140, 40);
+        p.Draw(cloth, SKColors.Transparent);
+        for (int i = 0; i < 5; i++)
+        {
+            p.Line(-160, -40 + i * 20, -190, -40 + i * 20, 0.8f, Tartan.Base);
+            p.Line(160, -40 + i * 20, 190, -40 + i * 20, 0.8f, Tartan.Base);
+        }
+    }
+
+    /// <summary>A big green leaf with its veins.</summary>
+    public static void Leaf(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -30);
+        p.Blob(Pal.Green, 0, -170, 100, -80, 90, 60, 0, 150, -90, 60, -100, -80);
+        p.Line(0, -150, 0, 170, 1.2f, Pal.GreenDark);
+        foreach (float y in new[] { -90f, -30f, 30f, 90f })
+        {
+            p.Line(0, y, 60, y - 40, 0.8f, Pal.GreenDark);
+            p.Line(0, y, -60, y - 40, 0.8f, Pal.GreenDark);
+        }
+    }
+
+    /// <summary>A pair of wooden oars, crossed.</summary>
+    public static void Oars(Pen p)
+    {
+        foreach (float r in new[] { -35f, 35f })
+            using (p.At(0, 0, 1, r))
+            {
+                p.RRect(-10, -170, 20, 250, 8, Pal.Wood);
+                p.Blob(Pal.Wood, -34, 70, 34, 70, 40, 150, 0, 175, -40, 150);
+                p.RRect(-14, -170, 28, 40, 10, Pal.WoodDark);
+            }
+    }
+
+    /// <summary>An electric desk fan on its stand.</summary>
+    public static void DeskFan(Pen p, float x = 0, float y = 0, float s = 1, bool spinning = false)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRectC(0, 150, 180, 30, 14, Pal.Teal);
+        p.RRect(-12, 40, 24, 110, 8, Pal.Teal);
+        p.Circle(0, -40, 120, Pal.White);
+        for (int i = 0; i < 3; i++)
+            using (p.At(0, -40, 1, i * 120 + (spinning ? 30 : 0)))
+                p.Blob(Pal.Sky, 0, 0, 30, -60, 0, -100, -30, -60);
+        p.Circle(0, -40, 22, Pal.Teal);
+        for (int i = 0; i < 8; i++)
+            using (p.At(0, -40, 1, i * 45)) p.Line(0, -40, 0, -116, 0.6f, Pal.GrayDark);
+        if (spinning)
+            foreach (float dy in new[] { -90f, -40f, 10f }) p.Curve(1f, Pal.White, 140, -40 + dy, 180, -50 + dy, 220, -40 + dy);
+    }
+
+    /// <summary>A headlamp: an elastic band and a lamp; lit, it throws a beam to the left.</summary>
+    public static void Headlamp(Pen p, float x = 0, float y = 0, float s = 1, bool lit = false, float beam = 0)
+    {
+        using var _ = p.At(x, y, s);
+        if (lit && beam > 0)
+            p.Poly(Pal.YellowPale.WithAlpha(170), false, -60, -30, -60 - beam, -30 - beam * 0.35f, -60 - beam, 30 + beam * 0.35f, -60, 30);
+        p.Band(26, Pal.Red, 130, -20, 150, -110, 0, -130, -150, -110, -130, -20);
+        p.RRectC(0, 0, 150, 100, 30, Pal.GrayDark);
+        p.Circle(-20, 0, 40, lit ? Pal.Yellow : Pal.YellowPale);
+        p.Circle(-30, -10, 12, Pal.White, false);
+    }
+
+    /// <summary>A red Christmas bauble: a shiny ball under a gold cap and its hook.</summary>
+    public static void Bauble(Pen p)
+    {
+        p.Curve(1f, Pal.GrayDark, 0, -150, 14, -176, 28, -160);
+        p.RRectC(0, -120, 60, 44, 8, Pal.Yellow);
+        p.Circle(0, 20, 130, Pal.Red);
+        p.Ellipse(-50, -30, 36, 22, Pal.Mix(Pal.Red, Pal.White, 0.55f), false);
+        p.Curve(1f, Pal.Yellow, -124, 0, -60, 30, 0, 20, 60, 30, 124, 0);
+        p.Curve(0.8f, Pal.RedDark, 60, 110, 100, 70, 116, 20);
+    }
+}
