@@ -51,6 +51,7 @@ public sealed class DesktopGame : XnaGame
     int _repaintEventsSeen;
     PortraitColumn _column;
     readonly WindowReveal _reveal = new();
+    readonly GamepadNavigation _gamepad = new();
 
     public DesktopGame(GameEngine engine, DesktopClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
@@ -148,6 +149,7 @@ public sealed class DesktopGame : XnaGame
         var mouse = Mouse.GetState(Window);
         var (mouseX, mouseY) = PointerInWindow(mouse);
         while (SdlButtonEvents.TryTake(out var button)) _input.OnButton(button);
+        if (IsActive) _gamepad.Poll(_input, gameTime.TotalGameTime.TotalSeconds);
         _input.Poll(mouse.LeftButton == ButtonState.Pressed, mouseX, mouseY, height, IsActive, _column.X);
         if (width > 0 && height > 0)
         {
