@@ -19,7 +19,7 @@ while [ $# -gt 0 ]; do
   case "$1" in
     --rid) rids+=("${2:?--rid needs linux-x64, win-x64, osx-arm64 or osx-x64}"); shift 2 ;;
     --out) out=${2:?--out needs a folder}; shift 2 ;;
-    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,/^set /{/^#/p}' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "publish.sh: unknown argument '$1'; see --help." >&2; exit 2 ;;
   esac
 done
