@@ -42,4 +42,17 @@ public sealed class StaticFilePathTests : IDisposable
     [InlineData("notes.data", "application/octet-stream")]
     public void Files_are_served_with_the_type_of_their_extension(string file, string type) =>
         Assert.Equal(type, StaticFilePath.ContentType(file));
+
+    [Theory]
+    [InlineData("CON", true)]
+    [InlineData("nul.json", true)]
+    [InlineData("Aux .txt", true)]
+    [InlineData("COM1", true)]
+    [InlineData("lpt9.png", true)]
+    [InlineData("CONIN$", true)]
+    [InlineData("console.json", false)]
+    [InlineData("com.png", false)]
+    [InlineData("banner_01.png", false)]
+    public void Windows_device_names_are_known_with_or_without_an_extension(string name, bool device) =>
+        Assert.Equal(device, StaticFilePath.IsWindowsDeviceName(name));
 }

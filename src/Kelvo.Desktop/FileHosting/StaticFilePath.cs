@@ -40,7 +40,7 @@ public static class StaticFilePath
     }
 
     /// <summary>Names Windows keeps for devices, with or without an extension ("nul.json" is the null device too).</summary>
-    static bool IsWindowsDeviceName(string part)
+    internal static bool IsWindowsDeviceName(string part)
     {
         var stem = part.Split('.')[0].TrimEnd(' ');
         if (stem.Length == 3) return stem.ToUpperInvariant() is "CON" or "PRN" or "AUX" or "NUL";
