@@ -11,6 +11,7 @@ using Kelvo.Bench;
 // "play" (only the play-through of every stage and its memory), "side-by-side" (the program published with
 // ReadyToRun beside a bare MonoGame window, whole processes: CPU, first frame, memory, each as a ratio),
 // "memory" (only the peak memory to the title beside the bare window, and a breakdown of the resident set),
+// "host-load" (the embedded file host under hostile clients: memory, silent connections, whether it serves on),
 // "bare" (the bare window itself, which side-by-side starts).
 // Anything after the mode is passed to the program in the whole-process run.
 var mode = args.Length > 0 ? args[0] : "all";
@@ -38,6 +39,15 @@ if (mode == "memory")
     MemoryRounds.Run(program, rounds, programArgs);
     return 0;
 }
+if (mode == "host-load")
+{
+    // The embedded file host of the ReadyToRun publish under hostile clients: memory, silent connections, whether it serves on.
+    var options = args.Skip(1).ToList();
+    var program = options.Remove("--no-publish") ? Path.Combine(AppContext.BaseDirectory, "readytorun", "Kelvo.Desktop.dll") : ReadyToRunBuild.Publish();
+    var clients = options.Count > 0 ? int.Parse(options[0], CultureInfo.InvariantCulture) : 64;
+    var seconds = options.Count > 1 ? double.Parse(options[1], CultureInfo.InvariantCulture) : 30;
+    return FileHostLoad.Run(program, clients, seconds);
+}
 if (mode == "play")
 {
     // Only the play-through: its peak memory and the resident set after each stage. "--stages N" plays the first N
@@ -59,7 +69,7 @@ if (mode == "first-frame")
 }
 if (mode is not ("frames" or "process" or "all" or "check"))
 {
-    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process, all, side-by-side, memory, play, check or first-frame.");
+    Console.Error.WriteLine($"kelvo-bench: unknown mode '{mode}'; use frames, process, all, side-by-side, memory, host-load, play, check or first-frame.");
     return 2;
 }
 if (mode == "check")

@@ -154,6 +154,8 @@ public sealed class WatchedProcess : IDisposable
     }
 
     public int Id => _process.Id;
+    /// <summary>The exit code once the process has ended by itself, else null.</summary>
+    public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
     public string Log { get { lock (_log) return _log.ToString(); } }
 
     public static WatchedProcess Start(string display, string[] args, IReadOnlyDictionary<string, string> environment)

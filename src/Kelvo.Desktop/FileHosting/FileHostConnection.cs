@@ -15,6 +15,12 @@ namespace Kelvo.Desktop.FileHosting;
 /// </summary>
 sealed class FileHostConnection(Socket socket, string root, FileHostLimits limits, CancellationToken stopping)
 {
+    /// <summary>
+    /// The buffers of the connections, kept for reuse by a few at most: the shared pool would keep dozens a core
+    /// after a burst of connections, for a host that usually serves one client.
+    /// </summary>
+    static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(maxArrayLength: 64 * 1024, maxArraysPerBucket: 4);
+
     /// <summary>The reason a connection was dropped without an answer, logged by the host.</summary>
     public sealed class DroppedException(string reason) : Exception(reason);
 
@@ -24,7 +30,7 @@ sealed class FileHostConnection(Socket socket, string root, FileHostLimits limit
 
     public async Task ServeAsync()
     {
-        _buffer = ArrayPool<byte>.Shared.Rent(limits.MaxHeadBytes);
+        _buffer = Buffers.Rent(limits.MaxHeadBytes);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         try
         {
@@ -58,7 +64,7 @@ sealed class FileHostConnection(Socket socket, string root, FileHostLimits limit
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(_buffer);
+            Buffers.Return(_buffer);
             _buffer = [];
         }
     }
@@ -150,7 +156,7 @@ sealed class FileHostConnection(Socket socket, string root, FileHostLimits limit
 
     async Task SendFileAsync(SafeFileHandle file, long length, string contentType, bool withBody, bool close, CancellationTokenSource deadline)
     {
-        var chunk = ArrayPool<byte>.Shared.Rent(limits.SendChunkBytes);
+        var chunk = Buffers.Rent(limits.SendChunkBytes);
         try
         {
             // The head and the start of the body go out together, so a small file is one packet.
@@ -172,7 +178,7 @@ sealed class FileHostConnection(Socket socket, string root, FileHostLimits limit
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(chunk);
+            Buffers.Return(chunk);
         }
     }
 
