@@ -141,7 +141,7 @@ public class WindowTests(XServer x)
         program.WaitForLog("Scene loaded: Main");
         program.WaitForLog("First frame drawn");
         // The settings request reached the embedded host and got its JSON.
-        program.WaitForLog("Server:Kelvo-FileHost", seconds: 20);
+        program.WaitForLog("kelvo_setting.json' answered with the headers Server=\"Kelvo-FileHost\"", seconds: 20);
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());
     }
