@@ -157,3 +157,67 @@ public sealed class MountNamespaceFactAttribute : FactAttribute
 {
     public MountNamespaceFactAttribute() => Skip = new MountNamespaceTheoryAttribute().Skip;
 }
+
+/// <summary>
+/// A log file the player marked append-only (chattr +a: it may be appended to, never moved, truncated or
+/// rewritten): the program cannot rotate it, so it appends to it, and plays.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class AppendOnlyLogWindowTests(XServer x)
+{
+    internal static bool Chattr(string change, string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [change, path]) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [AppendOnlyWindowFact]
+    public void An_append_only_log_is_appended_to_and_the_game_plays()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-append-" + Guid.NewGuid().ToString("N"));
+        var log = Path.Combine(dataDir, "logs", "kelvo.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        File.WriteAllText(log, "2027-01-01T00:00:00.000Z INFO  the run before\n");
+        Assert.True(Chattr("+a", log), "chattr +a is needed here (root, on a file system with file attributes)");
+        try
+        {
+            using var program = DesktopProcess.Start(x.EnsureStarted(), "--scene", "Demo", "--data-dir", dataDir);
+            program.WaitForLog("Window shown");
+            program.CloseWindow();
+            Assert.Equal(0, program.WaitForExit());
+            var lines = File.ReadAllLines(log);
+            Assert.Equal("2027-01-01T00:00:00.000Z INFO  the run before", lines[0]);
+            Assert.Contains(lines, l => l.Contains("Kelvo exited", StringComparison.Ordinal));
+            Assert.False(File.Exists(Path.Combine(dataDir, "logs", "kelvo.1.log")));
+        }
+        finally
+        {
+            Chattr("-a", log);
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
+
+/// <summary>
+/// A window test that also needs chattr +a to work (root, on a file system with file attributes). Skipped, with
+/// the reason, where it does not and CI is not set; under CI it always runs.
+/// </summary>
+public sealed class AppendOnlyWindowFactAttribute : FactAttribute
+{
+    public AppendOnlyWindowFactAttribute()
+    {
+        Skip = new DesktopToolsFactAttribute().Skip;
+        if (Skip is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return;
+        var probe = Path.Combine(Path.GetTempPath(), "kelvo-chattr-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(probe, "");
+        if (AppendOnlyLogWindowTests.Chattr("+a", probe)) AppendOnlyLogWindowTests.Chattr("-a", probe);
+        else Skip = "Needs chattr +a (root, on a file system with file attributes); CI is not set.";
+        File.Delete(probe);
+    }
+}
