@@ -75,8 +75,8 @@ public sealed class SpecialFilesWindowTests(XServer x) : IDisposable
         File.CreateSymbolicLink(profile, victim);
         File.Delete(banner);
         MakeFifo(banner);
-        File.Delete(InData("kelvo.lock"));
-        MakeFifo(InData("kelvo.lock"));
+        File.Delete(InData("logs/kelvo.log"));
+        MakeFifo(InData("logs/kelvo.log"));
 
         var log = RunToTitleAndClose();
         Assert.Equal(1, Count(log, "The saved window placement in " + InData("window.json") + " is not used (it is a FIFO, a device or a socket"));
