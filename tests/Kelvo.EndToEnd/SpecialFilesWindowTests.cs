@@ -99,5 +99,12 @@ public sealed class SpecialFilesWindowTests(XServer x) : IDisposable
         Assert.Equal(1, Count(log, "its size 60x40 is below the window's minimum of 240x320"));
         Assert.Contains("Window plan: 540x960 (from the screen's scale 1)", log);
         Assert.Contains("program specified minimum size: 240 by 320", log);
+
+        // A FIFO where the runtime reads its profile would hang the start before any window.
+        File.Delete(profile);
+        MakeFifo(profile);
+        log = RunToTitleAndClose();
+        Assert.Equal(1, Count(log, "The start-up profile " + profile + " is not used (it is a FIFO, a device or a socket"));
+        Assert.True(new FileInfo(profile).Length > 1024, "the run kept a profile of its own in the FIFO's place");
     }
 }
