@@ -14,24 +14,36 @@ public static class Generator
     public static SortedDictionary<string, byte[]> Build(string root)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        Pen.JapaneseFaces = Path.Combine(root, "packaging", "fonts", "ja");
         foreach (int id in StageIds(root))
         {
             if (!StageCatalog.All.TryGetValue(id, out var art))
                 throw new InvalidDataException(
                     $"questions.json has a stage with id {id}, but no stage file in tools/Kelvo.Art draws pictures for it; add an entry to Stages.All or a band's All.");
             string n = StageName(id);
-            string dir = Repo.Resources + "/Images/";
-            files[dir + n + ".png"] = Render(ScenePx, ScenePx, SceneOutline, n, art.Scene);
-            files[dir + n + "_good.png"] = Render(ScenePx, ScenePx, SceneOutline, n + "_good", p => { art.Good(p); Effects.Success(p); });
-            files[dir + n + "_bad.png"] = Render(ScenePx, ScenePx, SceneOutline, n + "_bad", p => { art.Bad(p); Effects.Failure(p); });
-            files[dir + n + "_good_item.png"] = Render(ItemPx, ItemPx, ItemOutline, n + "_good_item", p => Item(p, art.OkItem));
-            files[dir + n + "_bad_item.png"] = Render(ItemPx, ItemPx, ItemOutline, n + "_bad_item", p => Item(p, art.NgItem));
+            PutInBothLanguages(files, "Images/" + n, ScenePx, ScenePx, SceneOutline, art.Scene);
+            PutInBothLanguages(files, "Images/" + n + "_good", ScenePx, ScenePx, SceneOutline, p => { art.Good(p); Effects.Success(p); });
+            PutInBothLanguages(files, "Images/" + n + "_bad", ScenePx, ScenePx, SceneOutline, p => { art.Bad(p); Effects.Failure(p); });
+            PutInBothLanguages(files, "Images/" + n + "_good_item", ItemPx, ItemPx, ItemOutline, p => Item(p, art.OkItem));
+            PutInBothLanguages(files, "Images/" + n + "_bad_item", ItemPx, ItemPx, ItemOutline, p => Item(p, art.NgItem));
         }
         Ui.Build(files);
         Promo.Build(files);
         Icon.Build(files);
         Audio.Build(files);
         return files;
+    }
+
+    /// <summary>
+    /// Draws the resource picture <paramref name="name"/> (a path under Resources, without ".png"); one with words
+    /// in it (<see cref="Pen.Say"/>) is drawn a second time with its Japanese words into Resources/ja/, where the
+    /// game looks first when it speaks Japanese. Both copies seed from the same name, so they differ only in words.
+    /// </summary>
+    public static void PutInBothLanguages(IDictionary<string, byte[]> files, string name, int w, int h, float outlinePx, Action<Pen> draw)
+    {
+        string seed = Path.GetFileName(name);
+        files[$"{Repo.Resources}/{name}.png"] = Render(w, h, outlinePx, seed, draw, false, out bool spoke);
+        if (spoke) files[$"{Repo.Resources}/ja/{name}.png"] = Render(w, h, outlinePx, seed, draw, true, out _);
     }
 
     /// <summary>The picture name of a stage: its id with at least two digits.</summary>
@@ -53,13 +65,21 @@ public static class Generator
     }
 
     /// <summary>Draws onto a transparent surface and encodes it as PNG with fixed encoder settings.</summary>
-    public static byte[] Render(int w, int h, float outlinePx, string seed, Action<Pen> draw)
+    public static byte[] Render(int w, int h, float outlinePx, string seed, Action<Pen> draw) =>
+        Render(w, h, outlinePx, seed, draw, false, out _);
+
+    /// <summary>As <see cref="Render(int, int, float, string, Action{Pen})"/>, in a language; says whether the picture holds words.</summary>
+    public static byte[] Render(int w, int h, float outlinePx, string seed, Action<Pen> draw, bool japanese, out bool spoke)
     {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("Skia could not create a surface.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        using (var pen = new Pen(canvas, outlinePx, seed)) draw(pen);
+        using (var pen = new Pen(canvas, outlinePx, seed, japanese))
+        {
+            draw(pen);
+            spoke = pen.Spoke;
+        }
         canvas.Flush();
         return Encode(surface);
     }

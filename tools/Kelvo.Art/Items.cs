@@ -120,7 +120,7 @@ public static partial class Items
         p.Draw(ticket, Pal.YellowPale);
         using (p.Clip(ticket)) p.RRect(-170, -100, 340, 50, 0, Pal.Blue, false);
         p.Draw(ticket, SKColors.Transparent);
-        p.Text("TICKET", -40, -60, 30, Pal.White);
+        p.Say("TICKET", "航空券", -40, -60, 30, Pal.White, maxWidth: 130);
         using (var dash = SKPathEffect.CreateDash([12, 10], 0))
         using (var d = new SKPath())
         {
@@ -204,7 +204,7 @@ public static partial class Items
         p.Band(16, Pal.GrayDark, -95, 10, -160, 0, -165, 80, -105, 90);
         p.RRect(-35, -70, 30, 24, 6, Pal.GrayDark);
         p.RRect(-80, 20, 120, 44, 10, Pal.Yellow);
-        p.Text("OIL", -20, 55, 34, Pal.Ink);
+        p.Say("OIL", "オイル", -20, 55, 34, Pal.Ink, maxWidth: 90);
         using (p.At(170, -95, 0.8f)) p.Sweat(0, 0, 1);
     }
 
@@ -301,9 +301,9 @@ public static partial class Items
         p.RRect(-140, -160, 250, 310, 16, Pal.Teal);
         p.RRect(-140, -160, 40, 310, 10, Pal.Mix(Pal.Teal, Pal.Ink, 0.3f));
         p.RRect(-85, -100, 180, 120, 12, Pal.Cream);
-        p.Text("TAX", 5, -48, 54, Pal.Ink);
-        p.Text("LAW", 5, 5, 44, Pal.RedDark);
-        p.Text("VOL. 9", 5, 90, 30, Pal.YellowPale);
+        p.Say("TAX", "税法", 5, -48, 54, Pal.Ink, maxWidth: 120);
+        p.Say("LAW", "全書", 5, 5, 44, Pal.RedDark, maxWidth: 110);
+        p.Say("VOL. 9", "第9巻", 5, 90, 30, Pal.YellowPale, maxWidth: 110);
     }
 
     public static void Pillow(Pen p)

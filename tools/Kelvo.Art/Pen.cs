@@ -17,12 +17,19 @@ public sealed class Pen : IDisposable
         IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
     };
 
-    public Pen(SKCanvas canvas, float outlinePx, string seed)
+    public Pen(SKCanvas canvas, float outlinePx, string seed, bool japanese = false)
     {
         C = canvas;
         OutlinePx = outlinePx;
         Rng = new Rng(seed);
+        Japanese = japanese;
     }
+
+    /// <summary>This picture is drawn for the Japanese folder: <see cref="Say"/> writes its Japanese words.</summary>
+    public bool Japanese { get; }
+
+    /// <summary>The picture holds words of a language (<see cref="Say"/>), so it needs a copy in each language.</summary>
+    public bool Spoke { get; private set; }
 
     public SKCanvas C { get; }
     public float OutlinePx { get; }
@@ -385,20 +392,27 @@ public sealed class Pen : IDisposable
 
     private static readonly Dictionary<string, SKTypeface> Faces = new();
 
+    /// <summary>The folder of the game's own Japanese faces (set from the repository root before drawing).</summary>
+    public static string JapaneseFaces { get; set; } = "packaging/fonts/ja";
+
     /// <summary>
     /// Loads a font by explicit path: system font lookup differs between machines and would make the
-    /// output depend on where it was generated.
+    /// output depend on where it was generated. Japanese words are drawn with the Japanese faces the game
+    /// bundles, so the pictures' lettering matches the game's own.
     /// </summary>
-    public static SKTypeface Font(bool bold)
+    public static SKTypeface Font(bool bold, bool japanese = false)
     {
-        string path = bold
-            ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"
-            : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        string path = japanese
+            ? Path.Combine(JapaneseFaces, bold ? "NotoSansCJKjp-Bold.otf" : "NotoSansCJKjp-Regular.otf")
+            : bold
+                ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"
+                : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         if (Faces.TryGetValue(path, out var tf)) return tf;
         if (!File.Exists(path))
-            throw new FileNotFoundException(
-                $"Font file '{path}' is missing. Install Debian's fonts-dejavu-core (apt-get install fonts-dejavu-core); "
-                + "the generator never falls back to another font, since that would change the pictures.", path);
+            throw new FileNotFoundException(japanese
+                ? $"Font file '{path}' is missing: the Japanese faces are part of the repository (packaging/fonts/ja)."
+                : $"Font file '{path}' is missing. Install Debian's fonts-dejavu-core (apt-get install fonts-dejavu-core); "
+                  + "the generator never falls back to another font, since that would change the pictures.", path);
         tf = SKTypeface.FromFile(path) ?? throw new InvalidOperationException($"Font file '{path}' could not be read.");
         Faces[path] = tf;
         return tf;
@@ -406,9 +420,24 @@ public sealed class Pen : IDisposable
 
     /// <summary>Text centred on x with its baseline at y, filled and optionally outlined.</summary>
     public void Text(string s, float x, float y, float size, SKColor color, bool bold = true, float outlineMul = 0,
-        SKTextAlign align = SKTextAlign.Center)
+        SKTextAlign align = SKTextAlign.Center) => Draw(s, false, x, y, size, color, bold, outlineMul, align, 0);
+
+    /// <summary>
+    /// Words in the picture's language: the English ones in the base picture, the Japanese ones (in the Japanese
+    /// face) in its Japanese copy. A maxWidth above 0 shrinks the words to fit that width.
+    /// </summary>
+    public void Say(string english, string japanese, float x, float y, float size, SKColor color, bool bold = true,
+        float outlineMul = 0, SKTextAlign align = SKTextAlign.Center, float maxWidth = 0)
     {
-        using var font = new SKFont(Font(bold), size) { Edging = SKFontEdging.Antialias, Subpixel = false, Hinting = SKFontHinting.None };
+        Spoke = true;
+        Draw(Japanese ? japanese : english, Japanese, x, y, size, color, bold, outlineMul, align, maxWidth);
+    }
+
+    private void Draw(string s, bool japanese, float x, float y, float size, SKColor color, bool bold, float outlineMul,
+        SKTextAlign align, float maxWidth)
+    {
+        using var font = new SKFont(Font(bold, japanese), size) { Edging = SKFontEdging.Antialias, Subpixel = false, Hinting = SKFontHinting.None };
+        if (maxWidth > 0 && font.MeasureText(s) > maxWidth) font.Size = size * maxWidth / font.MeasureText(s);
         using var blob = SKTextBlob.Create(s, font);
         if (blob == null) return;
         float width = font.MeasureText(s);

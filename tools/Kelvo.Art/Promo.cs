@@ -11,10 +11,15 @@ public static class Promo
     public static void Build(IDictionary<string, byte[]> files)
     {
         files[Repo.Resources + "/Share/ShareTexture_Template_en.png"] = Generator.Render(ShareW, ShareH, 8, "share_en", p => Share(p, true));
-        files[Repo.Resources + "/Share/ShareTexture_Template_jp.png"] = Generator.Render(ShareW, ShareH, 8, "share_jp", p => Share(p, false));
-        files[Repo.FileHost + "/banner_puddlehop.png"] = Banner("banner_puddlehop", "Puddle Hop", "Jump the rain away", Pal.Teal, Frog);
-        files[Repo.FileHost + "/banner_sockmatch.png"] = Banner("banner_sockmatch", "Sock Match", "Find every lost pair", Pal.Purple, Socks);
-        files[Repo.FileHost + "/banner_tinybakery.png"] = Banner("banner_tinybakery", "Tiny Bakery", "Bake, stack, serve", Pal.Orange, Cake);
+        files[Repo.Resources + "/Share/ShareTexture_Template_jp.png"] = Generator.Render(ShareW, ShareH, 8, "share_jp", p => Share(p, false), true, out _);
+        // Each banner in both languages: the Japanese settings list names the "_ja" pictures.
+        foreach (bool ja in new[] { false, true })
+        {
+            string suffix = ja ? "_ja" : "";
+            files[Repo.FileHost + $"/banner_puddlehop{suffix}.png"] = Banner("banner_puddlehop", ja, ("Puddle Hop", "水たまりジャンプ"), ("Jump the rain away", "雨なんてひとっとび"), Pal.Teal, Frog);
+            files[Repo.FileHost + $"/banner_sockmatch{suffix}.png"] = Banner("banner_sockmatch", ja, ("Sock Match", "くつしたペア"), ("Find every lost pair", "なくした片方をさがそう"), Pal.Purple, Socks);
+            files[Repo.FileHost + $"/banner_tinybakery{suffix}.png"] = Banner("banner_tinybakery", ja, ("Tiny Bakery", "ちいさなパン屋"), ("Bake, stack, serve", "焼いて、積んで、めしあがれ"), Pal.Orange, Cake);
+        }
     }
 
     private static void Share(Pen p, bool english)
@@ -30,28 +35,11 @@ public static class Promo
         using (p.At(1050, 470, 0.6f, -8)) Items.Hedgehog(p);
         p.RRect(300, 110, 600, 270, 60, Pal.White.WithAlpha(200), false);
         Logo.Draw(p, 600, 330, 0.9f);
-        if (english)
-        {
-            p.RRect(330, 430, 540, 100, 50, Pal.Orange);
-            p.Text("Think twice!", 600, 496, 50, Pal.White, true, 2.2f);
-        }
-        else
-        {
-            // No lettering on the Japanese picture: our font has no Japanese glyphs, so it speaks in pictures.
-            p.RRect(380, 430, 440, 100, 50, Pal.Orange);
-            BubbleMark(p, 480, 480, "?");
-            using (p.At(600, 480)) p.Poly(Pal.White, -40, -12, 10, -12, 10, -30, 44, 0, 10, 30, 10, 12, -40, 12);
-            BubbleMark(p, 720, 480, "!");
-        }
+        p.RRect(330, 430, 540, 100, 50, Pal.Orange);
+        p.Say("Think twice!", "もう一度考えよう！", 600, 496, 50, Pal.White, true, 2.2f, maxWidth: 480);
     }
 
-    private static void BubbleMark(Pen p, float x, float y, string mark)
-    {
-        p.Circle(x, y, 36, Pal.White);
-        p.Text(mark, x, y + 20, 56, Pal.Red, true, 0);
-    }
-
-    private static byte[] Banner(string seed, string title, string tagline, SKColor color, Action<Pen> icon)
+    private static byte[] Banner(string seed, bool japanese, (string En, string Ja) title, (string En, string Ja) tagline, SKColor color, Action<Pen> icon)
         => Generator.Render(BannerW, BannerH, 7, seed, p =>
         {
             p.RRect(0, 0, BannerW, BannerH, 0, color, false);
@@ -60,11 +48,11 @@ public static class Promo
             p.RRect(24, 24, 192, 192, 44, Pal.White);
             using (p.Clip(RoundRect(24, 24, 192, 192, 44))) using (p.At(120, 120, 0.5f)) icon(p);
             p.RRect(24, 24, 192, 192, 44, SKColors.Transparent);
-            p.Text(title, 250, 120, 66, Pal.White, true, 2.4f, SKTextAlign.Left);
-            p.Text(tagline, 252, 178, 34, Pal.Mix(color, Pal.Ink, 0.55f), true, 0, SKTextAlign.Left);
+            p.Say(title.En, title.Ja, 250, 120, 66, Pal.White, true, 2.4f, SKTextAlign.Left, maxWidth: 460);
+            p.Say(tagline.En, tagline.Ja, 252, 178, 34, Pal.Mix(color, Pal.Ink, 0.55f), true, 0, SKTextAlign.Left, maxWidth: 460);
             p.RRect(730, 70, 200, 100, 50, Pal.Yellow);
-            p.Text("PLAY", 830, 136, 46, Pal.Ink, true, 0);
-        });
+            p.Say("PLAY", "あそぶ", 830, 136, 46, Pal.Ink, true, 0, maxWidth: 170);
+        }, japanese, out _);
 
     private static SKPath RoundRect(float x, float y, float w, float h, float r)
     {

@@ -504,7 +504,7 @@ public static class Props
         p.RRect(-50, -110, 100, 60, 10, Pal.Mix(Pal.NightDeep, Pal.Blue, 0.3f));
         p.RRect(-60, -150, 120, 50, 12, Pal.Red);
         p.RRect(-70, 0, 140, 80, 10, Pal.Cream);
-        p.Text("INK", 0, 56, 44, Pal.Ink, true);
+        p.Say("INK", "インク", 0, 56, 44, Pal.Ink, true, maxWidth: 100);
         p.Curve(1.6f, Pal.White.WithAlpha(180), -80, -30, -86, 40, -80, 110);
     }
 

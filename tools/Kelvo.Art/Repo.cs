@@ -9,7 +9,7 @@ public static class Repo
     /// <summary>Folders whose every file the generator owns: a file there that it does not produce is stale.</summary>
     public static readonly string[] OwnedFolders =
     [
-        Resources + "/Images", Resources + "/UI", Resources + "/Share", Resources + "/Sounds", Icon.Folder,
+        Resources + "/Images", Resources + "/ja/Images", Resources + "/UI", Resources + "/Share", Resources + "/Sounds", Icon.Folder,
     ];
 
     public static string FindRoot()

@@ -119,7 +119,7 @@ public static partial class Stages
             p.Curve(0.8f, Pal.Ink, -110, -450, -125, -430, -110, -410);
             p.Curve(0.8f, Pal.Ink, 10, -450, 25, -430, 10, -410);
         }
-        p.Text("gulp", 640, 420, 56, Pal.White, true, 2.5f);
+        p.Say("gulp", "ごくん", 640, 420, 56, Pal.White, true, 2.5f);
     }
 
     // ---- 3: the cactus that wants a hug ----
@@ -323,7 +323,7 @@ public static partial class Stages
         using (p.At(430, G + 80, 1.05f)) Dragon(p, Mood.Sad);
         foreach (var (x, y, r) in new[] { (540f, 430f, 22f), (580f, 390f, 28f), (630f, 350f, 18f) })
             p.Circle(x, y, r, Pal.Gray);
-        p.Text("puff", 700, 330, 44, Pal.White, true, 2.5f);
+        p.Say("puff", "ぷしゅー", 700, 330, 44, Pal.White, true, 2.5f);
     }
 
     private static void DragonGood(Pen p)
@@ -461,7 +461,7 @@ public static partial class Stages
             p.Ellipse(480, G - 170, 190, 24, Pal.Mix(Pal.SkyDeep, Pal.Night, 0.25f).WithAlpha(120), false);
         });
         using (p.At(540, G - 488, 0.55f)) Items.RubberDuck(p);
-        p.Text("squeak", 620, G - 600, 44, Pal.White, true, 2.5f);
+        p.Say("squeak", "キュッキュッ", 620, G - 600, 44, Pal.White, true, 2.5f);
         p.Burst(560, G - 560, 70, 95, 4, -150, 100, 1.1f);
     }
 

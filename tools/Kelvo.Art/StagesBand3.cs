@@ -80,7 +80,7 @@ public static class StagesBand3
         using (p.At(860, G + 20, 0.6f)) Props.Rabbit(p, Mood.Bliss);
         using (p.At(790, G - 40, 0.35f, 60)) Props.Carrot(p);
         p.Sweat(340, G - 520, 1.1f);
-        p.Text("clap...", 200, 300, 40, Pal.White, true, 2.5f);
+        p.Say("clap...", "パチ…", 200, 300, 40, Pal.White, true, 2.5f);
     }
 
     // ---- 22: the squirrel who wants to find his acorns again ----
@@ -201,7 +201,7 @@ public static class StagesBand3
         }
         foreach (var (x, y) in new[] { (320f, 600f), (640f, 620f), (700f, 560f), (260f, 560f), (560f, 650f) })
             p.Circle(x, y, 10, Pal.Mix(Pal.Wood, Pal.SandDark, 0.35f));
-        p.Text("glub...", 240, 430, 44, Pal.White, true, 2.5f);
+        p.Say("glub...", "ぶくぶく…", 240, 430, 44, Pal.White, true, 2.5f);
     }
 
     // ---- 24: the dark lighthouse ----
@@ -402,7 +402,7 @@ public static class StagesBand3
         }
         p.Sweat(560, 300, 1.2f);
         p.Sweat(330, 330, 1f);
-        p.Text("phew...", 720, 300, 44, Pal.White, true, 2.5f);
+        p.Say("phew...", "あつい…", 720, 300, 44, Pal.White, true, 2.5f);
     }
 
     // ---- 28: the bear who wants breakfast now ----
@@ -429,7 +429,7 @@ public static class StagesBand3
     {
         SpringWood(p);
         using (p.At(480, G + 90, 1.2f)) Bear(p, Mood.Tired);
-        p.Text("GRR", 480, G - 90, 46, Pal.White, true, 2.5f);
+        p.Say("GRR", "グルル", 480, G - 90, 46, Pal.White, true, 2.5f);
         p.Burst(480, G - 110, 110, 150, 3, -20, 40, 1.1f);
         p.Burst(480, G - 110, 110, 150, 3, 160, 40, 1.1f);
     }
@@ -450,7 +450,7 @@ public static class StagesBand3
         Pond(p);
         using (p.At(440, G + 90, 1.15f)) Bear(p, Mood.Tired);
         using (p.At(640, G - 230, 1.05f, 8)) Props.FishingRod(p, true);
-        p.Text("GRR", 320, 400, 46, Pal.White, true, 2.5f);
+        p.Say("GRR", "グルル", 320, 400, 46, Pal.White, true, 2.5f);
     }
 
     // ---- 29: the hiker who cannot find north ----

@@ -371,7 +371,7 @@ public static class StagesBand4
             Figures.ChefHat(p, 0, -470, 1f);
         }
         using (p.At(560, G - 80, 0.45f)) Things.Hourglass(p);
-        p.Text("cough!", 800, 560, 40, Pal.White, true, 2.5f);
+        p.Say("cough!", "ゴホッ！", 800, 560, 40, Pal.White, true, 2.5f);
     }
 
     // ---- 37: the worm and the early bird ----
@@ -412,7 +412,7 @@ public static class StagesBand4
         using (p.At(480, 830, 1f, -80)) Worm(p, Mood.Sleep, true);
         p.Zzz(600, 720, 1f);
         EarlyBird(p, 830, 340, 0.6f, Mood.Tired);
-        p.Text("yawn", 700, 230, 40, Pal.White, true, 2.5f);
+        p.Say("yawn", "ふあ〜", 700, 230, 40, Pal.White, true, 2.5f);
     }
 
     private static void WormBad(Pen p)

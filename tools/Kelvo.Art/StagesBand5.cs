@@ -206,7 +206,7 @@ public static class StagesBand5
         foreach (var (x, y, s) in new[] { (760f, 420f, 0.6f), (700f, 300f, 0.8f), (800f, 200f, 0.5f) })
             Scenery.Cloud(p, x, y, s, false);
         using (p.At(740, 330, 0.4f)) Figures.Genie(p, Mood.Dizzy);
-        p.Text("cough!", 480, 220, 44, Pal.White, true, 2.5f);
+        p.Say("cough!", "ゴホッ！", 480, 220, 44, Pal.White, true, 2.5f);
     }
 
     // ---- 45: the astronaut's morning tea ----
@@ -372,7 +372,7 @@ public static class StagesBand5
         VikingCrew(p, Mood.Tired, (-160, -300), (160, -300));
         Things.DeskFan(p, 760, 520, 0.6f, true);
         Hull(p);
-        p.Text("whirr...", 760, 330, 44, Pal.White, true, 2.5f);
+        p.Say("whirr...", "ブーン…", 760, 330, 44, Pal.White, true, 2.5f);
     }
 
     // ---- 48: the reindeer in the fog ----

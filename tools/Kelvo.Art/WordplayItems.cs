@@ -145,7 +145,7 @@ public static partial class Items
         ClosedBook(p, Pal.Orange, 16);
         p.Circle(0, -40, 70, Pal.Yellow);
         p.Face(0, -46, 0.9f, Mood.Happy, false);
-        p.Text("HA HA", -5, 90, 46, Pal.White, true, 2.2f);
+        p.Say("HA HA", "ハハハ", -5, 90, 46, Pal.White, true, 2.2f);
     }
 
     public static void Pancakes(Pen p)
@@ -222,7 +222,7 @@ public static partial class Items
         using var _ = p.At(10, -10, 1, 6);
         ClosedBook(p, Pal.Blue, 44);
         p.RRect(-80, -120, 170, 110, 14, Pal.White);
-        p.Text("A-Z", 5, -44, 56, Pal.BlueDark);
+        p.Say("A-Z", "辞書", 5, -44, 56, Pal.BlueDark, maxWidth: 130);
         p.RRect(-80, 30, 170, 14, 7, Pal.YellowPale, false);
         p.RRect(-80, 60, 120, 14, 7, Pal.YellowPale, false);
         foreach (float y in new[] { -120f, -60f, 0f, 60f }) p.RRect(104, y, 30, 26, 6, Pal.Mix(Pal.Red, Pal.White, 0.3f));

@@ -250,7 +250,7 @@ public static partial class Stages
         using (p.At(350, G - 300, 1, -25))
         {
             p.RRectC(0, 0, 150, 90, 10, Pal.Brown);
-            p.Text("WELCOME", 0, 10, 26, Pal.Cream, true);
+            p.Say("WELCOME", "ようこそ", 0, 10, 26, Pal.Cream, true, maxWidth: 150);
         }
         p.Burst(350, G - 300, 95, 125, 3, 160, 60, 1.1f);
         p.Sweat(600, 280, 1.1f);
@@ -320,7 +320,7 @@ public static partial class Stages
         using (p.At(520, G - 210, 0.5f, -20)) Items.JokeBook(p);
         p.Burst(760, G - 330, 30, 80, 5, -120, 130, 1.3f);
         p.Sparkle(720, G - 400, 24, Pal.Yellow);
-        p.Text("HA HA", 300, 300, 60, Pal.White, true, 2.5f);
+        p.Say("HA HA", "ハハハ", 300, 300, 60, Pal.White, true, 2.5f);
     }
 
     // ---- 18: the thin moon ----
@@ -420,7 +420,7 @@ public static partial class Stages
         using (p.At(480, G - 20, 1f)) Bunny(p, Mood.Tired);
         using (p.At(680, 330, 0.55f, 20)) Items.KeyBunch(p);
         p.Burst(680, 320, 110, 140, 5, -140, 100, 1.1f);
-        p.Text("jingle", 250, 330, 48, Pal.White, true, 2.5f);
+        p.Say("jingle", "チャリン", 250, 330, 48, Pal.White, true, 2.5f);
     }
 
     // ---- 20: which came first? ----

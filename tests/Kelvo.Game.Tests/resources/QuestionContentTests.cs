@@ -69,6 +69,23 @@ public class QuestionContentTests
     }
 
     [Fact]
+    public void Every_japanese_copy_of_a_picture_stands_in_for_a_base_picture_of_the_same_size_and_differs_from_it()
+    {
+        // The pictures with words drawn into them have a copy under ja/ that the game loads first in Japanese.
+        string ja = Path.Combine(ContentFiles.ResourcesDir, "ja");
+        var copies = Directory.GetFiles(ja, "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(copies);
+        foreach (var copy in copies)
+        {
+            string original = Path.Combine(ContentFiles.ResourcesDir, Path.GetRelativePath(ja, copy));
+            Assert.True(File.Exists(original), $"{copy} has no base picture {original} to stand in for");
+            var (c, o) = (ContentFiles.ReadPng(copy), ContentFiles.ReadPng(original));
+            Assert.Equal((o.Width, o.Height, o.HasAlpha), (c.Width, c.Height, c.HasAlpha));
+            Assert.False(File.ReadAllBytes(copy).AsSpan().SequenceEqual(File.ReadAllBytes(original)), $"{copy} is the same as its base picture");
+        }
+    }
+
+    [Fact]
     public void Every_stage_has_five_pictures_that_are_png_files_of_consistent_sizes()
     {
         foreach (var q in Questions())

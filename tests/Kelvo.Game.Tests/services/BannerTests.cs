@@ -98,7 +98,7 @@ public sealed class BannerTests : IDisposable
 
     [Theory]
     [InlineData(SystemLanguage.English, new[] { "banner_tinybakery", "banner_puddlehop", "banner_sockmatch" }, "lang=en")]
-    [InlineData(SystemLanguage.Japanese, new[] { "banner_puddlehop", "banner_sockmatch", "banner_tinybakery" }, "lang=ja")]
+    [InlineData(SystemLanguage.Japanese, new[] { "banner_puddlehop_ja", "banner_sockmatch_ja", "banner_tinybakery_ja" }, "lang=ja")]
     public void The_settings_of_the_system_language_are_downloaded_stored_and_built_in_both_positions(SystemLanguage language, string[] expected, string linkPart)
     {
         _host.Environment.SystemLanguage = language;
