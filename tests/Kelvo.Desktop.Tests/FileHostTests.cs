@@ -253,6 +253,18 @@ public sealed class FileHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_client_that_does_not_take_its_answer_is_dropped_after_the_send_timeout()
+    {
+        // Larger than what the loopback's buffers hold, so the host's sending waits on the client.
+        await File.WriteAllBytesAsync(Path.Combine(_root, "kelvo", "huge.png"), new byte[64 << 20]);
+        using var client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        await client.ConnectAsync(IPAddress.Loopback, _host.BaseUrl.Port);
+        await client.SendAsync(Encoding.ASCII.GetBytes("GET /kelvo/huge.png HTTP/1.1\r\nHost: a\r\n\r\n"));
+        await WaitUntilAsync(() => _log.Contains("did not take an answer in time", LogLevel.Debug), seconds: 10);
+        await WaitUntilAsync(() => _host.OpenConnections == 0);
+    }
+
+    [Fact]
     public async Task A_large_body_is_never_read_the_answer_comes_and_the_connection_ends()
     {
         using var client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
