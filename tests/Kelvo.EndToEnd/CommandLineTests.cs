@@ -30,7 +30,7 @@ public class CommandLineTests
     /// <summary>Faults met after the command line, before the window: one clear line and code 2.</summary>
     [Theory]
     [InlineData("no-display", "kelvo: no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData("display-gone", "kelvo: no display: the X display ':1987' could not be opened")]
+    [InlineData("display-gone", "kelvo: no display: the X display '{display}' could not be opened")]
     [InlineData("log-is-a-folder", "kelvo: the log file '{data}/logs/kelvo.log' cannot be opened: ")]
     public void A_start_that_cannot_go_on_stops_with_code_2_in_one_line(string fault, string message)
     {
@@ -38,12 +38,12 @@ public class CommandLineTests
         try
         {
             if (fault == "log-is-a-folder") Directory.CreateDirectory(Path.Combine(dataDir, "logs", "kelvo.log"));
-            var display = fault == "display-gone" ? ":1987" : null;
+            var display = fault == "display-gone" ? XServer.UnusedDisplay() : null;
             using var program = DesktopProcess.Start(display, new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" }, "--data-dir", dataDir);
             Assert.Equal(2, program.WaitForExit());
             var lines = program.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(lines);
-            Assert.StartsWith(message.Replace("{data}", dataDir), lines[0]);
+            Assert.StartsWith(message.Replace("{data}", dataDir).Replace("{display}", display), lines[0]);
             Assert.DoesNotContain("Unhandled exception", program.StandardError);
         }
         finally { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true); }

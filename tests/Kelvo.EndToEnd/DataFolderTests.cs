@@ -12,7 +12,7 @@ namespace Kelvo.EndToEnd;
 [Collection(DesktopCollection.Name)]
 public class DataFolderTests(XServer x)
 {
-    [MountNamespaceTheory]
+    [ToolsTheory(Tools.MountNamespace)]
     [InlineData("ro", "Read-only file system", "the data folder '{data}' cannot be created or written")]
     [InlineData("full", "No space left on device", "the data folder '{data}' cannot be created or written")]
     // The folder takes data but the log file is a read-only mount of its own: it can be neither moved aside
@@ -20,7 +20,8 @@ public class DataFolderTests(XServer x)
     [InlineData("log-ro", "Read-only file system", "the log file '{data}/logs/kelvo.log' cannot be opened")]
     // A folder in the saved progress file's place that the kernel will not rename (a mount point): no progress
     // could ever be saved, so the window must not open either.
-    [InlineData("preferences a mount point", "nor moved aside", "the saved progress '{data}/preferences.json' could not be read (it is a folder, not a file)")]
+    // It is given a display, which the program checks before it reads the saved progress: it needs the X server too.
+    [InlineDataNeeding("Xvfb", "preferences a mount point", "nor moved aside", "the saved progress '{data}/preferences.json' could not be read (it is a folder, not a file)")]
     public void A_data_folder_that_takes_no_data_stops_the_program_once_with_code_2_and_says_why(string kind, string reason, string what)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-mount-" + Guid.NewGuid().ToString("N"));
@@ -57,32 +58,6 @@ public class DataFolderTests(XServer x)
 }
 
 /// <summary>
-/// A theory that needs a private mount namespace with tmpfs (root, or a user allowed to unshare). Skipped, with
-/// the reason, only where that is refused and CI is not set; under CI it always runs, so a refusal fails loudly.
-/// </summary>
-public sealed class MountNamespaceTheoryAttribute : TheoryAttribute
-{
-    public MountNamespaceTheoryAttribute()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return;
-        if (!CanMountPrivately()) Skip = "Needs `unshare --mount` with permission to mount a tmpfs (run as root); CI is not set.";
-    }
-
-    static bool CanMountPrivately()
-    {
-        try
-        {
-            var probe = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardError = true };
-            foreach (var a in new[] { "--mount", "--propagation", "private", "sh", "-c", "mount -t tmpfs -o size=4k kelvo-probe /mnt" }) probe.ArgumentList.Add(a);
-            using var p = Process.Start(probe)!;
-            p.StandardError.ReadToEnd();
-            return p.WaitForExit(10_000) && p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-}
-
-/// <summary>
 /// A disk that fills while the game runs, on a real tmpfs of the program's own mount namespace (reached from here
 /// through /proc/PID/root): the log's lost lines are counted and noted once writing works again, a warning retried
 /// at every check is logged once, and a run that ends on the full disk still ends with code 0.
@@ -90,7 +65,7 @@ public sealed class MountNamespaceTheoryAttribute : TheoryAttribute
 [Collection(DesktopCollection.Name)]
 public class FullDiskWindowTests(XServer x)
 {
-    [MountNamespaceFact]
+    [DesktopToolsFact(Tools.MountNamespace)]
     public void A_disk_that_fills_during_play_costs_log_lines_counted_and_noted_and_the_exit_code_stays_0()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-fills-" + Guid.NewGuid().ToString("N"));
@@ -152,12 +127,6 @@ public class FullDiskWindowTests(XServer x)
     }
 }
 
-/// <summary>The fact form of <see cref="MountNamespaceTheoryAttribute"/>.</summary>
-public sealed class MountNamespaceFactAttribute : FactAttribute
-{
-    public MountNamespaceFactAttribute() => Skip = new MountNamespaceTheoryAttribute().Skip;
-}
-
 /// <summary>
 /// A log file the player marked append-only (chattr +a: it may be appended to, never moved, truncated or
 /// rewritten): the program cannot rotate it, so it appends to it, and plays.
@@ -177,7 +146,7 @@ public class AppendOnlyLogWindowTests(XServer x)
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    [AppendOnlyWindowFact]
+    [DesktopToolsFact(Tools.AppendOnlyFiles)]
     public void An_append_only_log_is_appended_to_and_the_game_plays()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-append-" + Guid.NewGuid().ToString("N"));
@@ -201,23 +170,5 @@ public class AppendOnlyLogWindowTests(XServer x)
             Chattr("-a", log);
             Directory.Delete(dataDir, recursive: true);
         }
-    }
-}
-
-/// <summary>
-/// A window test that also needs chattr +a to work (root, on a file system with file attributes). Skipped, with
-/// the reason, where it does not and CI is not set; under CI it always runs.
-/// </summary>
-public sealed class AppendOnlyWindowFactAttribute : FactAttribute
-{
-    public AppendOnlyWindowFactAttribute()
-    {
-        Skip = new DesktopToolsFactAttribute().Skip;
-        if (Skip is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return;
-        var probe = Path.Combine(Path.GetTempPath(), "kelvo-chattr-" + Guid.NewGuid().ToString("N"));
-        File.WriteAllText(probe, "");
-        if (AppendOnlyLogWindowTests.Chattr("+a", probe)) AppendOnlyLogWindowTests.Chattr("-a", probe);
-        else Skip = "Needs chattr +a (root, on a file system with file attributes); CI is not set.";
-        File.Delete(probe);
     }
 }

@@ -61,6 +61,13 @@ public sealed class XServer : IDisposable
         throw new InvalidOperationException($"KELVO_TEST_DISPLAYS must be FIRST-LAST, as 200-299; it is \"{setting}\".");
     }
 
+    /// <summary>A display name that no X server has: neither a lock nor a socket, from :1987 up.</summary>
+    public static string UnusedDisplay()
+    {
+        for (var n = 1987; ; n++)
+            if (LockOwner(n) is null && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
+    }
+
     /// <summary>
     /// A display number is taken while the server that locked it runs. A lock left behind by a server that was
     /// killed names a process that is gone: Xvfb replaces such a lock itself, so the number is free.
