@@ -18,22 +18,21 @@ public class AdTestSceneWindowTests(XServer x)
         program.WaitForLog("First frame drawn");
         program.WaitForLog("Init without ATT popup");
         program.WaitForLog("HandleAdLoaded event received", count: 4);
-        Thread.Sleep(500);
-        var board = program.Screenshot();
+        var board = program.ScreenshotWhen(s => Near(s.GetPixel(270, 940), 0xFF, 0xEB, 0x8C) && Near(s.GetPixel(270, 700), 0xF2, 0xF2, 0xF7));
         Assert.True(Near(board.GetPixel(270, 940), 0xFF, 0xEB, 0x8C), $"No banner at the bottom: {board.GetPixel(270, 940)}.");
         Assert.True(Near(board.GetPixel(270, 700), 0xF2, 0xF2, 0xF7), $"The board is not showing: {board.GetPixel(270, 700)}.");
 
         program.Click(RectangleButtonX, RectangleButtonY);
-        Thread.Sleep(500);
-        Assert.True(Near(program.Screenshot().GetPixel(270, 700), 0x9E, 0xD1, 0xFF), "No rectangle in the lower half.");
+        var rectangle = program.ScreenshotWhen(s => Near(s.GetPixel(270, 700), 0x9E, 0xD1, 0xFF));
+        Assert.True(Near(rectangle.GetPixel(270, 700), 0x9E, 0xD1, 0xFF), "No rectangle in the lower half.");
 
         program.Click(RewardButtonX, RewardButtonY);
-        Thread.Sleep(500);
-        var ad = program.Screenshot();
+        var ad = program.ScreenshotWhen(s => s.GetPixel(20, 600).R < 0.25f);
         Assert.True(ad.GetPixel(20, 600).R < 0.25f, $"No full-screen ad: {ad.GetPixel(20, 600)}.");
         program.Click(CloseButtonX, CloseButtonY);
-        Thread.Sleep(1500); // the close wait of 60 frames
-        Assert.True(Near(program.Screenshot().GetPixel(20, 600), 0xF2, 0xF2, 0xF7), "The ad did not close.");
+        // After the close wait of 60 frames.
+        var closed = program.ScreenshotWhen(s => Near(s.GetPixel(20, 600), 0xF2, 0xF2, 0xF7));
+        Assert.True(Near(closed.GetPixel(20, 600), 0xF2, 0xF2, 0xF7), "The ad did not close.");
 
         program.CloseWindow();
         Assert.Equal(0, program.WaitForExit());

@@ -139,14 +139,17 @@ public sealed class DesktopProcess : IDisposable
         return n;
     }
 
-    /// <summary>The program's window, found by its title.</summary>
+    /// <summary>
+    /// The program's window, found by its title. MonoGame makes a stand-in window first, which the program titles
+    /// before the real one is made in its place: of two the newer (the higher id of the one client) is taken, and
+    /// a call that finds its window gone looks again (see <see cref="Run"/>).
+    /// </summary>
     public long Window
     {
         get
         {
             if (_window != 0) return _window;
-            var output = Xdotool("search", "--sync", "--name", "^Kelvo$").Trim().Split('\n')[0];
-            _window = long.Parse(output);
+            _window = Xdotool("search", "--sync", "--name", "^Kelvo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).Max(long.Parse);
             return _window;
         }
     }
@@ -233,7 +236,12 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Resizes the window as a user dragging its border would (there is no window manager to ask).</summary>
     public void Resize(int width, int height) => Xdotool("windowsize", Window.ToString(), width.ToString(), height.ToString());
 
-    public void CloseWindow() => WindowCloser.Close(_display!, Window);
+    public void CloseWindow()
+    {
+        // A client message to a window that is gone is an X error, which ends the test process: make sure of it first.
+        Xdotool("getwindowname", Window.ToString());
+        WindowCloser.Close(_display!, Window);
+    }
 
     /// <summary>Moves the window's top-left corner to a screen pixel, as a user dragging its title bar would.</summary>
     public void Move(int x, int y) => Xdotool("windowmove", Window.ToString(), x.ToString(), y.ToString());
@@ -260,9 +268,52 @@ public sealed class DesktopProcess : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// Screenshots the window until one shows what <paramref name="shows"/> looks for, for at most
+    /// <paramref name="seconds"/>, and returns the last: the program draws on its own time, later on a busy
+    /// machine, so a test waits for the picture it then checks instead of sleeping a fixed time.
+    /// </summary>
+    public Texture2D ScreenshotWhen(Func<Texture2D, bool> shows, int seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var shot = Screenshot();
+            if (shows(shot) || DateTime.UtcNow > deadline) return shot;
+            Thread.Sleep(100);
+        }
+    }
+
     string Xdotool(params string[] args) => Run("xdotool", args);
 
+    /// <summary>
+    /// Runs an X tool on the program's display. When it fails because the window it was given is gone while the
+    /// program runs on (the stand-in window found early in the start), the window is looked for again and the
+    /// call made once more with it.
+    /// </summary>
     string Run(string program, string[] args)
+    {
+        var (code, output, error) = RunOnce(program, args);
+        var gone = _window.ToString();
+        if (code != 0 && _window != 0 && args.Contains(gone) && !_process.HasExited
+            && (error.Contains("BadWindow", StringComparison.Ordinal) || error.Contains("Bad Drawable", StringComparison.Ordinal)
+                || error.Contains("No such window", StringComparison.Ordinal)))
+        {
+            _window = 0;
+            var found = Window.ToString();
+            if (found != gone)
+            {
+                args = [.. args.Select(a => a == gone ? found : a)];
+                (code, output, error) = RunOnce(program, args);
+            }
+        }
+        if (code != 0)
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({code}): {error}"
+                + (_process.HasExited ? $"\nThe program had exited with code {_process.ExitCode}. Its log:\n{StandardError}" : ""));
+        return output;
+    }
+
+    (int Code, string Output, string Error) RunOnce(string program, string[] args)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -271,8 +322,7 @@ public sealed class DesktopProcess : IDisposable
         var stderr = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish."); }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
-        return output;
+        return (p.ExitCode, output, stderr.Result);
     }
 
     public void Dispose()

@@ -139,8 +139,16 @@ public sealed class WindowShapeTests(XServer x)
         var target = play.Element("App/Main/Canvas/Screen/Body/Image", "target");
         program.Drag(item.ClickX, item.ClickY, target.ClickX, target.ClickY);
         Revealed(program, "Success");
-        Thread.Sleep(1500); // the rectangle loads and the file follows it
+        // The rectangle loads, and the file follows it.
         var before = AutomationFile.Read(program.DataDir);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!before.Elements.Any(e => e.Path.StartsWith("AdOverlay/Banners/", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(200);
+            before = AutomationFile.Read(program.DataDir);
+        }
+        Thread.Sleep(300);
+        before = AutomationFile.Read(program.DataDir);
         var rectangle = before.Elements.Single(e => e.Path.StartsWith("AdOverlay/Banners/", StringComparison.Ordinal));
         var button = before.Element("App/Success/Canvas/0/Screen/AppButton", "button");
 
