@@ -211,14 +211,12 @@ public sealed class FileHostTests : IAsyncLifetime
         var clients = new List<Socket>();
         try
         {
-            for (var i = 0; i < 1000; i++)
-            {
-                var client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                clients.Add(client);
-                await client.ConnectAsync(IPAddress.Loopback, _host.BaseUrl.Port);
-            }
-            // One more sends its request a byte at a time, too slowly to finish within the timeout.
-            var slow = clients[0];
+            // One sends its request a byte at a time, too slowly to finish within the timeout. It connects and
+            // starts first, so that its timeout runs while it trickles however long the others take to connect.
+            var slow = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            clients.Add(slow);
+            await slow.ConnectAsync(IPAddress.Loopback, _host.BaseUrl.Port);
+            await WaitUntilAsync(() => _host.OpenConnections == 1);
             var trickle = Task.Run(async () =>
             {
                 try
@@ -231,6 +229,13 @@ public sealed class FileHostTests : IAsyncLifetime
                 }
                 catch (SocketException) { } // dropped while it trickled
             });
+            // The others connect and send nothing.
+            for (var i = 1; i < 1000; i++)
+            {
+                var client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                clients.Add(client);
+                await client.ConnectAsync(IPAddress.Loopback, _host.BaseUrl.Port);
+            }
             Assert.InRange(_host.OpenConnections, 0, FileHostLimits.Default.MaxConnections);
 
             await WaitUntilAsync(() => _host.OpenConnections == 0, seconds: 10);

@@ -289,15 +289,17 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>
     /// Runs an X tool on the program's display. When it fails because the window it was given is gone while the
     /// program runs on (the stand-in window found early in the start), the window is looked for again and the
-    /// call made once more with it.
+    /// call made once more with it. A program that is ending (its window goes first) is given a moment to end,
+    /// and then the failure stands.
     /// </summary>
     string Run(string program, string[] args)
     {
         var (code, output, error) = RunOnce(program, args);
         var gone = _window.ToString();
-        if (code != 0 && _window != 0 && args.Contains(gone) && !_process.HasExited
+        if (code != 0 && _window != 0 && args.Contains(gone)
             && (error.Contains("BadWindow", StringComparison.Ordinal) || error.Contains("Bad Drawable", StringComparison.Ordinal)
-                || error.Contains("No such window", StringComparison.Ordinal)))
+                || error.Contains("No such window", StringComparison.Ordinal))
+            && !_process.WaitForExit(2000))
         {
             _window = 0;
             var found = Window.ToString();
@@ -320,9 +322,15 @@ public sealed class DesktopProcess : IDisposable
         start.Environment["DISPLAY"] = _display ?? "";
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish."); }
-        return (p.ExitCode, output, stderr.Result);
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 20 s."
+                + (_process.HasExited ? $"\nThe program had exited with code {_process.ExitCode}. Its log:\n{StandardError}" : ""));
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result, stderr.Result);
     }
 
     public void Dispose()
