@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Kelvo.Engine;
 
@@ -30,16 +31,31 @@ public static class CrashReporter
         {
             Report(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), $"thread '{ThreadName()}'");
             // Ends the process here, with our code, rather than the runtime's abort and core dump.
-            Environment.Exit(ExitCode);
+            EndProcess();
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
             e.SetObserved();
             Report(e.Exception, "a task whose failure nobody awaited");
             // Raised on the finalizer thread, which must not be the one that waits for the process to end.
-            new Thread(() => Environment.Exit(ExitCode)) { IsBackground = true, Name = "crash exit" }.Start();
+            new Thread(EndProcess) { IsBackground = true, Name = "crash exit" }.Start();
         };
     }
+
+    /// <summary>
+    /// Ends the process at once with <see cref="ExitCode"/>. On Linux and macOS not through exit(), which runs the
+    /// native libraries' exit handlers (SDL's, OpenAL's, Mesa's) while the main thread may still be inside those
+    /// libraries: a crash on another thread while the window was being made ended in "corrupted double-linked
+    /// list" (code 134) or a segmentation fault (139) instead of code 1. What matters is written by then: the
+    /// report, standard error (flushed) and the log file (flushed at every line).
+    /// </summary>
+    static void EndProcess()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) ExitNow(ExitCode);
+        Environment.Exit(ExitCode);
+    }
+
+    [DllImport("libc", EntryPoint = "_exit")] static extern void ExitNow(int status);
 
     /// <summary>
     /// Writes the report (the first failure only: a second one that follows the first is logged, not reported)
