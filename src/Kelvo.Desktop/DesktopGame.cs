@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.Devices;
+using Kelvo.Desktop.Diagnostics;
 using Kelvo.Desktop.Timing;
 using Kelvo.Desktop.Windowing;
 using Kelvo.Engine;
@@ -36,6 +37,7 @@ public sealed class DesktopGame : XnaGame
     readonly WindowPlan _plan;
     FontSet? _fonts;
     DrawListRenderer? _renderer;
+    DrawnTextsFile? _drawnTexts;
     long _frames;
     bool _minimised;
     bool _minimiseProbeFailed;
@@ -69,6 +71,7 @@ public sealed class DesktopGame : XnaGame
             SynchronizeWithVerticalRetrace = false,
         };
         _window = new WindowKeeper(_graphics, Window, options.DataDir);
+        if (options.Automation) _drawnTexts = new DrawnTextsFile(options.DataDir);
         // A fixed step keeps the loop at 60 frames a second where vsync does nothing (Xvfb); no sleep when unfocused.
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameStep;
@@ -120,6 +123,7 @@ public sealed class DesktopGame : XnaGame
         if (!SdlButtonEvents.Install()) Log.Warning("Mouse button events cannot be watched; a click shorter than a frame may be missed.");
         _fonts = new FontSet(_fontFiles);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        if (_drawnTexts is not null) _renderer.TextReport = [];
         _repaintEvents = new WindowRepaintEvents();
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"Window opened: {pp.BackBufferWidth}x{pp.BackBufferHeight}, fonts {string.Join(", ", _fontFiles.Regular.Select(Path.GetFileName))}; bold {string.Join(", ", _fontFiles.Bold.Select(Path.GetFileName))}");
@@ -216,6 +220,7 @@ public sealed class DesktopGame : XnaGame
         }
         // The column the frame was laid out in; a resize since then shows from the next frame.
         _renderer?.Draw(_engine.DrawList, _column.Width, _column.Height, _column.X);
+        if (_renderer?.TextReport is { } texts) _drawnTexts?.Offer(texts, _engine.FrameClock.FrameCount, _column.Width, _column.Height);
         _presented.Drawn(_engine.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
         FramesDrawn++;
         if (!_drawnOnce && _engine.DrawList.Count > 0)

@@ -18,6 +18,20 @@ public class TextLayoutTests
     static string[] Texts(TextLine[] lines) => lines.Select(l => l.Text).ToArray();
 
     [Theory]
+    [InlineData("one two three", 70, 40, true, true)]      // two lines of 20 in 40
+    [InlineData("one two three", 70, 39, true, false)]     // ...not in 39
+    [InlineData("one two three", 70, 100, false, false)]   // unwrapped, wider than the box
+    [InlineData("abcdefghij", 40, 100, true, false)]       // a word broken between its letters
+    [InlineData("ありがとうございました", 40, 100, true, true)] // Japanese broken between characters reads on
+    [InlineData("", 10, 0, true, true)]
+    public void A_layout_fits_its_box_when_its_lines_stay_inside_and_no_word_is_broken(string text, float width, float height, bool wrap, bool fits)
+    {
+        var rich = RichText.Parse(text, false);
+        var lines = TextLayout.Layout(rich, width, height, TextAnchor.UpperLeft, wrap, 1, new FixedMeasurer());
+        Assert.Equal(fits, TextLayout.Fits(rich, lines, width, height, 1, new FixedMeasurer()));
+    }
+
+    [Theory]
     [InlineData("one two three", 70, new[] { "one two", "three" })]
     [InlineData("one two three", 130, new[] { "one two three" })]
     [InlineData("one  two", 30, new[] { "one", "two" })]              // spaces at a break vanish

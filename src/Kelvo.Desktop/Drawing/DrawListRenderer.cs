@@ -15,6 +15,9 @@ namespace Kelvo.Desktop.Drawing;
 /// pixels (nine-slice pieces then meet without seams); colours are premultiplied for SpriteBatch's blend.
 /// Consecutive commands with the same clip and texture filter share one Begin/End, because the scissor
 /// rectangle and sampler apply when a batch is flushed. Main thread only, inside the game's Draw.
+/// A text drawn larger than its own size (<see cref="DrawCommand.TextScale"/> above 1) that no longer fits its
+/// rectangle is drawn a pixel size smaller at a time until it fits (<see cref="TextLayout.Fits"/>), never below
+/// its own size; at its own size a text is drawn as laid out, as the game was designed.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -51,6 +54,9 @@ public sealed class DrawListRenderer : IDisposable
 
     public TextureCache<XnaTexture> Textures { get; }
 
+    /// <summary>When set, each frame drawn fills it with every text as drawn (for the automation files); null draws only.</summary>
+    public List<DrawnText>? TextReport { get; set; }
+
     /// <summary>
     /// Draws the list into the screen's place in the back buffer: <paramref name="originX"/> pixels from its left
     /// edge (a portrait screen centred in a wider window), <paramref name="screenWidth"/> wide. Nothing is drawn
@@ -62,6 +68,7 @@ public sealed class DrawListRenderer : IDisposable
         _originX = originX;
         // SpriteBatch projects onto the viewport, so list coordinates stay screen pixels and the column clips.
         _device.Viewport = new Viewport(originX, 0, Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        TextReport?.Clear();
         _fonts.TrimAtlases();
         // Released pictures free their GPU copies before this frame uploads the ones replacing them.
         Textures.SweepIfReleased();
@@ -81,7 +88,7 @@ public sealed class DrawListRenderer : IDisposable
             var sampler = cmd.Kind == DrawCommandKind.Quad && cmd.Texture is { FilterMode: FilterMode.Point } ? SamplerState.PointClamp : SamplerState.LinearClamp;
             EnsureBatch(cmd.HasClip, scissor, sampler);
             if (cmd.Kind == DrawCommandKind.Quad) DrawQuad(in cmd, screenHeight);
-            else DrawText(in cmd, screenHeight);
+            else DrawText(in cmd, screenHeight, scissor);
         }
         if (_open) { _batch.End(); _open = false; }
         if (_frame % SweepEveryFrames == 0) Sweep();
@@ -148,14 +155,16 @@ public sealed class DrawListRenderer : IDisposable
         _batch.Draw(gpu.Texture, dest, source, color);
     }
 
-    void DrawText(in DrawCommand cmd, int screenHeight)
+    void DrawText(in DrawCommand cmd, int screenHeight, Rectangle scissor)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize < 0.5f) return;
-        var regular = _fonts.Get(cmd.FontSize, bold: false);
-        var bold = _fonts.Get(cmd.FontSize, bold: true);
-        var lines = LayoutFor(in cmd, regular, bold);
+        var layout = FittedLayout(in cmd);
+        var regular = _fonts.Get(layout.Size, bold: false);
+        var bold = _fonts.Get(layout.Size, bold: true);
+        var lines = layout.Lines;
         var left = MathF.Round(cmd.Rect.X);
         var top = MathF.Round(screenHeight - cmd.Rect.YMax);
+        TextReport?.Add(DrawnText.Of(in cmd, layout.Size, layout.Fits, lines, regular.LineHeight, left, top, scissor));
         var baseColor = Premultiplied(cmd.Color);
         foreach (var line in lines)
         {
@@ -170,20 +179,32 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
-    TextLine[] LayoutFor(in DrawCommand cmd, SpriteFontBase regular, SpriteFontBase bold)
+    /// <summary>The text's lines at its size, or, when it is drawn enlarged and does not fit, at the largest size that fits.</summary>
+    CachedLayout FittedLayout(in DrawCommand cmd)
     {
-        var key = new TextLayoutKey(cmd.Text!, (int)regular.FontSize, cmd.Bold, (int)MathF.Round(cmd.Rect.Width), (int)MathF.Round(cmd.Rect.Height),
+        var size = (int)Math.Clamp(MathF.Round(cmd.FontSize), 1f, 400f);
+        var enlarged = cmd.TextScale > 1f;
+        var key = new TextLayoutKey(cmd.Text!, size, enlarged, cmd.Bold, (int)MathF.Round(cmd.Rect.Width), (int)MathF.Round(cmd.Rect.Height),
             cmd.Alignment, cmd.RichText, cmd.Wrap, cmd.LineSpacing, cmd.Balance);
         if (_layouts.TryGetValue(key, out var cached))
         {
             cached.LastUsedFrame = _frame;
-            return cached.Lines;
+            return cached;
         }
         _fonts.Prepare(cmd.Text!);
         var rich = RichText.Parse(cmd.Text!, cmd.RichText, cmd.Bold);
-        var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, new FontMeasurer(regular, bold), cmd.Balance);
-        _layouts.Add(key, new CachedLayout { Lines = lines, LastUsedFrame = _frame });
-        return lines;
+        var own = enlarged ? (int)Math.Clamp(MathF.Round(cmd.FontSize / cmd.TextScale), 1f, 400f) : size;
+        CachedLayout? layout = null;
+        for (var s = size; s >= own; s--)
+        {
+            var measurer = new FontMeasurer(_fonts.Get(s, bold: false), _fonts.Get(s, bold: true));
+            var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, measurer, cmd.Balance);
+            var fits = TextLayout.Fits(rich, lines, key.Width, key.Height, cmd.LineSpacing, measurer);
+            layout = new CachedLayout { Lines = lines, Size = s, Fits = fits, LastUsedFrame = _frame };
+            if (fits || !enlarged) break;
+        }
+        _layouts.Add(key, layout!);
+        return layout!;
     }
 
     void Sweep()
@@ -221,11 +242,14 @@ public sealed class DrawListRenderer : IDisposable
         _scissorOff.Dispose();
     }
 
-    readonly record struct TextLayoutKey(string Text, int Size, bool Bold, int Width, int Height, TextAnchor Alignment, bool Rich, bool Wrap, float LineSpacing, bool Balance);
+    readonly record struct TextLayoutKey(string Text, int Size, bool Enlarged, bool Bold, int Width, int Height, TextAnchor Alignment, bool Rich, bool Wrap, float LineSpacing, bool Balance);
 
     sealed class CachedLayout
     {
         public required TextLine[] Lines;
+        /// <summary>The pixel size the lines were laid out at.</summary>
+        public required int Size;
+        public required bool Fits;
         public int LastUsedFrame;
     }
 }

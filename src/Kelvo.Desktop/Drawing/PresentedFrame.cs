@@ -66,7 +66,7 @@ public sealed class PresentedFrame
             if (now.Texture is null) return true;
             return Drawable(now.Texture) == shownVersion && now.SourceRect == shown.SourceRect;
         }
-        return string.Equals(now.Text, shown.Text, StringComparison.Ordinal) && now.FontSize == shown.FontSize
+        return string.Equals(now.Text, shown.Text, StringComparison.Ordinal) && now.FontSize == shown.FontSize && now.TextScale == shown.TextScale
             && now.Alignment == shown.Alignment && now.RichText == shown.RichText && now.Wrap == shown.Wrap
             && now.LineSpacing == shown.LineSpacing && now.Bold == shown.Bold && now.Balance == shown.Balance;
     }

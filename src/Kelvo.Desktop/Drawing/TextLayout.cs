@@ -16,14 +16,18 @@ public interface ITextMeasurer
 public readonly record struct StyledRun(string Text, Color? Color, bool Bold);
 
 /// <summary>One laid-out line: its runs in order, and its top-left corner relative to the text rectangle's top left (y down).</summary>
-public readonly record struct TextLine(string Text, StyledRun[] Runs, float X, float Y, float Width);
+public readonly record struct TextLine(string Text, StyledRun[] Runs, float X, float Y, float Width)
+{
+    /// <summary>Where the line starts in the text without its markup.</summary>
+    public int Start { get; init; }
+}
 
 /// <summary>
 /// Lays text out inside a rectangle: explicit line breaks, word wrap at spaces (and between phrases in scripts
 /// written without spaces, such as Japanese: <see cref="JapaneseLineBreaks"/>), balanced wrapping on request,
 /// alignment and line spacing. Positions are
 /// whole pixels so that glyphs stay sharp. Text that does not fit vertically overflows, as it does in the UI
-/// toolkit the game was designed on.
+/// toolkit the game was designed on; <see cref="Fits"/> tells, and the drawer fits enlarged text with it.
 /// </summary>
 public static class TextLayout
 {
@@ -67,9 +71,35 @@ public static class TextLayout
                 TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => (width - w) / 2f,
                 _ => width - w,
             };
-            result[n] = new TextLine(s, runs, MathF.Round(x), MathF.Round(top + n * step), w);
+            result[n] = new TextLine(s, runs, MathF.Round(x), MathF.Round(top + n * step), w) { Start = start };
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether laid-out lines stay inside a <paramref name="width"/> x <paramref name="height"/> box: every line
+    /// within the width, the block of lines within the height, and no word of a spaced script broken between its
+    /// letters (what wrapping does to a word wider than the line). Half a pixel of rounding is allowed.
+    /// </summary>
+    public static bool Fits(RichText text, TextLine[] lines, float width, float height, float lineSpacing, ITextMeasurer measurer)
+    {
+        var empty = true;
+        foreach (var line in lines) empty &= line.Text.Length == 0;
+        if (empty) return true;
+        var step = measurer.LineHeight * (lineSpacing > 0 ? lineSpacing : 1f);
+        if (step * (lines.Length - 1) + measurer.LineHeight > height + 0.5f) return false;
+        var plain = text.Plain;
+        foreach (var line in lines)
+        {
+            if (line.Width > width + 0.5f) return false;
+            var end = line.Start + line.Text.Length;
+            if (end <= 0 || end >= plain.Length || plain[end] is '\n' or '\r' or ' ') continue;
+            var paragraphEnd = plain.IndexOf('\n', end);
+            if (paragraphEnd < 0) paragraphEnd = plain.Length;
+            var wide = JapaneseLineBreaks.IsWideScript(plain[end]) || JapaneseLineBreaks.IsWideScript(plain[end - 1]);
+            if (!wide && !CanBreakBefore(plain, end, paragraphEnd)) return false;
+        }
+        return true;
     }
 
     static StyledRun[] Runs(RichText text, int start, int length)

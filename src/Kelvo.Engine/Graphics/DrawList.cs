@@ -22,8 +22,10 @@ public struct DrawCommand
     public bool HasClip;
     public Rect Clip;
     public string? Text;
-    /// <summary>Font size in screen pixels (the canvas scale already applied).</summary>
+    /// <summary>Font size in screen pixels (the canvas scale and <see cref="TextScale"/> already applied).</summary>
     public float FontSize;
+    /// <summary>The factor the UI's texts are drawn at (<see cref="UiSystem.TextScale"/>): 1, or more for large text.</summary>
+    public float TextScale;
     public TextAnchor Alignment;
     public bool RichText;
     public bool Wrap;

@@ -11,6 +11,9 @@ public sealed class MeshBuilder
 
     public int Count { get; private set; }
 
+    /// <summary>The factor every text's size is multiplied by (<see cref="UiSystem.TextScale"/>).</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Drops what this graphic added so far.</summary>
     public void Clear()
     {
@@ -35,7 +38,7 @@ public sealed class MeshBuilder
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         Add(new DrawCommand
         {
-            Kind = DrawCommandKind.Text, Rect = screenRect, Text = text, FontSize = fontSize, Alignment = alignment,
+            Kind = DrawCommandKind.Text, Rect = screenRect, Text = text, FontSize = fontSize * TextScale, TextScale = TextScale, Alignment = alignment,
             Color = color, RichText = richText, Wrap = wrap, LineSpacing = lineSpacing, Bold = bold, Balance = balance,
         });
     }

@@ -131,6 +131,21 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// The factor every <see cref="Text"/> is drawn at, over its own size: 1 by default; a player's larger text
+    /// size sets more. The drawer fits a text that no longer fits its rectangle (see the desktop's drawer).
+    /// </summary>
+    public float TextScale
+    {
+        get => _mesh.TextScale;
+        set
+        {
+            if (!(value is > 0 and <= 4))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "TextScale takes a factor above 0 and at most 4; 1 draws texts at their own size.");
+            _mesh.TextScale = value;
+        }
+    }
+
     internal void BuildDrawList(DrawList list)
     {
         list.Clear();

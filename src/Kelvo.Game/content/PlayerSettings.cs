@@ -53,10 +53,21 @@ public static class PlayerSettings
         set => Write(EffectsVolumeKey, ClampVolume(value));
     }
 
+    /// <summary>Every text drawn <see cref="LargeTextScale"/> times its size; set, it applies at once (<see cref="ApplyTextSize"/>).</summary>
     public static bool LargeText
     {
         get => _largeText ??= Read(TextSizeKey, 0, IsSwitch) == 1;
-        set => Write(TextSizeKey, (_largeText = value).Value ? 1 : 0);
+        set
+        {
+            Write(TextSizeKey, (_largeText = value).Value ? 1 : 0);
+            ApplyTextSize();
+        }
+    }
+
+    /// <summary>Gives the engine's UI the text size: the main scene does it as it is built, the switch when pressed.</summary>
+    public static void ApplyTextSize()
+    {
+        if (GameEngine.Current.GetSystem<UiSystem>() is { } ui) ui.TextScale = TextScale;
     }
 
     /// <summary>

@@ -37,5 +37,24 @@ public static class AppButtonPrefab
         return text;
     }
 
+    /// <summary>Space kept between a button's label and its right edge, in canvas units.</summary>
+    public const float LabelRightPadding = 24;
+
+    /// <summary>
+    /// Gives the label of a button with an icon at its left a box of its own, from just past the icon's right edge
+    /// (<paramref name="iconRight"/>, canvas units from the button's left) to the button's right padding, so that
+    /// a longer or larger label is wrapped or fitted there instead of running over the icon.
+    /// </summary>
+    public static void ClearOfIcon(Transform label, float iconRight)
+    {
+        var rt = label.SceneObject.RectTransform!;
+        float width = 0;
+        for (var t = label.Parent; t is not null && width <= 0; t = t.Parent) width = t.SceneObject.RectTransform?.SizeDelta.X ?? 0;
+        if (width <= 0) return;
+        var left = iconRight + 8;
+        rt.SizeDelta = new Vector2(-(left + LabelRightPadding), rt.SizeDelta.Y);
+        rt.AnchoredPosition = new Vector2((left - LabelRightPadding) / 2, rt.AnchoredPosition.Y);
+    }
+
     public static float LabelSize(float buttonHeight) => buttonHeight >= LargeButtonHeight ? Theme.FontButton : Theme.FontButtonSmall;
 }

@@ -27,6 +27,7 @@ public static class MainScene
     public static void Build()
     {
         PlayerSettings.ApplyStoredLanguage();
+        PlayerSettings.ApplyTextSize();
         Log.Info(PlayerSettings.Describe());
         BuildSystemCore();
 

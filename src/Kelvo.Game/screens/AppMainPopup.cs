@@ -145,6 +145,7 @@ public class AppMainPopup : AppChild
         {
             ShowVolume(options, "MusicVolume", PlayerSettings.MusicVolume);
             ShowVolume(options, "EffectsVolume", PlayerSettings.EffectsVolume);
+            ShowSwitch(options, "AppButtonTextSize", PlayerSettings.LargeText);
             ShowSwitch(options, "AppButtonMotion", PlayerSettings.ReducedMotion);
         }
         void Turn(bool toOptions)
@@ -176,6 +177,11 @@ public class AppMainPopup : AppChild
             Button(group, "Options/" + row + "/Down").onClickCallback = () => StepVolume(row, -1);
             Button(group, "Options/" + row + "/Up").onClickCallback = () => StepVolume(row, 1);
         }
+        Button(group, "Options/AppButtonTextSize").onClickCallback = () =>
+        {
+            PlayerSettings.LargeText = !PlayerSettings.LargeText;
+            Refresh();
+        };
         Button(group, "Options/AppButtonMotion").onClickCallback = () =>
         {
             PlayerSettings.ReducedMotion = !PlayerSettings.ReducedMotion;

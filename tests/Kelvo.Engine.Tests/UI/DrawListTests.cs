@@ -7,6 +7,29 @@ public sealed class DrawListTests : UiFixture
     DrawList List => Host.Engine.DrawList;
 
     [Fact]
+    public void The_text_scale_multiplies_every_texts_size_from_the_next_frame_and_refuses_a_factor_out_of_range()
+    {
+        var canvas = MakeCanvas("Canvas", sortOrder: 0);
+        var text = AddGraphic<Text>(MakeBox("T", canvas.Transform, Vector2.Zero, new(400, 100)), Color.Black);
+        text.Value = "Play";
+        text.FontSize = 40;
+        Host.Step();
+        var normal = List[0].FontSize;
+        Assert.Equal(1f, List[0].TextScale);
+
+        var ui = Host.Engine.GetSystem<UiSystem>()!;
+        ui.TextScale = 1.25f;
+        Host.Step();
+        Assert.Equal(normal * 1.25f, List[0].FontSize, 3);
+        Assert.Equal(1.25f, List[0].TextScale);
+        Assert.Equal(40, text.FontSize);
+
+        foreach (var bad in new[] { 0f, -1f, 5f, float.NaN })
+            Assert.Throws<ArgumentOutOfRangeException>(() => ui.TextScale = bad);
+        Assert.Equal(1.25f, ui.TextScale);
+    }
+
+    [Fact]
     public void Draw_list_holds_canvases_by_sort_order_then_the_tree_with_group_alpha_and_mask_clips()
     {
         var front = MakeCanvas("Front", sortOrder: 1);

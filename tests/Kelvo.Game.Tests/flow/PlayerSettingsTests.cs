@@ -102,6 +102,44 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(0, Saved(PlayerSettings.ReducedMotionKey));
     }
 
+    [Fact]
+    public void The_text_size_switch_draws_every_text_a_quarter_larger_at_once_and_stores_it()
+    {
+        OpenOptions();
+        float SizeOf(string text)
+        {
+            foreach (ref readonly var c in Host.Engine.DrawList.AsSpan())
+                if (c.Kind == DrawCommandKind.Text && c.Text == text) return c.FontSize;
+            throw new InvalidOperationException($"no text \"{text}\" drawn");
+        }
+        var back = SizeOf("Back");
+        var question = SizeOf(FlowRig.Core.GetChild<QuestionData>()!.data!.questions[0].question);
+
+        _rig.Tap(Options + "AppButtonTextSize");
+        Host.Step();
+        Assert.Equal(back * PlayerSettings.LargeTextScale, SizeOf("Back"), 3);
+        Assert.Equal(question * PlayerSettings.LargeTextScale, SizeOf(FlowRig.Core.GetChild<QuestionData>()!.data!.questions[0].question), 3);
+        Assert.NotNull(SceneObject.Find(Options + "AppButtonTextSize/LabelOn"));
+        Assert.Equal(1, Saved(PlayerSettings.TextSizeKey));
+
+        _rig.Tap(Options + "AppButtonTextSize");
+        Host.Step();
+        Assert.Equal(back, SizeOf("Back"), 3);
+        Assert.Equal(0, Saved(PlayerSettings.TextSizeKey));
+    }
+
+    [Theory]
+    [InlineData(1, 1.25f, false)]
+    [InlineData(0, 1f, false)]
+    [InlineData(3, 1f, true)]
+    public void The_stored_text_size_is_the_games_from_the_start(int stored, float scale, bool warned)
+    {
+        Preferences.SetInt(PlayerSettings.TextSizeKey, stored);
+        _rig.Start();
+        Assert.Equal(scale, Host.Engine.GetSystem<UiSystem>()!.TextScale);
+        Assert.Equal(warned ? 1 : 0, Host.LogCapture.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("\"text_size\"", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(30, 60, 0.3f, 0.6f, false)]
     [InlineData(0, 100, 0f, 1f, false)]

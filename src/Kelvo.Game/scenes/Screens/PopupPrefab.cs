@@ -63,6 +63,7 @@ public static class PopupPrefab
         sound.SceneObject.AddComponent<DefaultFocus>();
         IconOf(sound.Transform, "ImageON", "sound_on");
         IconOf(sound.Transform, "ImageOFF", "sound_off");
+        AppButtonPrefab.ClearOfIcon(sound.Transform.Find("Text")!, IconRight);
         WideButton(contents, "AppButtonShare", Lang.Both("Share", "シェアする"), Theme.ButtonGreen, "share", y -= step);
         WideButton(contents, "AppButtonAppList", Lang.Both("Other apps", "ほかのアプリ"), Theme.ButtonOrange, "apps", y -= step);
         WideButton(contents, "AppButtonReview", Lang.Both("Rate the game", "レビューする"), Theme.ButtonPink, "star", y -= step);
@@ -88,7 +89,7 @@ public static class PopupPrefab
 
         VolumeRow(page, "MusicVolume", Lang.Both("Music", "音楽"), y);
         VolumeRow(page, "EffectsVolume", Lang.Both("Effects", "効果音"), y -= step);
-        y -= step;
+        SwitchButton(page, "AppButtonTextSize", Lang.Both("Text: normal", "文字：ふつう"), Lang.Both("Text: large", "文字：大きい"), y -= step);
         SwitchButton(page, "AppButtonMotion", Lang.Both("Motion: full", "動き：ふつう"), Lang.Both("Motion: reduced", "動き：少なめ"), y -= step);
         // One label: it names the language it is written in, and a press changes to the other.
         WideButton(page, "AppButtonLanguage", Lang.Both("Language: English", "言語：日本語"), Theme.ButtonOrange, null, y -= step);
@@ -165,11 +166,14 @@ public static class PopupPrefab
     static AppButton WideButton(Transform contents, string name, Phrase label, string sprite, string? icon, float y)
     {
         var button = AppButtonPrefab.Build(contents, name, label, sprite, WideButtonSize, Middle, new Vector2(0, y));
-        var text = button.Transform.Find("Text")!.SceneObject.RectTransform!;
-        text.AnchoredPosition = new Vector2(50, 7);
-        if (icon is not null) IconOf(button.Transform, "Icon", icon);
+        if (icon is null) return button;
+        IconOf(button.Transform, "Icon", icon);
+        AppButtonPrefab.ClearOfIcon(button.Transform.Find("Text")!, IconRight);
         return button;
     }
+
+    /// <summary>The right edge of a wide button's icon, in canvas units from the button's left.</summary>
+    const float IconRight = 100 + 48;
 
     static void IconOf(Transform button, string name, string icon)
     {

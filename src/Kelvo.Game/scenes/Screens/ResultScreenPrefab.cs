@@ -127,12 +127,10 @@ internal static class ResultScreenPrefab
 
         var list = AppButtonPrefab.Build(screen, "AppButtonList", Lang.Both("Stages", "ステージ"), Theme.ButtonBlue,
             new Vector2(400, 136), Top, new Vector2(-260, SecondRowY));
-        ShiftLabel(list.Transform, 40);
         IconLeft(list.Transform, "Icon", "list", 70, 80);
 
         var other = AppButtonPrefab.Build(screen, words.OtherButtonName, words.OtherLabel, Theme.ButtonOrange,
             new Vector2(480, 136), Top, new Vector2(200, SecondRowY));
-        ShiftLabel(other.Transform, 40);
         IconLeft(other.Transform, "Icon", "video", 70, 80);
         // The list button alone (no other result to offer) moves to the middle of the row.
         var row = screen.SceneObject.AddComponent<ButtonRow>();
@@ -186,15 +184,13 @@ internal static class ResultScreenPrefab
         var button = AppButtonPrefab.Build(screen, "AppButton", Lang.Both("See the result", "結果を見る"), Theme.ButtonGreen,
             new Vector2(680, 176), Middle, FromMiddle(FirstButtonY));
         IconLeft(button.Transform, "Icon", "next", 110);
-        ShiftLabel(button.Transform, 40);
         button.SceneObject.AddComponent<DefaultFocus>();
     }
 
-    static void ShiftLabel(Transform button, float x) =>
-        button.Find("Text")!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(x, 7);
-
+    /// <summary>An icon at the button's left, centred <paramref name="x"/> from its left edge; the button's label keeps clear of it.</summary>
     static void IconLeft(Transform button, string name, string icon, float x, float size = 96)
     {
+        if (button.Find("Text") is { } label) AppButtonPrefab.ClearOfIcon(label, x + size / 2);
         var obj = PrefabParts.Sized(name, button, new Vector2(size, size), new Vector2(0, 0.5f), new Vector2(x, 7));
         var image = PrefabParts.Image(obj, Theme.Icon(icon), Theme.White);
         image.PreserveAspect = true;
