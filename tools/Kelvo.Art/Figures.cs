@@ -156,4 +156,54 @@ public static class Figures
             p.Face(6, -6, 0.62f, mood);
         }
     }
+
+    private static readonly SKColor CamelFur = Pal.Mix(Pal.SandDark, Pal.Wood, 0.45f);
+
+    /// <summary>A camel side-on facing left, its hump flat or full; about 520 high.</summary>
+    public static void Camel(Pen p, Mood mood, bool humpFull)
+    {
+        foreach (float x in new[] { -110f, -60f, 80f, 130f }) p.RRect(x - 16, -220, 32, 220, 12, CamelFur);
+        if (humpFull) p.Blob(CamelFur, -60, -280, -20, -400, 60, -420, 120, -330, 100, -280);
+        else p.Blob(CamelFur, -70, -290, -20, -320, 60, -325, 120, -300, 100, -280);
+        p.Ellipse(20, -270, 160, 80, CamelFur);
+        p.Band(60, CamelFur, -110, -280, -170, -340, -180, -430);
+        using (p.At(-200, -460))
+        {
+            p.Ellipse(-30, 10, 70, 48, CamelFur);
+            p.Circle(20, -10, 56, CamelFur);
+            p.Ellipse(40, -60, 14, 20, CamelFur);
+            p.Face(10, -14, 0.55f, mood);
+        }
+    }
+
+    /// <summary>A caterpillar crawling to the left: five green segments and a head looking up.</summary>
+    public static void Caterpillar(Pen p, Mood mood)
+    {
+        for (int i = 4; i >= 0; i--)
+        {
+            float x = 60 + i * 60, y = -40 - (i % 2) * 10;
+            p.Circle(x, y, 44, i % 2 == 0 ? Pal.Green : Pal.Mix(Pal.Green, Pal.GreenDark, 0.5f));
+            p.Line(x - 10, y + 40, x - 10, y + 52, 1f);
+        }
+        p.Circle(0, -80, 60, Pal.Green);
+        p.Line(-20, -136, -40, -180, 1f);
+        p.Line(20, -136, 40, -180, 1f);
+        p.Circle(-40, -184, 10, Pal.Yellow);
+        p.Circle(40, -184, 10, Pal.Yellow);
+        p.Face(0, -82, 0.6f, mood);
+    }
+
+    /// <summary>A butterfly with the caterpillar's face, wings open.</summary>
+    public static void Butterfly(Pen p, Mood mood, SKColor wings, float s = 1)
+    {
+        using var _ = p.At(0, 0, s);
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            p.Blob(wings, sx * 10, -20, sx * 120, -120, sx * 160, -40, sx * 20, 0);
+            p.Blob(Pal.Mix(wings, Pal.White, 0.3f), sx * 10, 0, sx * 110, 30, sx * 90, 100, sx * 16, 20);
+        }
+        p.RRectC(0, 0, 30, 120, 14, Pal.Green);
+        p.Circle(0, -70, 34, Pal.Green);
+        p.Face(0, -72, 0.35f, mood, false);
+    }
 }

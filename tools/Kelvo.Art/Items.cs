@@ -177,15 +177,22 @@ public static partial class Items
         p.RRect(-160, -22, 320, 34, 17, SKColors.Transparent);
     }
 
+    /// <summary>A running shoe side-on: thick white sole, laces across the top, a stripe on the side.</summary>
     public static void Sneaker(Pen p)
     {
         using var _ = p.At(0, 10, 1, -6);
-        p.Blob(Pal.Red, -150, 40, -150, -20, -110, -70, -60, -90, -20, -40, 60, -20, 150, 10, 160, 50);
-        p.RRect(-165, 35, 335, 40, 20, Pal.White);
-        p.Blob(Pal.White, false, 90, 0, 150, 15, 158, 40, 90, 40);
-        for (int i = 0; i < 4; i++) p.Line(-60 + i * 22, -70 + i * 14, -30 + i * 22, -50 + i * 14, 1.1f, Pal.White);
-        p.Curve(0.8f, Pal.RedDark, -140, 10, -60, 0, 20, 10);
-        p.Circle(-110, -20, 10, Pal.White);
+        p.Blob(Pal.Red, -150, 40, -160, -40, -120, -110, -60, -120, -30, -60, 60, -40, 140, -10, 165, 40);
+        p.Blob(Pal.Mix(Pal.Red, Pal.White, 0.4f), -130, -100, -100, -150, -60, -140, -70, -110);
+        p.RRect(-170, 30, 345, 50, 24, Pal.White);
+        for (int i = 0; i < 5; i++) p.Line(-140 + i * 60, 70, -120 + i * 60, 80, 0.6f, Pal.Gray);
+        p.Curve(3f, Pal.White, -100, 10, -20, -10, 80, 10, 130, 30);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -80 + i * 30, y = -100 + i * 18;
+            p.Line(x - 14, y - 8, x + 16, y + 10, 1f, Pal.White);
+            p.Line(x - 14, y + 10, x + 16, y - 8, 1f, Pal.White);
+        }
+        p.Circle(-150, 0, 8, Pal.White);
     }
 
     public static void OilCan(Pen p)
@@ -306,13 +313,18 @@ public static partial class Items
         p.Say("VOL. 9", "第9巻", 5, 90, 30, Pal.YellowPale, maxWidth: 110);
     }
 
+    /// <summary>A plump bed pillow: a soft square with pointed corners, a dent in the middle and a frilled edge.</summary>
     public static void Pillow(Pen p)
     {
-        var c = Pal.Mix(Pal.Sky, Pal.White, 0.4f);
+        using var _ = p.At(0, 0, 0.9f, -8);
+        var frill = Pal.White;
+        var c = Pal.Mix(Pal.Sky, Pal.White, 0.3f);
+        p.Blob(frill, -185, -125, 0, -110, 185, -125, 165, 0, 185, 125, 0, 110, -185, 125, -165, 0);
         p.Blob(c, -160, -100, 0, -80, 160, -100, 140, 0, 160, 100, 0, 80, -160, 100, -140, 0);
-        p.Curve(0.8f, Pal.SkyDeep, -90, -40, -40, -10);
-        p.Curve(0.8f, Pal.SkyDeep, 90, 40, 40, 10);
-        p.Blob(Pal.White.WithAlpha(160), false, -110, -70, -40, -62, -90, -40);
+        foreach (var (x, y) in new[] { (-60f, -40f), (40f, -30f), (-30f, 40f), (70f, 40f) }) p.Circle(x, y, 5, Pal.SkyDeep, false);
+        p.Curve(0.8f, Pal.SkyDeep, -110, -60, -70, -20, -100, 40);
+        p.Curve(0.8f, Pal.SkyDeep, 110, -40, 80, 10, 110, 60);
+        p.Ellipse(0, 0, 46, 28, Pal.Mix(c, Pal.SkyDeep, 0.25f), false);
     }
 
     public static void Postcard(Pen p)

@@ -21,6 +21,8 @@ public static class StagesBand5
         [46] = new(ChameleonScene, ChameleonGood, ChameleonBad, Things.TartanScarf, Things.Leaf),
         [47] = new(VikingScene, VikingGood, VikingBad, Things.Oars, p => Things.DeskFan(p)),
         [48] = new(ReindeerScene, ReindeerGood, ReindeerBad, p => Things.Headlamp(p), Things.Bauble),
+        [49] = new(CamelScene, CamelGood, CamelBad, Things.BasketOfDates, Things.WaterCanteen),
+        [50] = new(CaterpillarScene, CaterpillarGood, CaterpillarBad, Things.SleepingBag, Things.PaperWings),
     };
 
     // ---- 41: the princess and the pea ----
@@ -431,5 +433,76 @@ public static class StagesBand5
         }
         p.Text("?", 200, 260, 70, Pal.White, true, 2.5f);
         p.Text("?", 640, 330, 60, Pal.White, true, 2.5f);
+    }
+
+    // ---- 49: the camel with the flat hump ----
+
+    private static void Oasis(Pen p)
+    {
+        Scenery.Desert(p);
+        Items.PalmTree(p, 840, G - 60, 1f);
+        p.Ellipse(820, G + 40, 140, 34, Pal.SkyDeep, false);
+    }
+
+    private static void CamelScene(Pen p)
+    {
+        Oasis(p);
+        using (p.At(520, G + 100, 1f)) Figures.Camel(p, Mood.Tired, false);
+        p.Text("?", 420, 230, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void CamelGood(Pen p)
+    {
+        Oasis(p);
+        using (p.At(520, G + 100, 1f)) Figures.Camel(p, Mood.Bliss, true);
+        using (p.At(230, G + 40, 0.5f)) Things.BasketOfDates(p);
+        p.Heart(600, 240, 0.9f, Pal.Red);
+    }
+
+    private static void CamelBad(Pen p)
+    {
+        Oasis(p);
+        using (p.At(520, G + 100, 1f)) Figures.Camel(p, Mood.Dizzy, false);
+        using (p.At(230, G + 40, 0.45f, 80)) Things.WaterCanteen(p);
+        p.Say("slosh...", "たぷたぷ…", 620, 520, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 50: the caterpillar who wants to fly ----
+
+    private static void Garden(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        foreach (var (x, c) in new[] { (90f, Pal.Pink), (860f, Pal.Yellow), (760f, Pal.Red) })
+        {
+            p.Line(x, G + 60, x, G - 120, 1.2f, Pal.GreenDark);
+            p.Circle(x, G - 140, 40, c, false);
+            p.Circle(x, G - 140, 16, Pal.YellowPale, false);
+        }
+        p.Curve(5f, Pal.WoodDark, 560, 200, 760, 230, 960, 200);
+    }
+
+    private static void CaterpillarScene(Pen p)
+    {
+        Garden(p);
+        using (p.At(320, 260)) Figures.Butterfly(p, Mood.Happy, Pal.Purple, 0.7f);
+        using (p.At(620, 330)) Figures.Butterfly(p, Mood.Happy, Pal.Orange, 0.6f);
+        using (p.At(360, G + 60, 1.4f)) Figures.Caterpillar(p, Mood.Worried);
+    }
+
+    private static void CaterpillarGood(Pen p)
+    {
+        Garden(p);
+        using (p.At(800, 300, 0.7f, 90)) Things.SleepingBag(p);
+        using (p.At(480, 380)) Figures.Butterfly(p, Mood.Bliss, Pal.Teal, 1.3f);
+        using (p.At(220, 260)) Figures.Butterfly(p, Mood.Happy, Pal.Purple, 0.6f);
+    }
+
+    private static void CaterpillarBad(Pen p)
+    {
+        Garden(p);
+        using (p.At(320, 260)) Figures.Butterfly(p, Mood.Happy, Pal.Purple, 0.7f);
+        using (p.At(420, G + 60, 1.4f)) Figures.Caterpillar(p, Mood.Dizzy);
+        using (p.At(560, G - 130, 0.6f, 30)) Things.PaperWings(p);
+        p.Burst(420, G - 80, 120, 160, 5, -160, 140, 0.8f);
     }
 }

@@ -333,4 +333,49 @@ public static class Things
         p.Curve(1f, Pal.Yellow, -124, 0, -60, 30, 0, 20, 60, 30, 124, 0);
         p.Curve(0.8f, Pal.RedDark, 60, 110, 100, 70, 116, 20);
     }
+
+    /// <summary>A woven basket heaped with dates.</summary>
+    public static void BasketOfDates(Pen p)
+    {
+        foreach (var (x, y) in new[] { (-80f, -30f), (-30f, -50f), (20f, -55f), (70f, -35f), (-55f, -80f), (0f, -95f), (50f, -80f), (110f, -20f), (-110f, -10f) })
+            using (p.At(x, y, 1, x * 0.4f)) p.Ellipse(0, 0, 30, 20, Pal.Mix(Pal.Brown, Pal.RedDark, 0.35f));
+        p.Blob(Pal.Wood, -160, -20, 160, -20, 130, 120, -130, 120);
+        for (int i = 0; i < 3; i++) p.Line(-150 + i * 8, 20 + i * 36, 150 - i * 8, 20 + i * 36, 0.7f, Pal.WoodDark);
+        for (int i = 0; i < 7; i++) p.Line(-120 + i * 40, -10, -110 + i * 37, 110, 0.7f, Pal.WoodDark);
+    }
+
+    /// <summary>A big blue water canteen with a cap and a strap.</summary>
+    public static void WaterCanteen(Pen p)
+    {
+        p.Curve(1.6f, Pal.Brown, -110, -40, -150, -150, 0, -175, 150, -150, 110, -40);
+        p.Circle(0, 30, 130, Pal.Blue);
+        p.Circle(0, 30, 100, Pal.Mix(Pal.Blue, Pal.Sky, 0.4f), false);
+        p.RRectC(0, -110, 60, 40, 10, Pal.GrayDark);
+        p.Curve(1.2f, Pal.White, -60, -20, -30, -50, 10, -60);
+        p.Sweat(0, 40, 1.8f);
+    }
+
+    /// <summary>A rolled-up sleeping bag, half open.</summary>
+    public static void SleepingBag(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -10);
+        p.RRectC(20, 20, 300, 150, 70, Pal.Orange);
+        p.Ellipse(-120, 20, 40, 75, Pal.Mix(Pal.Orange, Pal.RedDark, 0.35f));
+        p.Curve(0.8f, Pal.Mix(Pal.Orange, Pal.RedDark, 0.4f), -120, -20, -100, 20, -120, 60);
+        p.Blob(Pal.YellowPale, 100, -55, 170, -55, 170, 95, 100, 95);
+        p.Line(60, -55, 60, 95, 0.8f, Pal.GrayDark);
+        foreach (float y in new[] { -30f, 0f, 30f, 60f }) p.Line(52, y, 68, y, 0.6f, Pal.GrayDark);
+    }
+
+    /// <summary>A pair of paper wings on elastic straps.</summary>
+    public static void PaperWings(Pen p)
+    {
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            p.Poly(Pal.White, sx * 20, -20, sx * 170, -140, sx * 160, -20, sx * 170, 40, sx * 120, 130, sx * 20, 30);
+            p.Line(sx * 20, 0, sx * 140, -100, 0.6f, Pal.Gray);
+            p.Line(sx * 20, 10, sx * 150, 20, 0.6f, Pal.Gray);
+        }
+        p.Curve(1f, Pal.Red, -30, -10, 0, 20, 30, -10);
+    }
 }
