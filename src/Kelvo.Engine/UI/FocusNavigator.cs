@@ -172,6 +172,7 @@ public sealed class FocusNavigator
 
     void Focus(Component element)
     {
+        if (!ReferenceEquals(_focused, element)) Log.Debug($"Focus: {element.SceneObject.Path}");
         _focused = element;
         ScrollIntoView(element);
     }

@@ -105,4 +105,32 @@ public sealed class AdOverlayTests
         Assert.False(ConsentInformation.PersonalisedAdsAllowed);
         Assert.False(rig.Sim.Overlay.ConsentPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_consent_form_takes_the_focus_and_is_answered_by_keys()
+    {
+        using var rig = ReadyRig(new AdSimulationSettings { Latency = 0, InitDelay = 0 });
+        var ready = false;
+        rig.Manager._umpAsyncRunner.AsyncGetConsentShowInfo((_, _) => ready = true, null, false);
+        rig.RunUntil(() => ready, "the consent information");
+        var results = new List<UmpAsyncRunner.FormResult>();
+        rig.Facade.Async_ShowConsentForm(results.Add);
+        rig.RunUntil(() => rig.Sim.Overlay.ConsentPanel.ActiveSelf, "the form on screen");
+        rig.Host.Step();
+        var focus = FocusNavigator.Current;
+        Assert.Same(rig.Sim.Overlay.ConsentYesButton, focus.Focused?.SceneObject);
+        rig.Host.Input.Navigate(NavigationCommand.Down);
+        rig.Host.Step();
+        rig.Host.Input.Navigate(NavigationCommand.Down);
+        rig.Host.Step();
+        Assert.Same(rig.Sim.Overlay.ConsentNoButton, focus.Focused?.SceneObject);
+        // Nothing below the form can be reached while it is up.
+        rig.Host.Input.Navigate(NavigationCommand.Down);
+        rig.Host.Step();
+        Assert.Same(rig.Sim.Overlay.ConsentNoButton, focus.Focused?.SceneObject);
+        rig.Host.Input.Navigate(NavigationCommand.Submit);
+        rig.RunUntil(() => results.Count > 0, "the result");
+        Assert.Equal([UmpAsyncRunner.FormResult.Close], results);
+        Assert.False(rig.Sim.Overlay.ConsentPanel.ActiveSelf);
+    }
 }
