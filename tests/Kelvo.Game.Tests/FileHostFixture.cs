@@ -26,7 +26,10 @@ public sealed class FileHostFixture : IDisposable
 
     public void Missing(string path) => Server.Route("/" + path, 404, "Not Found", "missing");
 
-    /// <summary>The repository's filehost/ folder, found above the test output.</summary>
+    /// <summary>
+    /// The repository's filehost/ folder, found above the test output (not the program's copy in the output, which
+    /// the reference to the desktop program brings).
+    /// </summary>
     public static string Root { get; } = FindFileHostFolder();
 
     static string FindFileHostFolder()
@@ -34,7 +37,7 @@ public sealed class FileHostFixture : IDisposable
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "filehost");
-            if (Directory.Exists(Path.Combine(candidate, "kelvo"))) return candidate;
+            if (File.Exists(Path.Combine(dir.FullName, "Kelvo.sln")) && Directory.Exists(Path.Combine(candidate, "kelvo"))) return candidate;
         }
         throw new DirectoryNotFoundException("No filehost/kelvo folder above " + AppContext.BaseDirectory);
     }

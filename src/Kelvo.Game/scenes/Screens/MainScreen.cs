@@ -19,7 +19,8 @@ public static class MainScreen
     static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     // Centres below the top of the safe area, in canvas units.
-    const float TitleY = -290;
+    // The question's box holds three lines of the bold face, between the header (200 units) and the picture's frame.
+    const float TitleY = -292;
     const float BodyY = -840;
     const float ItemsY = -1505;
     const float ItemX = 240;
@@ -49,10 +50,10 @@ public static class MainScreen
 
         HeaderPrefab.Build(screen.Transform);
 
-        var title = PrefabParts.Sized("Title", screen.Transform, new Vector2(1000, 150), Top, new Vector2(0, TitleY));
+        var title = PrefabParts.Sized("Title", screen.Transform, new Vector2(1000, 166), Top, new Vector2(0, TitleY));
         PrefabParts.Image(title, Theme.PanelTitle, Theme.White).RaycastTarget = false;
         var titleText = PrefabParts.Stretched("Text", title.Transform);
-        titleText.RectTransform!.SizeDelta = new Vector2(-60, -20);
+        titleText.RectTransform!.SizeDelta = new Vector2(-60, -10);
         var question = PrefabParts.Text(titleText, "", Theme.FontBody, Theme.TextDark);
         question.Bold = true;
         question.BalanceLines = true; // even lines, no word left alone on the last one

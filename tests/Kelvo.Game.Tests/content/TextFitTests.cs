@@ -1,0 +1,72 @@
+using Kelvo.Desktop;
+using Kelvo.Engine;
+using Kelvo.Game.Tests.screens;
+
+namespace Kelvo.Game.Tests.content;
+
+/// <summary>
+/// Every stage's texts inside their boxes, as the window draws them, in both languages, in the reference window
+/// and in a landscape one (whose portrait column is narrower): the question on the play screen, the hint in its
+/// popup, and the comments of both result pages.
+/// </summary>
+public sealed class TextFitTests
+{
+    public static TheoryData<string, int, int> Shapes => new()
+    {
+        { "en", 540, 960 }, { "ja", 540, 960 }, { "en", 800, 600 }, { "ja", 800, 600 },
+    };
+
+    static SystemLanguage LanguageOf(string code) => code == "ja" ? SystemLanguage.Japanese : SystemLanguage.English;
+
+    static (int Width, int Height) Column(int windowWidth, int windowHeight)
+    {
+        var column = PortraitColumn.Fit(windowWidth, windowHeight);
+        return (column.Width, column.Height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_stages_question_and_hint_fit_their_boxes(string language, int windowWidth, int windowHeight)
+    {
+        using var rig = new PlayScreenRig();
+        Application.SystemLanguage = LanguageOf(language);
+        var (width, height) = Column(windowWidth, windowHeight);
+        rig.Host.Engine.Screen.SetSize(width, height);
+        using var fit = new TextFit(LanguageOf(language));
+        var problems = new List<string>();
+        for (var stage = 0; stage < rig.Questions.Count; stage++)
+        {
+            rig.Open(stage);
+            problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} play screen"));
+            rig.Main.appMainPopup!.ShowHint(() => { });
+            rig.Host.Step(90);
+            problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} hint"));
+            rig.Main.appMainPopup.ClearAll();
+            rig.Host.Step();
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}):\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_stages_result_comments_fit_their_boxes(string language, int windowWidth, int windowHeight)
+    {
+        using var rig = new ResultRig();
+        Application.SystemLanguage = LanguageOf(language);
+        var (width, height) = Column(windowWidth, windowHeight);
+        rig.Host.Engine.Screen.SetSize(width, height);
+        using var fit = new TextFit(LanguageOf(language));
+        var problems = new List<string>();
+        for (var stage = 0; stage < rig.Questions.Count; stage++)
+            foreach (var screen in new[] { "Success", "Fail" })
+            {
+                var result = rig.Show(screen, stage, b_no_other: false);
+                // The comment's page, as the player reaches it.
+                result.Transform.Find("Canvas/1")!.SceneObject.SetActive(true);
+                rig.Host.Step();
+                problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} {screen.ToLowerInvariant()} page"));
+                result.SceneObject.SetActive(false);
+            }
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}):\n" + string.Join("\n", problems));
+    }
+}
