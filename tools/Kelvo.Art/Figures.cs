@@ -206,4 +206,82 @@ public static class Figures
         p.Circle(0, -70, 34, Pal.Green);
         p.Face(0, -72, 0.35f, mood, false);
     }
+
+    /// <summary>A woolly sheep standing, about 360 high; shorn, she is a slim pink sheep with a tuft on top.</summary>
+    public static void WoollySheep(Pen p, Mood mood, bool shorn = false)
+    {
+        foreach (float x in new[] { -80f, -30f, 40f, 90f }) p.RRect(x - 14, -110, 28, 110, 10, Pal.Ink);
+        if (shorn) p.Ellipse(10, -160, 130, 80, Pal.Pink);
+        else
+        {
+            using var wool = new SKPath();
+            foreach (var (cx, cy) in new[] { (-110f, -170f), (-50f, -230f), (30f, -240f), (110f, -190f), (140f, -130f), (70f, -100f), (-20f, -100f), (-100f, -110f), (10f, -170f) })
+                wool.AddCircle(cx, cy, 70);
+            using var simple = wool.Simplify() ?? wool;
+            p.Draw(simple, Pal.Cream);
+        }
+        using (p.At(-150, -220))
+        {
+            p.Ellipse(-50, -20, 30, 16, Pal.Ink);
+            p.Ellipse(50, -20, 30, 16, Pal.Ink);
+            p.Ellipse(0, 0, 56, 66, Pal.Ink);
+            p.Ellipse(0, 4, 44, 50, Pal.Mix(Pal.Ink, Pal.Gray, 0.25f), false);
+            if (!shorn) p.Circle(0, -60, 34, Pal.Cream);
+            else p.Circle(0, -56, 18, Pal.Cream);
+            p.Face(0, 0, 0.5f, mood, false);
+        }
+    }
+
+    private static readonly SKColor RooFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.6f);
+
+    /// <summary>A kangaroo standing on her big feet, facing left, her pouch in front; about 560 high.</summary>
+    public static void Kangaroo(Pen p, Mood mood, Action<Pen>? inPouch = null)
+    {
+        p.Band(50, RooFur, 80, -120, 180, -60, 260, -10);
+        p.Ellipse(-40, -12, 90, 20, RooFur);
+        p.Ellipse(60, -12, 70, 20, RooFur);
+        p.Blob(RooFur, -80, -40, -100, -250, -40, -380, 40, -380, 90, -250, 80, -40);
+        if (inPouch is not null) using (p.At(-20, -170)) inPouch(p);
+        p.Blob(Pal.Mix(RooFur, Pal.Cream, 0.5f), -80, -200, 50, -200, 40, -90, -70, -90);
+        p.Curve(1f, Pal.Mix(RooFur, Pal.Ink, 0.3f), -70, -200, -10, -190, 50, -200);
+        p.Band(24, RooFur, -70, -320, -130, -260, -120, -230);
+        using (p.At(-30, -450))
+        {
+            p.Ellipse(-20, -70, 20, 50, RooFur);
+            p.Ellipse(30, -70, 20, 50, RooFur);
+            p.Ellipse(0, 0, 64, 60, RooFur);
+            p.Ellipse(-50, 20, 36, 26, RooFur);
+            p.Face(0, -6, 0.55f, mood);
+        }
+    }
+
+    /// <summary>A baby kangaroo's head and paws, for a pouch or a pram.</summary>
+    public static void Joey(Pen p, Mood mood)
+    {
+        p.Ellipse(-16, -50, 12, 28, RooFur);
+        p.Ellipse(16, -50, 12, 28, RooFur);
+        p.Circle(0, 0, 40, RooFur);
+        p.Face(0, -2, 0.4f, mood, false);
+    }
+
+    /// <summary>A garden sundial on a stone pedestal, its face on the pedestal; about 420 high.</summary>
+    public static void Sundial(Pen p, Mood mood, float shadowDeg = float.NaN)
+    {
+        var stone = Pal.Mix(Pal.Gray, Pal.Cream, 0.3f);
+        p.RRectC(0, -20, 200, 40, 10, Pal.Mix(stone, Pal.Ink, 0.15f));
+        p.RRect(-70, -280, 140, 260, 20, stone);
+        p.Face(0, -150, 0.7f, mood);
+        p.Ellipse(0, -300, 170, 44, Pal.Mix(stone, Pal.White, 0.3f));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = MathF.PI + i * MathF.PI / 11;
+            p.Line(MathF.Cos(a) * 120, -300 + MathF.Sin(a) * 30, MathF.Cos(a) * 150, -300 + MathF.Sin(a) * 37, 0.6f, Pal.GrayDark);
+        }
+        if (!float.IsNaN(shadowDeg))
+        {
+            float a = shadowDeg * MathF.PI / 180;
+            p.Line(0, -300, MathF.Cos(a) * 140, -300 + MathF.Sin(a) * 34, 2.4f, Pal.Ink.WithAlpha(140));
+        }
+        p.Poly(Pal.GrayDark, -6, -300, 6, -300, 0, -400);
+    }
 }

@@ -6,7 +6,7 @@ namespace Kelvo.Art;
 /// </summary>
 public static class StageCatalog
 {
-    public static IReadOnlyDictionary<int, StageArt> All { get; } = Merge(Stages.All, StagesBand3.All, StagesBand4.All, StagesBand5.All);
+    public static IReadOnlyDictionary<int, StageArt> All { get; } = Merge(Stages.All, StagesBand3.All, StagesBand4.All, StagesBand5.All, StagesBand6.All);
 
     public static IReadOnlyDictionary<int, StageArt> Merge(params IReadOnlyDictionary<int, StageArt>[] parts)
     {

@@ -378,4 +378,115 @@ public static class Things
         }
         p.Curve(1f, Pal.Red, -30, -10, 0, 20, 30, -10);
     }
+
+    /// <summary>A wooden coat hanger.</summary>
+    public static void CoatHanger(Pen p)
+    {
+        p.Curve(1.6f, Pal.GrayDark, 0, -70, 0, -120, 30, -130, 40, -100);
+        p.Band(26, Pal.Wood, -170, 40, -80, -20, 0, -60, 80, -20, 170, 40);
+        p.Line(-165, 50, 165, 50, 1.4f, Pal.GrayDark);
+    }
+
+    /// <summary>A pair of sheep shears: two long blades on a spring bow.</summary>
+    public static void Shears(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, 30);
+        p.Curve(2.4f, Pal.GrayDark, -30, 120, -60, 170, 0, 180, 60, 170, 30, 120);
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            p.RRect(sx * 20 - 14, 20, 28, 110, 10, Pal.Red);
+            p.Poly(Pal.Gray, sx * 4, 20, sx * 34, 20, sx * 14, -170, sx * 4, -150);
+        }
+    }
+
+    /// <summary>A paper pinwheel on a stick.</summary>
+    public static void Pinwheel(Pen p, float x = 0, float y = 0, float s = 1, float spin = 0)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRect(-8, -40, 16, 210, 6, Pal.Wood);
+        SKColor[] colors = [Pal.Red, Pal.Yellow, Pal.Blue, Pal.Green];
+        for (int i = 0; i < 4; i++)
+            using (p.At(0, -60, 1, i * 90 + spin))
+                p.Poly(colors[i], 0, 0, 0, -110, 80, -40);
+        p.Circle(0, -60, 12, Pal.White);
+    }
+
+    /// <summary>A red party balloon on its string.</summary>
+    public static void Balloon(Pen p, float x = 0, float y = 0, float s = 1, SKColor? color = null)
+    {
+        using var _ = p.At(x, y, s);
+        p.Curve(0.9f, Pal.Ink, 0, 60, 20, 100, -10, 130, 10, 170);
+        p.Ellipse(0, -40, 90, 105, color ?? Pal.Red);
+        p.Poly(color ?? Pal.Red, -12, 72, 12, 72, 0, 58);
+        p.Ellipse(-34, -80, 18, 28, Pal.White.WithAlpha(150), false);
+    }
+
+    /// <summary>A canvas shopping bag with handles.</summary>
+    public static void ToteBag(Pen p)
+    {
+        p.Curve(2f, Pal.WoodDark, -80, -60, -70, -160, 0, -170, 70, -160, 80, -60);
+        p.Poly(Pal.Cream, -140, -60, 140, -60, 120, 150, -120, 150);
+        p.Heart(0, 40, 1f, Pal.Red);
+    }
+
+    /// <summary>A baby's pushchair, side-on.</summary>
+    public static void Pushchair(Pen p)
+    {
+        p.Curve(2f, Pal.GrayDark, 60, 70, 110, -80, 150, -120);
+        p.Blob(Pal.Blue, -150, -20, -140, -120, -40, -140, 20, -60, 100, -20, 80, 70, -130, 70);
+        p.Circle(-100, 120, 40, Pal.GrayDark);
+        p.Circle(80, 120, 40, Pal.GrayDark);
+        p.Circle(-100, 120, 14, Pal.Gray, false);
+        p.Circle(80, 120, 14, Pal.Gray, false);
+        p.Line(-100, 80, -60, 70, 1.2f);
+        p.Line(80, 80, 60, 70, 1.2f);
+    }
+
+    /// <summary>An oil lantern with a glass chimney and a handle, lit.</summary>
+    public static void Lantern(Pen p, float x = 0, float y = 0, float s = 1)
+    {
+        using var _ = p.At(x, y, s);
+        p.Curve(1.6f, Pal.GrayDark, -60, -110, -60, -170, 60, -170, 60, -110);
+        p.RRectC(0, -110, 150, 30, 10, Pal.GrayDark);
+        p.RRect(-60, -96, 120, 170, 40, Pal.YellowPale.WithAlpha(220));
+        Items.Flame(p, 0, 10, 0.7f);
+        p.RRectC(0, 100, 170, 50, 14, Pal.Red);
+    }
+
+    /// <summary>A wristwatch.</summary>
+    public static void Wristwatch(Pen p)
+    {
+        p.RRectC(0, -110, 80, 120, 20, Pal.Brown);
+        p.RRectC(0, 110, 80, 120, 20, Pal.Brown);
+        p.Circle(0, 0, 100, Pal.Yellow);
+        p.Circle(0, 0, 80, Pal.White);
+        p.Line(0, 0, 0, -56, 1.4f);
+        p.Line(0, 0, 40, 10, 1.4f);
+        for (int i = 0; i < 12; i++)
+            using (p.At(0, 0, 1, i * 30)) p.Line(0, -70, 0, -78, 0.8f);
+        p.RRectC(108, 0, 22, 30, 6, Pal.Yellow);
+    }
+
+    /// <summary>A bucket of water.</summary>
+    public static void WaterBucket(Pen p)
+    {
+        p.Curve(1.4f, Pal.GrayDark, -120, -60, -110, -170, 110, -170, 120, -60);
+        p.Poly(Pal.Gray, -130, -60, 130, -60, 100, 150, -100, 150);
+        p.Ellipse(0, -60, 130, 26, Pal.SkyDeep);
+        p.Curve(1f, Pal.White, -60, -62, -20, -70, 20, -62);
+        foreach (float y in new[] { 0f, 90f }) p.Line(-124 + y * 0.15f, y, 124 - y * 0.15f, y, 0.8f, Pal.GrayDark);
+    }
+
+    /// <summary>A chrome shower head on its hose.</summary>
+    public static void ShowerHead(Pen p)
+    {
+        p.Band(24, Pal.Gray, 120, 170, 140, 60, 90, -20, 40, -50);
+        using (p.At(-20, -60, 1, -30))
+        {
+            p.RRectC(60, 0, 140, 40, 16, Pal.Gray);
+            p.Ellipse(-50, 0, 60, 90, Pal.Mix(Pal.Gray, Pal.White, 0.3f));
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 2; j++) p.Circle(-64 + j * 28, -40 + i * 40, 6, Pal.GrayDark, false);
+        }
+    }
 }

@@ -1,0 +1,228 @@
+using SkiaSharp;
+
+namespace Kelvo.Art;
+
+/// <summary>
+/// Stages 51 to 60, the finale: every kind of riddle of the earlier bands comes back once more, mixed.
+/// Scenes are 960 x 960 with the character the player drops onto in the middle, as in <see cref="Stages"/>.
+/// </summary>
+public static class StagesBand6
+{
+    private const float G = Scenery.Ground;
+
+    public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
+    {
+        [51] = new(SheepScene, SheepGood, SheepBad, Things.Shears, Things.CoatHanger),
+        [52] = new(HedgehogScene, HedgehogGood, HedgehogBad, p => Things.Pinwheel(p), p => Things.Balloon(p)),
+        [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.ToteBag, Things.Pushchair),
+        [54] = new(SundialScene, SundialGood, SundialBad, p => Things.Lantern(p), Things.Wristwatch),
+        [55] = new(ElephantScene, ElephantGood, ElephantBad, Things.WaterBucket, Things.ShowerHead),
+    };
+
+    // ---- 51: the sheep who wants to take off her winter coat ----
+
+    private static void SummerField(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        Scenery.Sun(p, 800, 150, 90);
+        for (float x = 40; x < 960; x += 120) p.RRect(x, 600, 16, 110, 6, Pal.Wood, false);
+        p.RRect(0, 620, 960, 16, 6, Pal.Wood, false);
+    }
+
+    private static void SheepScene(Pen p)
+    {
+        SummerField(p);
+        using (p.At(520, G + 80, 1.3f)) Figures.WoollySheep(p, Mood.Tired);
+        p.Sweat(260, 400, 1.2f);
+        p.Text("?", 640, 330, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void SheepGood(Pen p)
+    {
+        SummerField(p);
+        using (p.At(520, G + 80, 1.3f)) Figures.WoollySheep(p, Mood.Happy, true);
+        using (p.At(800, G + 40, 1.1f))
+            foreach (var (x, y) in new[] { (-60f, 0f), (0f, -30f), (60f, 0f), (0f, 20f) }) p.Circle(x, y, 50, Pal.Cream);
+        using (p.At(230, G - 60, 0.5f)) Things.Shears(p);
+    }
+
+    private static void SheepBad(Pen p)
+    {
+        SummerField(p);
+        using (p.At(520, G + 80, 1.3f)) Figures.WoollySheep(p, Mood.Dizzy);
+        using (p.At(560, 360, 0.7f, 10)) Things.CoatHanger(p);
+        p.Sweat(260, 400, 1.3f);
+        p.Sweat(760, 420, 1.1f);
+        p.Text("?", 700, 280, 70, Pal.White, true, 2.5f);
+    }
+
+    // ---- 52: the hedgehog at the balloon party ----
+
+    private static void PartyRoom(Pen p)
+    {
+        Scenery.Room(p, Pal.Mix(Pal.Yellow, Pal.White, 0.5f), Pal.Wood);
+        p.Curve(0.8f, Pal.Ink, 0, 90, 240, 140, 480, 100, 720, 140, 960, 90);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = 40 + i * 96, y = 104 + (i % 2) * 20;
+            p.Poly(i % 3 == 0 ? Pal.Red : i % 3 == 1 ? Pal.Blue : Pal.Green, false, x - 20, y, x + 20, y, x, y + 40);
+        }
+        Things.Balloon(p, 140, 380, 0.8f, Pal.Blue);
+        Things.Balloon(p, 830, 400, 0.8f, Pal.Yellow);
+        Things.Balloon(p, 740, 320, 0.7f, Pal.Pink);
+    }
+
+    private static void HedgehogScene(Pen p)
+    {
+        PartyRoom(p);
+        using (p.At(480, G - 20, 1.4f)) Items.Hedgehog(p, Mood.Sad);
+        p.Text("?", 620, 400, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void HedgehogGood(Pen p)
+    {
+        PartyRoom(p);
+        using (p.At(480, G - 20, 1.4f)) Items.Hedgehog(p, Mood.Happy);
+        Things.Pinwheel(p, 300, 470, 1.1f, 20);
+        p.Curve(1f, Pal.White, 180, 330, 160, 360);
+        p.Heart(620, 420, 0.9f, Pal.Red);
+    }
+
+    private static void HedgehogBad(Pen p)
+    {
+        PartyRoom(p);
+        using (p.At(480, G - 20, 1.4f)) Items.Hedgehog(p, Mood.Shock);
+        p.Burst(440, 420, 50, 110, 8, 0, 360, 1f);
+        foreach (var (x, y, r) in new[] { (380f, 380f, 20f), (500f, 360f, -30f), (460f, 470f, 60f) })
+            using (p.At(x, y, 1, r)) p.Poly(Pal.Red, -20, 0, 20, -6, 10, 14);
+        p.Say("POP!", "パン！", 440, 300, 64, Pal.White, true, 2.5f);
+    }
+
+    // ---- 53: the kangaroo with a pouch full of shopping ----
+
+    private static void Outback(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Mix(Pal.Sky, Pal.YellowPale, 0.3f), Pal.Mix(Pal.SandDark, Pal.Orange, 0.25f));
+        p.Curve(5f, Pal.Sand, 960, 700, 700, 760, 400, 900, 300, 980);
+        using (p.At(850, 560, 0.5f))
+        {
+            p.RRect(-120, -100, 240, 100, 0, Pal.Cream, false);
+            p.Poly(Pal.RedDark, false, -140, -100, 0, -180, 140, -100);
+        }
+    }
+
+    private static void Groceries(Pen p)
+    {
+        p.RRect(-50, -60, 30, 70, 8, Pal.Green);
+        p.Circle(20, -40, 30, Pal.Red);
+        p.RRect(-10, -90, 24, 60, 6, Pal.Yellow);
+    }
+
+    private static void KangarooScene(Pen p)
+    {
+        Outback(p);
+        using (p.At(460, G + 80, 1.05f)) Figures.Kangaroo(p, Mood.Worried, Groceries);
+        using (p.At(640, G + 40, 1.3f)) Figures.Joey(p, Mood.Tired);
+        p.Zzz(700, 680, 0.7f);
+    }
+
+    private static void KangarooGood(Pen p)
+    {
+        Outback(p);
+        using (p.At(460, G + 40, 1.05f, -8)) Figures.Kangaroo(p, Mood.Happy, q => { using (q.At(0, -20, 1.2f)) Figures.Joey(q, Mood.Sleep); });
+        using (p.At(250, G - 170, 0.5f)) Things.ToteBag(p);
+        p.Burst(520, G + 90, 40, 80, 3, 10, 160, 1f);
+    }
+
+    private static void KangarooBad(Pen p)
+    {
+        Outback(p);
+        using (p.At(360, G + 20, 1.05f, -8)) Figures.Kangaroo(p, Mood.Shock, Groceries);
+        using (p.At(700, G + 60, 0.7f, 25))
+        {
+            Things.Pushchair(p);
+            using (p.At(-40, -110)) Figures.Joey(p, Mood.Dizzy);
+        }
+        p.Text("!", 620, 520, 80, Pal.Red, true, 2.5f);
+    }
+
+    // ---- 54: the sundial at night ----
+
+    private static void NightGarden(Pen p)
+    {
+        Scenery.Fill(p, Pal.Night);
+        for (int i = 0; i < 30; i++) p.Circle(p.Rng.Range(0, 960), p.Rng.Range(0, 500), p.Rng.Range(2, 5), Pal.YellowPale, false);
+        p.Circle(800, 150, 50, Pal.YellowPale, false);
+        Scenery.Hills(p, Pal.GrassDark);
+        foreach (float x in new[] { 110f, 860f })
+        {
+            p.Circle(x, G - 40, 70, Pal.Mix(Pal.GreenDark, Pal.Night, 0.3f), false);
+            p.Circle(x + 50, G - 10, 50, Pal.Mix(Pal.GreenDark, Pal.Night, 0.3f), false);
+        }
+    }
+
+    private static void SundialScene(Pen p)
+    {
+        NightGarden(p);
+        using (p.At(480, G + 80, 1.3f)) Figures.Sundial(p, Mood.Sad);
+        p.Text("?", 680, 330, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void SundialGood(Pen p)
+    {
+        NightGarden(p);
+        p.Circle(270, G - 300, 170, Pal.Yellow.WithAlpha(50), false);
+        using (p.At(540, G + 80, 1.3f)) Figures.Sundial(p, Mood.Happy, 20);
+        Things.Lantern(p, 270, G - 300, 0.6f);
+    }
+
+    private static void SundialBad(Pen p)
+    {
+        NightGarden(p);
+        using (p.At(480, G + 80, 1.3f))
+        {
+            Figures.Sundial(p, Mood.Worried);
+            using (p.At(0, -360, 0.3f, 90)) Things.Wristwatch(p);
+        }
+        p.Text("?", 680, 330, 80, Pal.White, true, 2.5f);
+        p.Text("?", 260, 380, 60, Pal.White, true, 2.5f);
+    }
+
+    // ---- 55: the elephant who wants a shower ----
+
+    private static void Bathroom(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Sky, Pal.White, 0.4f));
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 10; c++) p.RRect(c * 100 + (r % 2) * 50 - 50, r * 80, 96, 76, 6, Pal.Mix(Pal.Sky, Pal.White, 0.6f), false);
+        p.RRect(-20, G, 1000, 300, 0, Pal.Mix(Pal.Teal, Pal.White, 0.4f), false);
+        p.RRect(40, 300, 120, 180, 20, Pal.White, false);
+        p.RRect(700, 160, 20, 120, 6, Pal.Gray, false);
+        p.RRectC(710, 150, 90, 24, 10, Pal.Gray, false);
+    }
+
+    private static void ElephantScene(Pen p)
+    {
+        Bathroom(p);
+        using (p.At(520, G + 60, 1.3f)) Characters.Elephant(p, Mood.Worried, false);
+        p.Text("?", 300, 260, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void ElephantGood(Pen p)
+    {
+        Bathroom(p);
+        using (p.At(520, G + 60, 1.3f)) Characters.Elephant(p, Mood.Bliss, true);
+        using (p.At(300, G - 10, 0.5f)) Things.WaterBucket(p);
+        foreach (var (x, y) in new[] { (330f, 300f), (380f, 260f), (440f, 250f), (500f, 280f), (560f, 320f), (420f, 320f) })
+            Props.RainDrop(p, x, y, 1.1f);
+    }
+
+    private static void ElephantBad(Pen p)
+    {
+        Bathroom(p);
+        using (p.At(520, G + 60, 1.3f)) Characters.Elephant(p, Mood.Tired, false);
+        using (p.At(470, 120, 0.4f, 180)) Things.ShowerHead(p);
+        Props.RainDrop(p, 470, 230, 0.8f);
+        p.Say("drip...", "ポタ…", 700, 330, 44, Pal.White, true, 2.5f);
+    }
+}
