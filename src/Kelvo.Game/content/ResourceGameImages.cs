@@ -8,7 +8,7 @@ namespace Kelvo.Game;
 /// <see cref="ResourceImage"/>s on the children "0" to "4". <see cref="callback"/> runs in the per-frame step
 /// once all five are ready, or inside <see cref="StartLoad"/> when that stage is already held.
 /// </summary>
-public class ResourceGameImages : Component
+public class ResourceGameImages : Component, ILanguageListener
 {
     /// <summary>Resource path formats by slot; {0} is the stage's id.</summary>
     [KeepStatic("a fixed table")]
@@ -49,6 +49,17 @@ public class ResourceGameImages : Component
         }
         for (var slot = 0; slot < PathFormats.Length; slot++) Loader(slot)!.StartRead();
         bLoading = true;
+    }
+
+    /// <summary>
+    /// The player changed the language: the stage held is read again, so that a picture with words in it comes
+    /// from the new language's copy (the screens showing it take the new pictures when they are told next).
+    /// </summary>
+    public void LanguageChanged()
+    {
+        Init();
+        if (load_qindex < 0 || bLoading) return;
+        for (var slot = 0; slot < PathFormats.Length; slot++) Loader(slot)?.StartRead();
     }
 
     public bool IsLoading() => bLoading;

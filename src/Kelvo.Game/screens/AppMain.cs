@@ -86,11 +86,19 @@ public class AppMain : AppChild, ILanguageListener
         TextAt(HintTextPath).Value = question.hint;
     }
 
-    /// <summary>The player changed the language: the stage's question and hint are written anew from the list in it.</summary>
+    /// <summary>
+    /// The player changed the language: the stage's question and hint are written anew from the list in it, and the
+    /// picture and the items show the pictures read again in it (the items stay where they are).
+    /// </summary>
     public void LanguageChanged()
     {
         var questions = SystemCore?.GetChild<QuestionData>()?.data?.questions;
-        if (questions is not null && _qindex >= 0 && _qindex < questions.Count) FillTexts(questions[_qindex]);
+        if (questions is null || _qindex < 0 || _qindex >= questions.Count) return;
+        FillTexts(questions[_qindex]);
+        if (!dragItem_0.IsAlive() || !dragItem_1.IsAlive()) return;
+        Require(PicturePath).GetComponent<Image>()!.Sprite = StageSprite(SceneSlot);
+        foreach (var item in new[] { dragItem_0!, dragItem_1! })
+            SetItemPicture(item.SceneObject, item.automationKind == "item_right" ? RightItemSlot : WrongItemSlot);
     }
 
     /// <summary>Sets the screen up for stage <paramref name="qindex"/>; commands go to <paramref name="_callback"/>.</summary>

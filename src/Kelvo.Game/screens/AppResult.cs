@@ -120,10 +120,12 @@ public abstract class AppResult : AppChild, ILanguageListener
         Transform.Find("Canvas/1/Screen/Text")!.SceneObject.GetComponent<Text>()!.Value = question is null ? "" : CommentOf(question);
     }
 
-    /// <summary>The player changed the language: the comment is written anew.</summary>
+    /// <summary>The player changed the language: the comment is written anew, and the picture read again in it is shown.</summary>
     public void LanguageChanged()
     {
-        if (_qindex >= 0) FillComment();
+        if (_qindex < 0) return;
+        FillComment();
+        if (SceneObject.ActiveInHierarchy) SetImage();
     }
 
     void Head(Headings headings)

@@ -16,6 +16,13 @@ public sealed class PlayerSettingsTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    /// <summary>Saved progress before the game starts: Play opens stage <paramref name="index"/>.</summary>
+    static void FromStage(int index)
+    {
+        Preferences.SetInt(UserProgress.ProgressKey, index);
+        Preferences.SetInt(UserProgress.ListVersionKey, UserProgress.ListVersion);
+    }
+
     HeadlessHost Host => _rig.Host;
 
     static bool Unlocked => !FlowRig.Core.GetChild<ScreenLock>()!.IsLock();
@@ -185,6 +192,23 @@ public sealed class PlayerSettingsTests : IDisposable
         _rig.WaitForScreen(App.ListName);
         Host.Step();
         Assert.Empty(TextLanguage.Foreign(Host.Engine.DrawList, SystemLanguage.Japanese));
+    }
+
+    [Fact]
+    public void A_stage_picture_with_words_shows_its_japanese_copy_once_the_language_changes()
+    {
+        // The seventh stage's scene picture has a Japanese copy.
+        FromStage(6);
+        OpenOptions();
+        Assert.Equal(7, FlowRig.Core.GetChild<QuestionData>()!.data!.questions[6].id);
+        static byte[] Pixels(string file) => Texture2D.FromImage(File.ReadAllBytes(Path.Combine(Application.ResourcesPath, file)))!.Pixels;
+        byte[] Shown() => HeadlessHostUiExtensions.Require("App/Main/Canvas/Screen/Body/Image").GetComponent<Image>()!.Sprite!.Texture.Pixels;
+        Assert.Equal(Pixels("Images/que_07.png"), Shown());
+
+        _rig.Tap(Options + "AppButtonLanguage");
+        Host.Step();
+        Assert.Equal(Pixels("ja/Images/que_07.png"), Shown());
+        Assert.NotEqual(Pixels("Images/que_07.png"), Shown());
     }
 
     [Theory]
