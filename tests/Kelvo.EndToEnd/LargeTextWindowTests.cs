@@ -27,11 +27,13 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
         catch (IOException) { }
     }
 
-    DesktopProcess StartGame(string lang, string window, string? fileHost = null)
+    DesktopProcess StartGame(string lang, string window, string? fileHost = null, string? ads = null)
     {
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(Path.Combine(_dataDir, "preferences.json"), "{\"text_size\": 1}");
-        return DesktopProcess.Start(x.EnsureStarted(), "--automation", "--data-dir", _dataDir, "--file-host", fileHost ?? _host.Url("/"), "--window", window, "--lang", lang);
+        // Without a file host of the test's, the program serves the repository's own, with advertising on.
+        string[] host = ads is null ? ["--file-host", fileHost ?? _host.Url("/")] : ["--ads", ads];
+        return DesktopProcess.Start(x.EnsureStarted(), ["--automation", "--data-dir", _dataDir, "--window", window, "--lang", lang, .. host]);
     }
 
     AutomationFile? TryLayout()
@@ -169,7 +171,43 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
             program.WaitForExit();
         }
 
+        AssertNoFaults();
+    }
+
+    void AssertNoFaults()
+    {
         Assert.True(_faults.Count == 0, string.Join("\n", _faults) + (_shrunk.Count > 0 ? "\nshrunk to fit: " + string.Join("; ", _shrunk) : ""));
         Assert.True(_shrunk.Count <= 3, "Too many texts shrunk to fit their boxes: " + string.Join("; ", _shrunk));
+    }
+
+    [DesktopToolsTheory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_advertisement_stand_ins_keep_their_texts_in_their_boxes_at_the_large_size(string lang)
+    {
+        var tag = lang + "-ads";
+        using var program = StartGame(lang, "540x960", ads: "latency=0.1,init-delay=0,close-delay=0.5,reward-time=1.5");
+        program.WaitForLog("Automation: screen Title revealed", seconds: 30);
+        Check(program, tag + "-title-banner");
+        Press(program, "App/Title/Canvas/Front/AppButtonStart");
+        program.WaitForLog("Automation: screen Main revealed", seconds: 30);
+        Drop(program, "item_right");
+        program.WaitForLog("Automation: screen Success revealed", seconds: 30);
+        Thread.Sleep(800);
+        Check(program, tag + "-rectangle");
+        Press(program, "App/Success/Canvas/0/Screen/AppButton");
+        WaitForButton("AdOverlay/FullScreen/Close");
+        Check(program, tag + "-interstitial");
+        Press(program, "AdOverlay/FullScreen/Close");
+        WaitForButton("App/Success/Canvas/1/Screen/AppButtonFail");
+        Press(program, "App/Success/Canvas/1/Screen/AppButtonFail");
+        WaitForButton("App/Success/Canvas/1/Popup/FailConfirm/Contents/AppButtonReward");
+        Check(program, tag + "-other-ending-offer");
+        Press(program, "App/Success/Canvas/1/Popup/FailConfirm/Contents/AppButtonReward");
+        WaitForButton("AdOverlay/FullScreen/Close");
+        Check(program, tag + "-rewarded");
+        program.CloseWindow();
+        program.WaitForExit();
+        AssertNoFaults();
     }
 }
