@@ -103,16 +103,16 @@ public class ReleaseBuildTests(XServer x)
     /// </summary>
     static readonly string[] ReleaseCommand = ["/bin/sh", "-c", "shift 2; exec \"$KELVO_RELEASE\" \"$@\"", "sh"];
 
-    /// <summary>Runs the documented command for the Linux build only, into a folder of the test's own.</summary>
-    static string Publish(string work)
+    /// <summary>Runs the documented command for one platform's build only, into a folder of the test's own; the archive's path.</summary>
+    internal static string Publish(string work, string rid = "linux-x64", string extension = ".tar.gz")
     {
-        var output = Run("bash", [Path.Combine(Root, "packaging", "publish.sh"), "--rid", "linux-x64", "--out", Path.Combine(work, "out")], timeoutSeconds: 600);
-        Assert.Contains("linux-x64: checked", output);
-        return Assert.Single(Directory.GetFiles(Path.Combine(work, "out"), "kelvo-*-linux-x64.tar.gz"));
+        var output = Run("bash", [Path.Combine(Root, "packaging", "publish.sh"), "--rid", rid, "--out", Path.Combine(work, "out")], timeoutSeconds: 600);
+        Assert.Contains($"{rid}: checked", output);
+        return Assert.Single(Directory.GetFiles(Path.Combine(work, "out"), $"kelvo-*-{rid}{extension}"));
     }
 
     /// <summary>The repository: the folder above the program that holds packaging/publish.sh.</summary>
-    static readonly string Root = FindRoot();
+    internal static readonly string Root = FindRoot();
 
     static string FindRoot()
     {
@@ -122,7 +122,7 @@ public class ReleaseBuildTests(XServer x)
         return root;
     }
 
-    static string Run(string program, string[] args, Dictionary<string, string>? environment = null, int timeoutSeconds = 60)
+    internal static string Run(string program, string[] args, Dictionary<string, string>? environment = null, int timeoutSeconds = 60)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -21,6 +21,7 @@ static class SdlWindowCalls
     [DllImport(Library)] static extern int SDL_GetDisplayUsableBounds(int display, out SdlRect rect);
     [DllImport(Library)] static extern int SDL_GetDisplayBounds(int display, out SdlRect rect);
     [DllImport(Library)] static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+    [DllImport(Library)] static extern int SDL_GetDisplayDPI(int display, out float diagonal, out float horizontal, out float vertical);
     [DllImport(Library)] static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
     [DllImport(Library)] static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);
 
@@ -97,6 +98,16 @@ static class SdlWindowCalls
             if (index < 0 || SDL_GetDisplayBounds(index, out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
             return new ScreenArea(r.X, r.Y, r.W, r.H);
         }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>
+    /// The first screen's horizontal DPI as SDL reads it from the system; null when SDL cannot say. On Windows, with
+    /// the program aware of each monitor's DPI, it is the monitor's scale (144 at 150 %), not the 96 of a scaled bitmap.
+    /// </summary>
+    public static double? FirstScreenDpi()
+    {
+        try { return SDL_GetDisplayDPI(0, out _, out var horizontal, out _) == 0 && horizontal > 0 ? horizontal : null; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 

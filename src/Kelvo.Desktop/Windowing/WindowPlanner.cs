@@ -74,7 +74,8 @@ public static class FirstWindow
     public static WindowPlan Plan(DesktopOptions options)
     {
         var remembered = WindowPlacement.Load(options.DataDir);
-        var (xftDpi, screenDpi) = X11DisplayInfo.ReadDpi();
+        // Windows has no X server to ask; there the monitor's own DPI is the scale the player chose in Settings.
+        var (xftDpi, screenDpi) = OperatingSystem.IsWindows() ? (null, SdlWindowCalls.FirstScreenDpi()) : X11DisplayInfo.ReadDpi();
         var scale = DisplayScale.Detect(Environment.GetEnvironmentVariable, xftDpi, screenDpi);
         var plan = WindowPlanner.Plan(options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : null, remembered, SdlWindowCalls.UsableScreens(), scale);
         var source = options.WindowSizeGiven ? "--window" : remembered is not null ? "the last window" : $"the screen's scale {scale:0.##}";
