@@ -66,8 +66,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         using var engine = new GameEngine(clock, input, environment);
         if (engine.GetSystem<PreferenceStore>()?.SaveBlockedReason is { } notSaved)
         {
-            stderr.WriteLine($"kelvo: the saved progress {notSaved}, so nothing could be saved. Move it away, or choose another folder with --data-dir.");
-            return ExitUsage;
+            return DesktopProgram.Refuse(stderr, $"kelvo: the saved progress {notSaved}, so nothing could be saved. Move it away, or choose another folder with --data-dir.");
         }
         using var audio = MonoGameAudioBackend.TryCreate();
         environment.Audio = audio;
@@ -92,8 +91,7 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             var startScene = options.Scene ?? DefaultStartScene;
             if (!engine.Scenes.IsRegistered(startScene))
             {
-                stderr.WriteLine($"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");
-                return ExitUsage;
+                return DesktopProgram.Refuse(stderr, $"kelvo: --scene '{startScene}' is not a scene of the game. See --help.");
             }
             FontFiles fonts;
             try
@@ -110,10 +108,12 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
             catch (FontNotFoundException e)
             {
                 Log.Error(e.Message);
+                ErrorMessageBox.ShowIfNobodyReads(e.Message);
                 return ExitFailure;
             }
             engine.Scenes.Load(startScene);
             WindowIdentity.ApplyBeforeWindow();
+            DpiAwareness.ApplyBeforeWindow();
             using (var game = new DesktopGame(engine, clock, input, fonts, options))
             {
                 game.BeforeFirstFrame = UseFileHost;

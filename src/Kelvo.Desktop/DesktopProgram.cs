@@ -25,8 +25,7 @@ public static class DesktopProgram
         try { options = CommandLineParser.Parse(args); }
         catch (CommandLineException e)
         {
-            stderr.WriteLine("kelvo: " + e.Message);
-            return DesktopHost.ExitUsage;
+            return Refuse(stderr, "kelvo: " + e.Message);
         }
         if (options.Help)
         {
@@ -41,33 +40,40 @@ public static class DesktopProgram
         // The folder's lock comes before anything in it is read, rotated or written, the log's rotation included.
         if (!TryLockDataFolder(options.DataDir, out var folderLock, out var problem))
         {
-            stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
-            return DesktopHost.ExitUsage;
+            return Refuse(stderr, $"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
         }
         using var heldLock = folderLock;
         if (folderLock is null)
         {
-            stderr.WriteLine($"kelvo: Kelvo is already running with the data folder '{options.DataDir}'; play on in that window, or choose another folder with --data-dir.");
-            return DesktopHost.ExitUsage;
+            return Refuse(stderr, $"kelvo: Kelvo is already running with the data folder '{options.DataDir}'; play on in that window, or choose another folder with --data-dir.");
         }
         if (!TryWriteDataFolder(options.DataDir, out problem))
         {
-            stderr.WriteLine($"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
-            return DesktopHost.ExitUsage;
+            return Refuse(stderr, $"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
         }
         using var log = DesktopLog.TryOpen(options.DataDir, options.LogLevel, out problem);
         if (log is null)
         {
-            stderr.WriteLine($"kelvo: the log file '{DesktopLog.PathIn(options.DataDir)}' cannot be opened: {problem.TrimEnd('.')}. Remove what is in its place, or choose another folder with --data-dir.");
-            return DesktopHost.ExitUsage;
+            return Refuse(stderr, $"kelvo: the log file '{DesktopLog.PathIn(options.DataDir)}' cannot be opened: {problem.TrimEnd('.')}. Remove what is in its place, or choose another folder with --data-dir.");
         }
         CrashReporter.Install(options.DataDir, stderr);
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            stderr.WriteLine($"kelvo: no display: {noDisplay}.");
-            return DesktopHost.ExitUsage;
+            return Refuse(stderr, $"kelvo: no display: {noDisplay}.");
         }
         return new DesktopHost(options, stderr).Run();
+    }
+
+    /// <summary>
+    /// Says why the program will not start: one "kelvo: ..." line on standard error and, where nobody reads that,
+    /// the same in a message box (<see cref="ErrorMessageBox"/>); the exit code for it.
+    /// </summary>
+    internal static int Refuse(TextWriter stderr, string line)
+    {
+        stderr.WriteLine(line);
+        stderr.Flush();
+        ErrorMessageBox.ShowIfNobodyReads(line);
+        return DesktopHost.ExitUsage;
     }
 
     /// <summary>Bytes written and flushed to the disk to prove the data folder takes data, not only names.</summary>

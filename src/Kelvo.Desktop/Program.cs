@@ -1,3 +1,6 @@
 using Kelvo.Desktop;
+using Kelvo.Desktop.Diagnostics;
 
-return DesktopProgram.Run(args, Console.Out, Console.Error);
+var streams = StandardStreams.Install();
+ErrorMessageBox.Configure(streams.ErrorAudience);
+return DesktopProgram.Run(args, streams.Output, streams.Error);

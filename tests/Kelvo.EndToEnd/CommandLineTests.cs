@@ -27,6 +27,15 @@ public class CommandLineTests
         Assert.DoesNotContain("File host", program.StandardError);
     }
 
+    [Fact]
+    public void A_refusal_is_written_in_UTF_8_whatever_character_set_the_locale_names()
+    {
+        // Under a Latin-1 locale the runtime's own writer turned every Japanese character into "?".
+        using var program = DesktopProcess.Start(null, new Dictionary<string, string> { ["LANG"] = "en_US.ISO-8859-1" }, "--lang", "にほんご");
+        Assert.Equal(2, program.WaitForExit());
+        Assert.Contains("kelvo: --lang 'にほんご' is not a language", program.StandardError);
+    }
+
     /// <summary>Faults met after the command line, before the window: one clear line and code 2.</summary>
     [Theory]
     [InlineData("no-display", "kelvo: no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]

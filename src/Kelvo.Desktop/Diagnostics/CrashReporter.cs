@@ -8,8 +8,8 @@ namespace Kelvo.Desktop.Diagnostics;
 /// <summary>
 /// Turns a failure nobody caught into a report the player can send: the log gets the error, the data folder
 /// gets crash-YYYYMMDD-HHMMSS.txt (UTC) with the version, the platform and the stack, and standard error gets
-/// one line saying where the report is. An unhandled exception on any thread and an unobserved task exception
-/// both end the program with <see cref="ExitCode"/>; the main thread's own failures come through
+/// one line saying where the report is (on Windows and macOS, when nobody reads standard error, a message box
+/// too). An unhandled exception on any thread and an unobserved task exception both end the program with <see cref="ExitCode"/>; the main thread's own failures come through
 /// <see cref="Report"/> from the host.
 /// </summary>
 public static class CrashReporter
@@ -73,13 +73,16 @@ public static class CrashReporter
             Log.Error($"The crash report could not be written to {_dataDir}: {e.Message}");
         }
         var stderr = _stderr ?? Console.Error;
+        var line = path is null
+            ? $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); see {DesktopLog.PathIn(_dataDir)}."
+            : $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); a report is in {path}. Please send it, with {DesktopLog.PathIn(_dataDir)}, to the makers.";
         lock (stderr)
         {
-            stderr.WriteLine(path is null
-                ? $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); see {DesktopLog.PathIn(_dataDir)}."
-                : $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); a report is in {path}. Please send it, with {DesktopLog.PathIn(_dataDir)}, to the makers.");
+            stderr.WriteLine(line);
             stderr.Flush();
         }
+        // The program ends once the player has closed the box (or at once, where the line above is read).
+        ErrorMessageBox.ShowIfNobodyReads(line);
         return path;
     }
 
