@@ -9,8 +9,8 @@ namespace Kelvo.Desktop.Diagnostics;
 /// Turns a failure nobody caught into a report the player can send: the log gets the error, the data folder
 /// gets crash-YYYYMMDD-HHMMSS.txt (UTC) with the version, the platform and the stack, and standard error gets
 /// one line saying where the report is (on Windows and macOS, when nobody reads standard error, a message box
-/// too). An unhandled exception on any thread and an unobserved task exception both end the program with <see cref="ExitCode"/>; the main thread's own failures come through
-/// <see cref="Report"/> from the host.
+/// too). An unhandled exception on any thread and an unobserved task exception both end the program with
+/// <see cref="ExitCode"/>; the main thread's own failures come through <see cref="Report"/> from the host.
 /// </summary>
 public static class CrashReporter
 {
