@@ -30,6 +30,7 @@ public sealed class StandardStreams
         ErrorAudience = errorAudience;
     }
 
+    /// <summary>Console.Out and Console.Error once installed: writers that take one write at a time from any thread.</summary>
     public TextWriter Output { get; }
     public TextWriter Error { get; }
 
@@ -39,20 +40,23 @@ public sealed class StandardStreams
     /// <summary>Opens both streams and makes them the process's Console.Out and Console.Error. Once, at the start.</summary>
     public static StandardStreams Install()
     {
-        StandardStreams streams;
+        StreamAudience audience;
         if (OperatingSystem.IsWindows())
         {
             WindowsConsole.AttachToParentWhereMissing();
-            streams = new StandardStreams(WindowsConsole.Writer(WindowsConsole.Output), WindowsConsole.Writer(WindowsConsole.Error),
-                WindowsConsole.AudienceOf(WindowsConsole.Error));
+            Console.SetOut(WindowsConsole.Writer(WindowsConsole.Output));
+            Console.SetError(WindowsConsole.Writer(WindowsConsole.Error));
+            audience = WindowsConsole.AudienceOf(WindowsConsole.Error);
         }
         else
         {
-            streams = new StandardStreams(Utf8(Console.OpenStandardOutput()), Utf8(Console.OpenStandardError()), UnixStandardError.Audience());
+            Console.SetOut(Utf8(Console.OpenStandardOutput()));
+            Console.SetError(Utf8(Console.OpenStandardError()));
+            audience = UnixStandardError.Audience();
         }
-        Console.SetOut(streams.Output);
-        Console.SetError(streams.Error);
-        return streams;
+        // The synchronised wrappers Console made, never the writers themselves: the log's lines and a crash's line
+        // come from different threads, and a StreamWriter written from two at once breaks.
+        return new StandardStreams(Console.Out, Console.Error, audience);
     }
 
     /// <summary>A writer of UTF-8 without a byte-order mark, flushed at each write so that lines are never held back.</summary>
