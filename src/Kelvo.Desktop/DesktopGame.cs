@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.Devices;
@@ -39,9 +38,6 @@ public sealed class DesktopGame : XnaGame
     DrawListRenderer? _renderer;
     DrawnTextsFile? _drawnTexts;
     long _frames;
-    bool _minimised;
-    bool _minimiseProbeFailed;
-    bool _shownOnce;
     readonly X11Pointer _pointer = new();
     bool _resizing;
     bool _drawnOnce;
@@ -54,6 +50,7 @@ public sealed class DesktopGame : XnaGame
     PortraitColumn _column;
     readonly WindowReveal _reveal = new();
     readonly GamepadNavigation _gamepad = new();
+    readonly MinimiseWatch _minimise;
 
     public DesktopGame(GameEngine engine, DesktopClock clock, DesktopInput input, FontFiles fonts, DesktopOptions options)
     {
@@ -62,6 +59,7 @@ public sealed class DesktopGame : XnaGame
         _input = input;
         _fontFiles = fonts;
         _safeArea = options.SafeArea;
+        _minimise = new MinimiseWatch(engine);
         // SDL is started by now (the base constructor), so the screens can be asked about.
         _plan = FirstWindow.Plan(options);
         _graphics = new GraphicsDeviceManager(this)
@@ -120,7 +118,7 @@ public sealed class DesktopGame : XnaGame
             GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
             GraphicsDevice.Present();
         }
-        if (!SdlButtonEvents.Install()) Log.Warning("Mouse button events cannot be watched; a click shorter than a frame may be missed.");
+        if (!SdlButtonEvents.Install(_input.OnButton)) Log.Warning("Mouse button events cannot be watched; a click shorter than a frame may be missed.");
         _fonts = new FontSet(_fontFiles);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         if (_drawnTexts is not null) _renderer.TextReport = [];
@@ -129,40 +127,92 @@ public sealed class DesktopGame : XnaGame
         Log.Info($"Window opened: {pp.BackBufferWidth}x{pp.BackBufferHeight}, fonts {string.Join(", ", _fontFiles.Regular.Select(Path.GetFileName))}; bold {string.Join(", ", _fontFiles.Bold.Select(Path.GetFileName))}");
     }
 
+    /// <summary>
+    /// One fixed step, in this order: end the loop when asked; let the first frame be drawn; pace the step and
+    /// follow the window; fit the portrait column; read minimising; take the input; give the engine the screen;
+    /// move the clock; run the engine's frame.
+    /// </summary>
     protected override void Update(GameTime gameTime)
     {
-        if (_engine.QuitRequested || _closeRequested) { Exit(); return; }
-        if (_drawFirstFrameNow)
-        {
-            // This step only lets the loop draw the first frame; the engine goes on from the next.
-            _drawFirstFrameNow = false;
-            IsFixedTimeStep = true;
-            ResetElapsedTime();
-            _pacer.Reset();
-            return;
-        }
+        if (EndWhenAsked()) return;
+        if (DrawFirstFrameNow()) return;
+        StartStep();
+        FitColumn();
+        _minimise.Probe(Window.Handle);
+        PollInput(gameTime);
+        ShowScreen();
+        MoveClock();
+        RunEngineFrame();
+        EndWhenAsked();
+    }
+
+    /// <summary>Ends the loop when the engine asked to quit or the window is to close.</summary>
+    bool EndWhenAsked()
+    {
+        if (!_engine.QuitRequested && !_closeRequested) return false;
+        Exit();
+        return true;
+    }
+
+    /// <summary>
+    /// The step after the first frame only lets the loop draw that frame, and puts the fixed step back; the engine
+    /// goes on from the next step.
+    /// </summary>
+    bool DrawFirstFrameNow()
+    {
+        if (!_drawFirstFrameNow) return false;
+        _drawFirstFrameNow = false;
+        IsFixedTimeStep = true;
+        ResetElapsedTime();
+        _pacer.Reset();
+        return true;
+    }
+
+    /// <summary>Starts the step's pacing at the game's frame rate, and follows a resized or switched window.</summary>
+    void StartStep()
+    {
         _pacer.StepStarted(TargetElapsedTime);
         FollowTargetFrameRate();
         if (_window.Follow()) Repaint();
+    }
+
+    /// <summary>The portrait column of the back buffer as it is now; a buffer of no size keeps the last one.</summary>
+    void FitColumn()
+    {
         var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0) _column = PortraitColumn.Fit(pp.BackBufferWidth, pp.BackBufferHeight,
+        if (pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0) return;
+        _column = PortraitColumn.Fit(pp.BackBufferWidth, pp.BackBufferHeight,
             (_safeArea?.Left ?? 0) + (_safeArea?.Right ?? 0), (_safeArea?.Top ?? 0) + (_safeArea?.Bottom ?? 0));
-        var width = _column.Width;
-        var height = _column.Height;
-        ProbeMinimised();
+    }
+
+    /// <summary>The mouse, the gamepad (while the window is active) and the keys' queue become this frame's input.</summary>
+    void PollInput(GameTime gameTime)
+    {
         var mouse = Mouse.GetState(Window);
         var (mouseX, mouseY) = PointerInWindow(mouse);
-        while (SdlButtonEvents.TryTake(out var button)) _input.OnButton(button);
         if (IsActive) _gamepad.Poll(_input, gameTime.TotalGameTime.TotalSeconds);
-        _input.Poll(mouse.LeftButton == ButtonState.Pressed, mouseX, mouseY, height, IsActive, _column.X);
-        if (width > 0 && height > 0)
-        {
-            _engine.Screen.SetSize(width, height);
-            _engine.Screen.SetWindowOffset(_column.X, 0);
-            _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
-        }
+        _input.Poll(mouse.LeftButton == ButtonState.Pressed, mouseX, mouseY, _column.Height, IsActive, _column.X);
+    }
+
+    /// <summary>The engine's screen is the column: its size, where it sits in the window, and its safe area.</summary>
+    void ShowScreen()
+    {
+        var (width, height) = (_column.Width, _column.Height);
+        if (width <= 0 || height <= 0) return;
+        _engine.Screen.SetSize(width, height);
+        _engine.Screen.SetWindowOffset(_column.X, 0);
+        _engine.Screen.SetSafeArea(_safeArea?.ToRect(width, height));
+    }
+
+    /// <summary>The host's time moves one step a frame, except before the first, whose time is 0 (and which gets the host's last hook).</summary>
+    void MoveClock()
+    {
         if (_frames > 0) _clock.Step(TargetElapsedTime.TotalSeconds);
         else BeforeFirstFrame?.Invoke();
+    }
+
+    void RunEngineFrame()
+    {
         _engine.RunFrame();
         if (_frames == 0)
         {
@@ -173,7 +223,6 @@ public sealed class DesktopGame : XnaGame
             _drawFirstFrameNow = true;
         }
         _frames++;
-        if (_engine.QuitRequested) Exit();
     }
 
     /// <summary>
@@ -233,6 +282,7 @@ public sealed class DesktopGame : XnaGame
     protected override void UnloadContent()
     {
         Log.Info($"Frames: {_frames} run, {FramesDrawn} drawn");
+        SdlButtonEvents.Uninstall();
         _window.Save();
         _pointer.Dispose();
         _repaintEvents?.Dispose();
@@ -281,36 +331,5 @@ public sealed class DesktopGame : XnaGame
         if (_pointer.Query() is not { } screen) return (mouse.X, mouse.Y);
         var bounds = Window.ClientBounds;
         return (screen.X - bounds.X, screen.Y - bounds.Y);
-    }
-
-    /// <summary>MonoGame reports focus but not minimising; SDL's window flags tell it (minimised, or unmapped).</summary>
-    void ProbeMinimised()
-    {
-        if (_minimiseProbeFailed) return;
-        bool minimised;
-        try { minimised = Window.Handle != IntPtr.Zero && (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.WindowMinimized | Sdl.WindowHidden)) != 0; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _minimiseProbeFailed = true;
-            Log.Warning($"Window minimising cannot be detected ({e.Message}); pause events come only from focus.");
-            return;
-        }
-        // A new window is unmapped until it first appears: that is not a minimise.
-        if (!_shownOnce) { _shownOnce = !minimised; return; }
-        if (minimised == _minimised) return;
-        _minimised = minimised;
-        Log.Info(minimised ? "Window minimised: pausing" : "Window restored: resuming");
-        _engine.SendApplicationPause(minimised);
-    }
-
-    /// <summary>The SDL call MonoGame does not expose; SDL is the library MonoGame itself loaded.</summary>
-    static class Sdl
-    {
-        public const uint WindowMinimized = 0x40;
-        // An iconified window is also unmapped; without a window manager (Xvfb) only that shows.
-        public const uint WindowHidden = 0x8;
-
-        [DllImport("libSDL2-2.0.so.0")]
-        public static extern uint SDL_GetWindowFlags(IntPtr window);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Kelvo.Engine;
 using Microsoft.Xna.Framework.Input;
 
@@ -8,16 +9,17 @@ namespace Kelvo.Desktop.Devices;
 /// Escape is the back key. The game calls <see cref="Poll"/> once per frame before running the engine, which
 /// then samples what was polled. Escape presses are counted from the window's key events, so a press that is
 /// released within one frame (as synthetic key events are) still reaches the engine. Button presses and
-/// releases the window received (<see cref="OnButton"/>) are queued and handed on one a frame, in order, so a
-/// press and release that fell between two frames reach the event system as a press in one frame and a
-/// release in the next; while none is queued the button's sampled state holds. The focus keys (Tab and
+/// releases the window received (<see cref="OnButton"/>, from SDL's event watch) wait in the one queue of them
+/// and are handed on one a frame, in order, so a press and release that fell between two frames reach the event
+/// system as a press in one frame and a release in the next; while none is queued the button's sampled state
+/// holds. The focus keys (Tab and
 /// Shift+Tab, the arrows, Enter and Space) are queued as <see cref="NavigationCommand"/>s and handed on one a
 /// frame, so quick presses are neither lost nor merged; a held arrow or Tab repeats as the system repeats it,
 /// Enter and Space press once until released, and Alt+Enter (full screen) is no press.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
-    readonly Queue<ButtonEvent> _buttons = new();
+    readonly ConcurrentQueue<ButtonEvent> _buttons = new();
     readonly Queue<(NavigationCommand Command, InputDevice Device)> _navigation = new();
     readonly HashSet<Keys> _held = [];
     bool _escapeDown;
@@ -73,7 +75,7 @@ public sealed class DesktopInput : IInputSource
         _ => NavigationCommand.None,
     };
 
-    /// <summary>A left-button press or release the window received, at a window pixel (main thread).</summary>
+    /// <summary>A left-button press or release the window received, at a window pixel (any thread).</summary>
     public void OnButton(ButtonEvent e) => _buttons.Enqueue(e);
 
     /// <summary>
