@@ -133,6 +133,17 @@ static class WindowCloser
         public IntPtr Data0, Data1, Data2, Data3, Data4;
     }
 
+    /// <summary>
+    /// Xlib's own handler of an X error (a window that is gone, say) ends the process: here that is the test
+    /// process, with every test running in it. Errors of the client message are ignored instead; what the test
+    /// waits for next (the program's exit) says whether the close arrived.
+    /// </summary>
+    delegate int XErrorHandler(IntPtr display, IntPtr errorEvent);
+    static readonly XErrorHandler IgnoreErrors = (_, _) => 0;
+
+    static WindowCloser() => XSetErrorHandler(IgnoreErrors);
+
+    [DllImport("libX11.so.6")] static extern IntPtr XSetErrorHandler(XErrorHandler handler);
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, ref XClientMessageEvent e);
