@@ -192,4 +192,24 @@ public sealed class KeyboardRoadTests : IDisposable
         Assert.Equal(DragItem.State.Lock, first.state);
         Assert.Equal(1, _rig.LogCount("OnDragEnd"));
     }
+
+    [Fact]
+    public void The_first_play_caption_names_the_way_for_the_device_used_last()
+    {
+        _rig.Tap("App/Title/Canvas/Front/AppButtonStart");
+        _rig.WaitForScreen(App.MainName, 600);
+        var caption = FlowRig.Main.Transform.Find("Canvas/Screen/FirstPlay/Caption/Text")!.SceneObject.GetComponent<Text>()!;
+        Assert.Contains("Drag", caption.Value);
+        Key(NavigationCommand.Right);
+        Assert.Contains("Enter", caption.Value);
+        _rig.Host.Input.Navigate(NavigationCommand.Left, InputDevice.Gamepad);
+        _rig.Host.Step(2);
+        Assert.Contains("Press A", caption.Value);
+        _rig.Host.Engine.Environment.SystemLanguage = SystemLanguage.Japanese;
+        _rig.Host.Step();
+        Assert.Contains("Aボタン", caption.Value);
+        _rig.Host.Input.PointerMove(new System.Numerics.Vector2(3, 3));
+        _rig.Host.Step();
+        Assert.Contains("ドラッグ", caption.Value);
+    }
 }
