@@ -284,4 +284,84 @@ public static class Figures
         }
         p.Poly(Pal.GrayDark, -6, -300, 6, -300, 0, -400);
     }
+
+    /// <summary>A white duck side-on, facing left, swimming or standing; about 300 high.</summary>
+    public static void Duck(Pen p, Mood mood, bool standing = true)
+    {
+        if (standing)
+        {
+            p.Line(-20, -60, -30, 0, 1.2f, Pal.Orange);
+            p.Line(30, -60, 30, 0, 1.2f, Pal.Orange);
+            p.Ellipse(-40, 0, 30, 10, Pal.Orange);
+            p.Ellipse(24, 0, 30, 10, Pal.Orange);
+        }
+        p.Blob(Pal.White, -100, -120, 0, -150, 120, -170, 130, -110, 80, -60, -80, -60);
+        p.Blob(Pal.Mix(Pal.White, Pal.SnowShade, 0.6f), -20, -130, 60, -140, 70, -100, -10, -95);
+        p.Circle(-90, -200, 60, Pal.White);
+        p.Poly(Pal.Orange, -140, -200, -200, -190, -140, -175);
+        p.Face(-90, -204, 0.5f, mood, true);
+    }
+
+    /// <summary>A rainbow arc with a face in the middle of it, bright or faded to white.</summary>
+    public static void Rainbow(Pen p, Mood mood, bool coloured)
+    {
+        SKColor[] bands = [Pal.Red, Pal.Orange, Pal.Yellow, Pal.Green, Pal.Blue, Pal.Purple];
+        for (int i = 0; i < bands.Length; i++)
+        {
+            float r = 300 - i * 34;
+            var c = coloured ? bands[i] : Pal.Mix(bands[i], Pal.White, 0.85f);
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(-r, -r, r, r), 180, 180);
+            p.StrokePath(arc, Pal.Ink, 40);
+            p.StrokePath(arc, c, 32);
+        }
+        Scenery.Cloud(p, -280, 0, 0.9f, true);
+        Scenery.Cloud(p, 280, 0, 0.9f, true);
+        p.Face(0, -230, 0.9f, mood);
+    }
+
+    /// <summary>An ice cube with a face, about 240 across; melted, a puddle with the face in it.</summary>
+    public static void IceCube(Pen p, Mood mood, bool melted = false)
+    {
+        var ice = Pal.Mix(Pal.Sky, Pal.White, 0.4f);
+        if (melted)
+        {
+            p.Blob(ice, -160, 0, -120, -40, 0, -50, 120, -40, 170, 0, 100, 20, -100, 20);
+            p.Face(0, -14, 0.5f, mood, false);
+            return;
+        }
+        p.Poly(Pal.Mix(ice, Pal.White, 0.5f), -120, -220, -60, -260, 160, -260, 120, -220);
+        p.Poly(Pal.Mix(ice, Pal.SkyDeep, 0.3f), 120, -220, 160, -260, 160, -40, 120, 0);
+        p.RRect(-120, -220, 240, 220, 18, ice);
+        p.Line(-90, -190, -40, -190, 1f, Pal.White);
+        p.Face(0, -110, 0.8f, mood, true);
+    }
+
+    private static readonly SKColor SnakeSkin = Pal.Mix(Pal.Green, Pal.Yellow, 0.3f);
+
+    /// <summary>A snake coiled on the ground, head raised on the left; about 320 high.</summary>
+    public static void Snake(Pen p, Mood mood, bool shivering = false)
+    {
+        p.Band(60, SnakeSkin, 200, -30, 120, 0, -60, 0, -140, -40, -100, -110, 40, -120, 120, -90, 80, -50, -20, -60, -80, -140, -100, -240);
+        p.BandStripes(20, Pal.GreenDark, 20, 40, 200, -30, 120, 0, -60, 0, -140, -40, -100, -110, 40, -120, 120, -90, 80, -50, -20, -60, -80, -140, -100, -240);
+        p.Ellipse(-110, -270, 60, 46, SnakeSkin);
+        p.Face(-110, -274, 0.55f, mood, false);
+        p.Line(-160, -260, -200, -256, 0.8f, Pal.Red);
+        if (shivering) p.Burst(-110, -270, 80, 110, 4, -150, 120, 0.8f);
+    }
+
+    /// <summary>A rooster: the hen's shape with a tall comb and a tail of feathers, facing right; about 300 high.</summary>
+    public static void Rooster(Pen p, Mood mood, bool crowing = false)
+    {
+        foreach (var (c, r) in new[] { (Pal.GreenDark, -40f), (Pal.RedDark, -20f), (Pal.BlueDark, 0f) })
+            using (p.At(-60, -100, 1, r)) p.Blob(c, 0, 0, -80, -80, -110, -20, -60, 20);
+        p.Blob(Pal.Mix(Pal.Orange, Pal.Red, 0.3f), -70, -20, -80, -110, -20, -130, 40, -190, 80, -150, 100, -60, 50, 0, -40, 0);
+        p.Blob(Pal.Red, 20, -210, 30, -240, 45, -215, 60, -240, 75, -210, 80, -190, 30, -190);
+        p.Blob(Pal.Red, 96, -140, 110, -110, 90, -100);
+        if (crowing) p.Poly(Pal.Yellow, 96, -170, 150, -180, 140, -150, 96, -150);
+        else p.Poly(Pal.Yellow, 96, -170, 126, -160, 96, -150);
+        using (p.At(60, -172, 0.45f)) p.Face(0, 0, 1, mood, false);
+        p.Line(-10, 0, -10, 30, 1.1f, Pal.Orange);
+        p.Line(30, 0, 30, 30, 1.1f, Pal.Orange);
+    }
 }

@@ -17,6 +17,11 @@ public static class StagesBand6
         [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.ToteBag, Things.Pushchair),
         [54] = new(SundialScene, SundialGood, SundialBad, p => Things.Lantern(p), Things.Wristwatch),
         [55] = new(ElephantScene, ElephantGood, ElephantBad, Things.WaterBucket, Things.ShowerHead),
+        [56] = new(DuckScene, DuckGood, DuckBad, Things.IceSkates, Things.Hairdryer),
+        [57] = new(RainbowScene, RainbowGood, RainbowBad, p => Things.Prism(p), Things.Crayons),
+        [58] = new(IceCubeScene, IceCubeGood, IceCubeBad, Things.CoolBox, Things.SunHat),
+        [59] = new(SnakeScene, SnakeGood, SnakeBad, Things.LongSock, Things.Slippers),
+        [60] = new(RoosterScene, RoosterGood, RoosterBad, Things.Bugle, Things.HoneyLemon),
     };
 
     // ---- 51: the sheep who wants to take off her winter coat ----
@@ -224,5 +229,174 @@ public static class StagesBand6
         using (p.At(470, 120, 0.4f, 180)) Things.ShowerHead(p);
         Props.RainDrop(p, 470, 230, 0.8f);
         p.Say("drip...", "ポタ…", 700, 330, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 56: the duck's frozen pond ----
+
+    private static void FrozenPond(Pen p, bool thawed = false)
+    {
+        Scenery.Snowy(p, Pal.Sky);
+        p.Ellipse(480, G + 30, 460, 150, thawed ? Pal.SkyDeep : Pal.Mix(Pal.Sky, Pal.White, 0.5f), false);
+        if (!thawed)
+            foreach (var (x, y) in new[] { (300f, G + 10), (600f, G + 60), (700f, G - 10) }) p.Curve(0.8f, Pal.White, x, y, x + 40, y - 10, x + 80, y);
+        foreach (float x in new[] { 120f, 850f })
+            for (int i = 0; i < 3; i++) p.RRect(x + i * 18, G - 110 - i * 10, 10, 110 + i * 10, 4, Pal.Mix(Pal.Brown, Pal.Wood, 0.5f), false);
+    }
+
+    private static void DuckScene(Pen p)
+    {
+        FrozenPond(p);
+        using (p.At(480, G + 40, 1.3f)) Figures.Duck(p, Mood.Sad);
+        p.Text("?", 640, 400, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void DuckGood(Pen p)
+    {
+        FrozenPond(p);
+        using (p.At(520, G + 20, 1.3f, 8))
+        {
+            Figures.Duck(p, Mood.Bliss, false);
+            using (p.At(0, -10, 0.45f)) Things.IceSkates(p);
+        }
+        p.Curve(1f, Pal.White, 200, G + 80, 300, G + 60, 400, G + 80);
+        p.Curve(1f, Pal.White, 220, G + 110, 320, G + 90, 420, G + 110);
+    }
+
+    private static void DuckBad(Pen p)
+    {
+        FrozenPond(p);
+        p.Ellipse(560, G + 40, 40, 14, Pal.SkyDeep, false);
+        using (p.At(420, G + 40, 1.3f)) Figures.Duck(p, Mood.Tired);
+        using (p.At(600, G - 60, 0.5f)) Things.Hairdryer(p);
+        p.Say("whoosh...", "ブオー…", 700, 420, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 57: the rainbow that has gone pale ----
+
+    private static void RainySky(Pen p, bool sun)
+    {
+        Scenery.Fill(p, sun ? Pal.Sky : Pal.Mix(Pal.Sky, Pal.Gray, 0.4f));
+        if (sun) Scenery.Sun(p, 820, 140, 70);
+        Scenery.Hills(p, Pal.Grass);
+    }
+
+    private static void RainbowScene(Pen p)
+    {
+        RainySky(p, true);
+        using (p.At(480, G - 40, 1.1f)) Figures.Rainbow(p, Mood.Sad, false);
+        p.Text("?", 480, 620, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void RainbowGood(Pen p)
+    {
+        RainySky(p, true);
+        using (p.At(480, G - 40, 1.1f)) Figures.Rainbow(p, Mood.Happy, true);
+        using (p.At(480, 640, 0.7f)) Things.Prism(p);
+    }
+
+    private static void RainbowBad(Pen p)
+    {
+        RainySky(p, false);
+        using (p.At(480, G - 40, 1.1f)) Figures.Rainbow(p, Mood.Worried, false);
+        p.Curve(3f, Pal.Red, 260, 500, 300, 420, 360, 480);
+        p.Curve(3f, Pal.Blue, 560, 430, 620, 480, 680, 420);
+        using (p.At(480, 650, 0.5f)) Things.Crayons(p);
+        p.Say("scribble...", "ぐりぐり…", 480, 200, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 58: the ice cube's day in the desert ----
+
+    private static void IceCubeScene(Pen p)
+    {
+        Scenery.Desert(p);
+        using (p.At(480, G + 60, 1.2f)) Figures.IceCube(p, Mood.Worried);
+        p.Sweat(350, 480, 1f);
+        p.Text("?", 660, 440, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void IceCubeGood(Pen p)
+    {
+        Scenery.Desert(p);
+        using (p.At(480, G - 10, 1.1f)) Things.CoolBox(p);
+        using (p.At(480, G - 110, 0.55f)) Figures.IceCube(p, Mood.Bliss);
+        Items.PalmTree(p, 820, G - 40, 0.9f);
+    }
+
+    private static void IceCubeBad(Pen p)
+    {
+        Scenery.Desert(p);
+        using (p.At(480, G + 60, 1.3f)) Figures.IceCube(p, Mood.Dizzy, true);
+        using (p.At(480, G - 20, 0.7f)) Things.SunHat(p);
+        p.Say("drip...", "ポタ…", 700, 520, 44, Pal.White, true, 2.5f);
+    }
+
+    // ---- 59: the cold snake ----
+
+    private static void SnakeScene(Pen p)
+    {
+        Scenery.Snowy(p, Pal.Mix(Pal.Sky, Pal.Gray, 0.2f));
+        using (p.At(500, G + 60, 1.2f)) Figures.Snake(p, Mood.Worried, true);
+        p.Text("?", 680, 380, 80, Pal.White, true, 2.5f);
+    }
+
+    private static void SnakeGood(Pen p)
+    {
+        Scenery.Snowy(p, Pal.Mix(Pal.Sky, Pal.Gray, 0.2f));
+        using (p.At(500, G - 60, 1.1f)) Things.LongSock(p);
+        using (p.At(320, G - 230, 0.8f))
+        {
+            p.Ellipse(0, 0, 60, 46, Pal.Mix(Pal.Green, Pal.Yellow, 0.3f));
+            p.Face(0, -4, 0.55f, Mood.Bliss, false);
+        }
+        p.Heart(620, 400, 0.9f, Pal.Red);
+    }
+
+    private static void SnakeBad(Pen p)
+    {
+        Scenery.Snowy(p, Pal.Mix(Pal.Sky, Pal.Gray, 0.2f));
+        using (p.At(500, G + 60, 1.2f)) Figures.Snake(p, Mood.Sad, true);
+        using (p.At(760, G + 40, 0.45f)) Things.Slippers(p);
+        p.Text("?", 760, 420, 70, Pal.White, true, 2.5f);
+    }
+
+    // ---- 60: the rooster who lost his voice at sunrise ----
+
+    private static void FarmDawn(Pen p)
+    {
+        Scenery.Fill(p, Pal.Mix(Pal.Orange, Pal.Pink, 0.4f));
+        p.Circle(480, 560, 130, Pal.Yellow, false);
+        Scenery.Hills(p, Pal.Grass);
+        using (p.At(150, G - 20, 0.9f))
+        {
+            p.RRect(-100, -200, 200, 200, 0, Pal.Red, false);
+            p.Poly(Pal.RedDark, false, -120, -200, 0, -300, 120, -200);
+        }
+        p.Zzz(180, 380, 0.9f);
+        p.RRect(600, G - 80, 340, 16, 6, Pal.Wood, false);
+        for (float x = 620; x < 940; x += 80) p.RRect(x, G - 110, 16, 110, 6, Pal.Wood, false);
+    }
+
+    private static void RoosterScene(Pen p)
+    {
+        FarmDawn(p);
+        using (p.At(540, G + 40, 1.6f)) Figures.Rooster(p, Mood.Worried);
+        p.Text("...", 760, 420, 60, Pal.White, true, 2.5f);
+    }
+
+    private static void RoosterGood(Pen p)
+    {
+        FarmDawn(p);
+        using (p.At(540, G + 40, 1.6f)) Figures.Rooster(p, Mood.Happy);
+        using (p.At(760, 440, 0.5f, -20)) Things.Bugle(p);
+        p.Note(860, 330, 1f, Pal.Ink);
+        p.Note(820, 260, 0.8f, Pal.Ink);
+    }
+
+    private static void RoosterBad(Pen p)
+    {
+        FarmDawn(p);
+        using (p.At(540, G + 40, 1.6f)) Figures.Rooster(p, Mood.Bliss);
+        using (p.At(760, G - 40, 0.45f)) Things.HoneyLemon(p);
+        p.Zzz(760, 300, 1f);
     }
 }

@@ -489,4 +489,118 @@ public static class Things
                 for (int j = 0; j < 2; j++) p.Circle(-64 + j * 28, -40 + i * 40, 6, Pal.GrayDark, false);
         }
     }
+
+    /// <summary>A pair of white ice skates, laced, blades below.</summary>
+    public static void IceSkates(Pen p)
+    {
+        foreach (var (dx, r) in new[] { (-70f, -8f), (60f, 6f) })
+            using (p.At(dx, 0, 0.9f, r))
+            {
+                p.Line(-80, 130, 90, 130, 2f, Pal.Gray);
+                p.Line(-60, 110, -60, 130, 1.2f, Pal.Gray);
+                p.Line(60, 110, 60, 130, 1.2f, Pal.Gray);
+                p.Blob(Pal.White, -60, 110, -60, -120, 20, -120, 20, 20, 90, 50, 90, 110);
+                for (int i = 0; i < 4; i++) p.Line(-40, -90 + i * 34, 0, -80 + i * 34, 0.9f, Pal.Red);
+            }
+    }
+
+    /// <summary>A hairdryer, nozzle to the left.</summary>
+    public static void Hairdryer(Pen p)
+    {
+        p.RRect(10, 0, 60, 170, 24, Pal.Pink);
+        p.Circle(60, -40, 90, Pal.Pink);
+        p.RRectC(-80, -40, 150, 80, 20, Pal.Pink);
+        p.RRectC(-160, -40, 30, 100, 10, Pal.Mix(Pal.Pink, Pal.Ink, 0.2f));
+        p.Circle(60, -40, 40, Pal.Mix(Pal.Pink, Pal.White, 0.4f));
+        p.RRect(30, 60, 24, 30, 6, Pal.White);
+    }
+
+    /// <summary>A glass prism that splits a white beam into colours.</summary>
+    public static void Prism(Pen p, bool beams = true)
+    {
+        if (beams)
+        {
+            p.Line(-170, 0, -40, -20, 1.6f, Pal.White);
+            SKColor[] bands = [Pal.Red, Pal.Orange, Pal.Yellow, Pal.Green, Pal.Blue, Pal.Purple];
+            for (int i = 0; i < bands.Length; i++) p.Line(50, -20 + i * 6, 170, 20 + i * 22, 1.2f, bands[i]);
+        }
+        p.Poly(Pal.Mix(Pal.Sky, Pal.White, 0.5f).WithAlpha(230), 0, -140, 110, 100, -110, 100);
+        p.Line(-40, 40, 0, -60, 0.8f, Pal.White);
+    }
+
+    /// <summary>A box of crayons, the crayons standing up.</summary>
+    public static void Crayons(Pen p)
+    {
+        SKColor[] colors = [Pal.Red, Pal.Orange, Pal.Yellow, Pal.Green, Pal.Blue, Pal.Purple];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            float x = -110 + i * 44;
+            p.RRect(x - 16, -120, 32, 150, 6, colors[i]);
+            p.Poly(colors[i], x - 16, -120, x + 16, -120, x, -160);
+        }
+        p.RRect(-150, -30, 300, 170, 16, Pal.Yellow);
+        p.RRect(-150, -30, 300, 40, 16, Pal.Green);
+    }
+
+    /// <summary>A blue cool box with a white lid and handle.</summary>
+    public static void CoolBox(Pen p)
+    {
+        p.Curve(2f, Pal.GrayDark, -100, -80, -90, -150, 90, -150, 100, -80);
+        p.RRectC(0, 40, 320, 200, 24, Pal.Blue);
+        p.RRectC(0, -70, 340, 50, 18, Pal.White);
+        p.Sparkle(-90, 60, 26, Pal.White);
+        p.Sparkle(60, 90, 18, Pal.White);
+    }
+
+    /// <summary>A wide straw sun hat with a ribbon.</summary>
+    public static void SunHat(Pen p)
+    {
+        p.Ellipse(0, 40, 180, 60, Pal.YellowPale);
+        p.Blob(Pal.YellowPale, -90, 40, -80, -60, 0, -90, 80, -60, 90, 40);
+        p.RRect(-88, 0, 176, 30, 10, Pal.Red);
+        p.Curve(1f, Pal.SandDark, -150, 40, 0, 70, 150, 40);
+    }
+
+    /// <summary>One very long striped sock, curled.</summary>
+    public static void LongSock(Pen p)
+    {
+        p.Band(70, Pal.Red, -150, -130, -60, -150, 60, -100, 80, 0, -20, 60, -80, 120, 20, 160, 120, 150);
+        p.BandStripes(70, Pal.White, 24, 24, -150, -130, -60, -150, 60, -100, 80, 0, -20, 60, -80, 120, 20, 160, 120, 150);
+        p.Ellipse(-150, -130, 24, 38, Pal.Mix(Pal.Red, Pal.Ink, 0.3f));
+    }
+
+    /// <summary>A pair of fluffy slippers.</summary>
+    public static void Slippers(Pen p)
+    {
+        foreach (var (dx, r) in new[] { (-70f, -10f), (70f, 10f) })
+            using (p.At(dx, 0, 1, r))
+            {
+                p.RRectC(0, 20, 110, 260, 55, Pal.Pink);
+                p.Ellipse(0, -40, 60, 60, Pal.White);
+                p.Circle(-20, -50, 8, Pal.Ink, false);
+                p.Circle(20, -50, 8, Pal.Ink, false);
+            }
+    }
+
+    /// <summary>A brass bugle with a red cord.</summary>
+    public static void Bugle(Pen p)
+    {
+        using var _ = p.At(0, 0, 1, -15);
+        p.Band(22, Pal.Yellow, -150, 0, -60, 0, 40, -60, 60, -90, 20, -110, -20, -80, 30, 40, 80, 20);
+        p.Poly(Pal.Yellow, 80, 20, 170, -40, 170, 80);
+        p.Ellipse(170, 20, 16, 60, Pal.Mix(Pal.Yellow, Pal.Orange, 0.4f));
+        p.RRectC(-150, 0, 30, 30, 6, Pal.Mix(Pal.Yellow, Pal.Ink, 0.2f));
+        p.Curve(1.2f, Pal.Red, -60, 10, -40, 80, 20, 60);
+    }
+
+    /// <summary>A glass of warm honey and lemon with a slice on the rim and a spoon.</summary>
+    public static void HoneyLemon(Pen p)
+    {
+        p.Line(40, -150, 10, 60, 1.4f, Pal.Gray);
+        p.Poly(Pal.Mix(Pal.Yellow, Pal.White, 0.3f).WithAlpha(230), -90, -110, 90, -110, 70, 140, -70, 140);
+        p.Ellipse(0, -110, 90, 18, Pal.Mix(Pal.Yellow, Pal.Orange, 0.3f));
+        p.Circle(-80, -120, 44, Pal.Yellow);
+        p.Circle(-80, -120, 32, Pal.YellowPale, false);
+        foreach (float sx in new[] { -20f, 30f }) p.Curve(1.2f, Pal.GrayDark, sx, -140, sx - 14, -170, sx + 8, -190);
+    }
 }
