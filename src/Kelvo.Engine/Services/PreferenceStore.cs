@@ -31,6 +31,7 @@ public sealed class PreferenceStore : IEngineSystem
     bool _writeBlocked;
     bool _lastWriteFailed;
     readonly HashSet<string> _integerKeys = new(StringComparer.Ordinal);
+    readonly List<string> _integerPrefixes = [];
 
     public PreferenceStore(HostEnvironment environment, IClock clock)
     {
@@ -163,12 +164,33 @@ public sealed class PreferenceStore : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Declares every key that starts with <paramref name="prefix"/> as holding an integer, for a family of keys
+    /// whose names are made at run time ("ending_12"); checked as <see cref="ExpectIntegers"/> is.
+    /// </summary>
+    public void ExpectIntegerPrefix(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix, nameof(prefix));
+        if (!_integerPrefixes.Contains(prefix)) _integerPrefixes.Add(prefix);
+        ExpectIntegers();
+    }
+
+    bool IsIntegerKey(string key)
+    {
+        if (_integerKeys.Contains(key)) return true;
+        foreach (var prefix in _integerPrefixes)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>Reads integer texts of integer keys as integers; throws on any other text under such a key.</summary>
     void CheckExpectedKinds(Dictionary<string, object> values)
     {
-        foreach (var key in _integerKeys)
+        foreach (var key in values.Keys.ToList())
         {
-            if (!values.TryGetValue(key, out var value) || value is int) continue;
+            if (!IsIntegerKey(key)) continue;
+            var value = values[key];
+            if (value is int) continue;
             if (value is string text && int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
                 values[key] = number;
             else

@@ -21,6 +21,9 @@ public static class Preferences
     /// <summary>Declares keys that hold integers, so that a text stored under one is read or the file kept aside (see <see cref="PreferenceStore.ExpectIntegers"/>).</summary>
     public static void ExpectIntegers(params string[] keys) => Store.ExpectIntegers(keys);
 
+    /// <summary>Declares every key starting with <paramref name="prefix"/> as an integer key (see <see cref="PreferenceStore.ExpectIntegerPrefix"/>).</summary>
+    public static void ExpectIntegerPrefix(string prefix) => Store.ExpectIntegerPrefix(prefix);
+
     /// <summary>Writes pending changes now; false when the write failed (they stay pending and are retried).</summary>
     public static bool Save() => Store.Save();
 }

@@ -16,10 +16,12 @@ public partial class App
             switch (command)
             {
                 case "success":
+                    EndingRecord.RecordResult(StageId(qindex), success: true);
                     WriteProgressSafe(qindex + 1);
                     StartGame_Success(qindex);
                     break;
                 case "fail":
+                    EndingRecord.RecordResult(StageId(qindex), success: false);
                     StartGame_Fail(qindex);
                     break;
                 case "back":
@@ -84,7 +86,7 @@ public partial class App
     public void StartSuccess(int qindex, Action<string> finish_callback, bool b_no_other)
     {
         var success = Enter<AppSuccess>(SuccessName, hideBanner: true);
-        success.InitView(ResultHandler(SuccessPageName, "fail", finish_callback), qindex, b_no_other);
+        success.InitView(ResultHandler(SuccessPageName, "fail", finish_callback, qindex, success: true), qindex, b_no_other);
         LoadImages(qindex, () =>
         {
             success.SetImage();
@@ -95,7 +97,7 @@ public partial class App
     public void StartFail(int qindex, Action<string> finish_callback, bool b_no_other)
     {
         var fail = Enter<AppFail>(FailName, hideBanner: true);
-        fail.InitView(ResultHandler(FailPageName, "success", finish_callback), qindex, b_no_other);
+        fail.InitView(ResultHandler(FailPageName, "success", finish_callback, qindex, success: false), qindex, b_no_other);
         LoadImages(qindex, () =>
         {
             fail.SetImage();
@@ -112,9 +114,10 @@ public partial class App
 
     /// <summary>
     /// A result screen's commands: the first page's end hides the rectangle and the result page's arrival
-    /// brings the bottom banner (the screen stays); "next", "list" and the other result leave.
+    /// brings the bottom banner (the screen stays), and the ending it shows counts as seen; "next", "list" and
+    /// the other result leave.
     /// </summary>
-    Action<string> ResultHandler(string pageName, string otherResult, Action<string> finish_callback) => command =>
+    Action<string> ResultHandler(string pageName, string otherResult, Action<string> finish_callback, int qindex, bool success) => command =>
     {
         switch (command)
         {
@@ -122,6 +125,7 @@ public partial class App
                 HideRectangle();
                 break;
             case "start_2":
+                EndingRecord.RecordSeen(StageId(qindex), success);
                 ShowBannerBottom();
                 // The result page has faded in; the screen switches its first page off and unlocks right after
                 // this command, so the layout is written from the next frame's main-thread queue.
@@ -132,6 +136,9 @@ public partial class App
                 break;
         }
     };
+
+    /// <summary>The id of the stage at <paramref name="qindex"/>, which its records are kept under.</summary>
+    static int StageId(int qindex) => SystemCore!.GetChild<QuestionData>()!.data!.questions[qindex].id;
 
     /// <summary>Runs <paramref name="loaded"/> once the stage's five pictures are there: at once when they are held already.</summary>
     static void LoadImages(int qindex, Action loaded) => SystemCore!.GetChild<ResourceGameImages>()!.StartLoad(qindex, loaded);

@@ -51,6 +51,7 @@ public partial class App : AppBase
         Progress.Read();
         // A stored progress past the last stage (a file from a longer version of the list) means all are cleared.
         if (Progress.progress > StoryCount) Progress.progress = StoryCount;
+        EndingRecord.Begin(Progress.progress, StageIds);
         StartGame_Title();
     }
 
@@ -115,6 +116,9 @@ public partial class App : AppBase
     }
 
     static UserProgress Progress => SystemCore!.GetChild<UserProgress>()!;
+
+    /// <summary>The stages' ids in list order.</summary>
+    static List<int> StageIds => SystemCore!.GetChild<QuestionData>()!.data!.questions.ConvertAll(q => q.id);
 
     static int StoryCount => SystemCore!.GetChild<QuestionData>()!.GetStoryCount();
 }

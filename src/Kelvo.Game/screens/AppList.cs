@@ -5,7 +5,7 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// The stage list: one row per stage in a vertical scroll view, styled cleared, next to play or locked from the
-/// saved progress, and a last "ComingSoon" row; a header with the cleared count, back and settings. The rows
+/// saved progress (a star on each stage cleared at its first try), and a last "ComingSoon" row; a header with the cleared count, back and settings. The rows
 /// are built once, on the first <see cref="InitView"/>, and restyled on every visit. Sends "start" with the
 /// chosen stage or "back" with -1.
 /// </summary>
@@ -33,8 +33,12 @@ public class AppList : AppChild, ILanguageListener
     {
         if (content is null) BuildRows();
         callback = _callback;
+        var questions = GlobalObject.GetInstance("SystemCore")?.GetChild<QuestionData>()?.data?.questions;
         for (var i = 0; i < elems.Count; i++)
+        {
             elems[i].SetStyle(i < qindex_max ? ListElem.Style.Cleared : i == qindex_max ? ListElem.Style.Playing : ListElem.Style.Notplay);
+            elems[i].SetStar(questions is not null && i < questions.Count && EndingRecord.HasStar(questions[i].id));
+        }
         // Every stage cleared: the last one is where the focus starts, as the list shows the end.
         if (qindex_max >= elems.Count && elems.Count > 0 && elems[^1].Transform.Find(ListElem.ButtonPath)?.SceneObject.GetComponent<DefaultFocus>() is { } last)
             last.Enabled = true;

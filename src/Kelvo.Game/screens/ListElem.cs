@@ -43,6 +43,11 @@ public class ListElem : Component
         if (button?.GetComponent<DefaultFocus>() is { } main) main.Enabled = style == Style.Playing;
     }
 
+    public const string StarPath = "AppButton/Star";
+
+    /// <summary>The star of a stage cleared at its first try.</summary>
+    public void SetStar(bool star) => Transform.Find(StarPath)?.SceneObject.SetActive(star);
+
     AppButton? Button => Transform.Find(ButtonPath)?.SceneObject.GetComponent<AppButton>();
 
     void SetText(string path, string value)

@@ -230,6 +230,24 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"ending_3\": \"2\", \"ending\": \"text\", \"endings\": \"t\"}", 2)]
+    [InlineData("{\"ending_3\": \"two\"}", null)]
+    public void Keys_under_a_declared_prefix_are_integer_keys_and_other_names_are_not(string content, int? read)
+    {
+        File.WriteAllText(PrefsFile, content);
+        using var host = Open();
+        Preferences.ExpectIntegerPrefix("ending_");
+        Assert.Equal(read ?? 0, Preferences.GetInt("ending_3"));
+        var aside = Directory.GetFiles(_data.Path, PreferenceStore.FileName + ".corrupt-*");
+        if (read is null) Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        else
+        {
+            Assert.Empty(aside);
+            Assert.Equal("text", Preferences.GetString("ending"));
+        }
+    }
+
     [Fact]
     public void A_second_corrupt_file_does_not_overwrite_the_first_one_kept_aside()
     {

@@ -12,9 +12,9 @@ public sealed class FlowRig : IDisposable
 {
     readonly FileHostFixture _files = new();
 
-    public FlowRig(int adFlag = 0, int reviewStoryIndex = 2, int? progress = null, bool developerMenu = false)
+    public FlowRig(int adFlag = 0, int reviewStoryIndex = 2, int? progress = null, bool developerMenu = false, string? dataFolder = null)
     {
-        Host = GameHost.Create();
+        Host = GameHost.Create(dataFolder);
         GameOptions.For(Host.Engine).FileHostBaseUrl = _files.BaseUrl;
         GameOptions.For(Host.Engine).DeveloperMenu = developerMenu;
         Host.RunLaunchHooks();

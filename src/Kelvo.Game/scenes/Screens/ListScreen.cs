@@ -110,6 +110,12 @@ public static class ListScreen
         var level = PrefabParts.Sized("Level", buttonObject.Transform, new Vector2(150, 150), new Vector2(0, 0.5f), new Vector2(110, 0));
         PrefabParts.Image(level, Theme.RoundBlue, Theme.White).RaycastTarget = false;
         PrefabParts.Text(PrefabParts.Stretched("Text", level.Transform), "01", Theme.FontBody, Theme.TextDark).Bold = true;
+        // The first-try star sits on the number badge's upper right, as a medal would.
+        var star = PrefabParts.Sized("Star", buttonObject.Transform, new Vector2(76, 76), new Vector2(0, 0.5f), new Vector2(170, 52));
+        var starImage = PrefabParts.Image(star, Theme.Icon("star"), Theme.Yellow);
+        starImage.PreserveAspect = true;
+        starImage.RaycastTarget = false;
+        star.SetActive(false);
 
         var title = PrefabParts.Stretched("Title", buttonObject.Transform);
         var titleRect = title.RectTransform!;
