@@ -27,10 +27,10 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
         catch (IOException) { }
     }
 
-    DesktopProcess StartGame(string lang, string window, string? fileHost = null, string? ads = null)
+    DesktopProcess StartGame(string lang, string window, string? fileHost = null, string? ads = null, string morePreferences = "")
     {
         Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, "preferences.json"), "{\"text_size\": 1}");
+        File.WriteAllText(Path.Combine(_dataDir, "preferences.json"), "{\"text_size\": 1" + morePreferences + "}");
         // Without a file host of the test's, the program serves the repository's own, with advertising on.
         string[] host = ads is null ? ["--file-host", fileHost ?? _host.Url("/")] : ["--ads", ads];
         return DesktopProcess.Start(x.EnsureStarted(), ["--automation", "--data-dir", _dataDir, "--window", window, "--lang", lang, .. host]);
@@ -183,14 +183,19 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
     [DesktopToolsTheory]
     [InlineData("en")]
     [InlineData("ja")]
-    public void The_advertisement_stand_ins_keep_their_texts_in_their_boxes_at_the_large_size(string lang)
+    public void The_advertisement_stand_ins_and_the_review_card_keep_their_texts_in_their_boxes_at_the_large_size(string lang)
     {
         var tag = lang + "-ads";
-        using var program = StartGame(lang, "540x960", ads: "latency=0.1,init-delay=0,close-delay=0.5,reward-time=1.5");
+        // The third stage, whose intro asks for the store review.
+        using var program = StartGame(lang, "540x960", ads: "latency=0.1,init-delay=0,close-delay=0.5,reward-time=1.5",
+            morePreferences: ", \"progress\": 2, \"progress_list\": 2");
         program.WaitForLog("Automation: screen Title revealed", seconds: 30);
         Check(program, tag + "-title-banner");
         Press(program, "App/Title/Canvas/Front/AppButtonStart");
         program.WaitForLog("Automation: screen Main revealed", seconds: 30);
+        WaitForButton("StoreReviewCard/Card/NotNow");
+        Check(program, tag + "-review-card");
+        Press(program, "StoreReviewCard/Card/NotNow");
         Drop(program, "item_right");
         program.WaitForLog("Automation: screen Success revealed", seconds: 30);
         Thread.Sleep(800);
@@ -206,6 +211,25 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
         Press(program, "App/Success/Canvas/1/Popup/FailConfirm/Contents/AppButtonReward");
         WaitForButton("AdOverlay/FullScreen/Close");
         Check(program, tag + "-rewarded");
+        program.CloseWindow();
+        program.WaitForExit();
+        AssertNoFaults();
+    }
+
+    [DesktopToolsTheory]
+    [InlineData("en", 1, "1.0.4", "MaintenanceView")]
+    [InlineData("ja", 1, "1.0.4", "MaintenanceView")]
+    [InlineData("en", 0, "9.0.0", "UpgradeView")]
+    [InlineData("ja", 0, "9.0.0", "UpgradeView")]
+    public void The_maintenance_and_upgrade_scenes_keep_their_texts_in_their_boxes_at_the_large_size(string lang, int maintenance, string version, string view)
+    {
+        using var host = new LoopbackHttpServer();
+        host.Route("/kelvo/kelvo_setting.json", 200, "OK",
+            $$"""{"app_version":"{{version}}","maintenance":{{maintenance}},"storeURL_Android":"market://details?id=app.kelvo.puzzle","adFlag":0,"reviewStoryIndex":2}""",
+            ("Content-Type", "application/json"));
+        using var program = StartGame(lang, "540x960", fileHost: host.Url("/"));
+        program.WaitForLog($"Automation: screen {view} revealed", seconds: 60);
+        Check(program, $"{lang}-{view}");
         program.CloseWindow();
         program.WaitForExit();
         AssertNoFaults();

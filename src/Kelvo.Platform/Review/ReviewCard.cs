@@ -54,7 +54,8 @@ public sealed class ReviewCard : Component
         {
             var star = Box("Star" + i, panel.Transform, new Vector2((i - 3) * 130, 0), new Vector2(120, 120));
             star.AddComponent<Image>().Color = StarTile;
-            var glyph = Label("Glyph", star.Transform, Vector2.Zero, new Vector2(120, 120), "★", 100, StarOff);
+            // The glyph's line is taller than its ink: its box reaches past the tile so that a larger text size still fits.
+            var glyph = Label("Glyph", star.Transform, Vector2.Zero, new Vector2(120, 170), "★", 100, StarOff);
             glyph.RaycastTarget = false;
             card._stars.Add(glyph);
             var stars = i;

@@ -134,11 +134,11 @@ public static class PopupPrefab
         var size = new Vector2(920, panelHeight);
         var kit = PrefabParts.Sized("PopupKit", group.Transform, size, Middle, new Vector2(0, panelY));
         PrefabParts.Image(kit, Theme.Panel, Theme.White);
-        var titleBar = PrefabParts.Sized("TitleBar", kit.Transform, new Vector2(620, 120), new Vector2(0.5f, 1), new Vector2(0, -20));
+        var titleBar = PrefabParts.Sized("TitleBar", kit.Transform, new Vector2(680, 120), new Vector2(0.5f, 1), new Vector2(0, -20));
         PrefabParts.Image(titleBar, Theme.PanelTitle, Theme.YellowPale).RaycastTarget = false;
         var titleText = PrefabParts.Stretched("Text", titleBar.Transform);
         // Clear of the bar's rounded ends, where a long or large title would touch the edge.
-        titleText.RectTransform!.SizeDelta = new Vector2(-60, 0);
+        titleText.RectTransform!.SizeDelta = new Vector2(-40, 0);
         PrefabParts.Text(titleText, title, Theme.FontHeading, Theme.TextDark).Bold = true;
         var close = HeaderPrefab.IconButton(kit.Transform, "CloseButton", Theme.RoundRed, "close", new Vector2(1, 1), new Vector2(-24, -24));
         close.SoundType = AppButtonSound.SoundType.No;
