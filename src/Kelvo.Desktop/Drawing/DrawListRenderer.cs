@@ -193,18 +193,10 @@ public sealed class DrawListRenderer : IDisposable
         }
         _fonts.Prepare(cmd.Text!);
         var rich = RichText.Parse(cmd.Text!, cmd.RichText, cmd.Bold);
-        var own = enlarged ? (int)Math.Clamp(MathF.Round(cmd.FontSize / cmd.TextScale), 1f, 400f) : size;
-        CachedLayout? layout = null;
-        for (var s = size; s >= own; s--)
-        {
-            var measurer = new FontMeasurer(_fonts.Get(s, bold: false), _fonts.Get(s, bold: true));
-            var lines = TextLayout.Layout(rich, key.Width, key.Height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, measurer, cmd.Balance);
-            var fits = TextLayout.Fits(rich, lines, key.Width, key.Height, cmd.LineSpacing, measurer);
-            layout = new CachedLayout { Lines = lines, Size = s, Fits = fits, LastUsedFrame = _frame };
-            if (fits || !enlarged) break;
-        }
-        _layouts.Add(key, layout!);
-        return layout!;
+        var fitted = TextLayout.LayoutToFit(rich, in cmd, s => new FontMeasurer(_fonts.Get(s, bold: false), _fonts.Get(s, bold: true)));
+        var layout = new CachedLayout { Lines = fitted.Lines, Size = fitted.Size, Fits = fitted.Fits, LastUsedFrame = _frame };
+        _layouts.Add(key, layout);
+        return layout;
     }
 
     void Sweep()

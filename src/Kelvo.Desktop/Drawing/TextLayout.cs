@@ -77,6 +77,26 @@ public static class TextLayout
     }
 
     /// <summary>
+    /// A draw command's text laid out in its rectangle as the drawer draws it: at the command's size, or, when it
+    /// is drawn enlarged (<see cref="DrawCommand.TextScale"/> above 1) and does not fit, a pixel size smaller at a
+    /// time down to its own size. <paramref name="measurerAt"/> gives the measurer of a pixel size.
+    /// </summary>
+    public static (TextLine[] Lines, int Size, bool Fits) LayoutToFit(RichText text, in DrawCommand cmd, Func<int, ITextMeasurer> measurerAt)
+    {
+        var size = (int)Math.Clamp(MathF.Round(cmd.FontSize), 1f, 400f);
+        var enlarged = cmd.TextScale > 1f;
+        var own = enlarged ? (int)Math.Clamp(MathF.Round(cmd.FontSize / cmd.TextScale), 1f, 400f) : size;
+        int width = (int)MathF.Round(cmd.Rect.Width), height = (int)MathF.Round(cmd.Rect.Height);
+        for (var s = size; ; s--)
+        {
+            var measurer = measurerAt(s);
+            var lines = Layout(text, width, height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, measurer, cmd.Balance);
+            var fits = Fits(text, lines, width, height, cmd.LineSpacing, measurer);
+            if (fits || !enlarged || s <= own) return (lines, s, fits);
+        }
+    }
+
+    /// <summary>
     /// Whether laid-out lines stay inside a <paramref name="width"/> x <paramref name="height"/> box: every line
     /// within the width, the block of lines within the height, and no word of a spaced script broken between its
     /// letters (what wrapping does to a word wider than the line). Half a pixel of rounding is allowed.

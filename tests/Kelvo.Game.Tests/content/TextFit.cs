@@ -4,14 +4,18 @@ using Kelvo.Engine;
 namespace Kelvo.Game.Tests.content;
 
 /// <summary>
-/// Lays out every text of a frame's draw list as the window's drawer does (the program's own text layout, with the
-/// fonts the program would pick for the language) and names those that do not fit their box: a line wider than
-/// the box, lines taller than it, or a word of a spaced script broken between its letters.
+/// Lays out every text of a frame's draw list as the window's drawer does (the program's own text layout and its
+/// fitting of enlarged text, with the fonts the program would pick for the language) and names those that do not
+/// fit their box (<see cref="TextLayout.Fits"/>: a line wider than the box, lines taller than it, or a word of a
+/// spaced script broken between its letters).
 /// </summary>
 public sealed class TextFit : IDisposable
 {
     readonly FontSet _fonts;
-    readonly HashSet<string> _reported = [];
+    readonly HashSet<string> _looked = [];
+
+    /// <summary>How many of the texts looked at were drawn larger than their own size.</summary>
+    public int Enlarged { get; private set; }
 
     public TextFit(SystemLanguage language) => _fonts = new FontSet(BundledFonts.Locate(language));
 
@@ -27,24 +31,15 @@ public sealed class TextFit : IDisposable
         foreach (ref readonly var cmd in drawList.AsSpan())
         {
             if (cmd.Kind != DrawCommandKind.Text || string.IsNullOrWhiteSpace(cmd.Text) || cmd.FontSize < 0.5f) continue;
+            // A text still drawn on a later screen (the question under the hint's popup) is looked at once.
+            if (!_looked.Add($"{cmd.Text}|{cmd.Rect}|{cmd.FontSize}")) continue;
+            if (cmd.TextScale > 1f) Enlarged++;
             _fonts.Prepare(cmd.Text);
-            var regular = _fonts.Get(cmd.FontSize, bold: false);
-            var measurer = new FontMeasurer(regular, _fonts.Get(cmd.FontSize, bold: true));
             var rich = RichText.Parse(cmd.Text, cmd.RichText, cmd.Bold);
-            int width = (int)MathF.Round(cmd.Rect.Width), height = (int)MathF.Round(cmd.Rect.Height);
-            var lines = TextLayout.Layout(rich, width, height, cmd.Alignment, cmd.Wrap, cmd.LineSpacing, measurer, cmd.Balance);
-            // A text still drawn on a later screen (the question under the hint's popup) is named once.
-            if (!_reported.Add($"{cmd.Text}|{width}x{height}|{cmd.FontSize}")) continue;
-            var name = $"{where}: \"{Shorten(cmd.Text)}\" ({width}x{height} px at {cmd.FontSize:0.#} px)";
-            var widest = lines.Max(l => l.Width);
-            if (widest > width + 1) problems.Add($"{name} has a line {widest:0} px wide");
-            var step = measurer.LineHeight * (cmd.LineSpacing > 0 ? cmd.LineSpacing : 1f);
-            var tall = step * (lines.Length - 1) + measurer.LineHeight;
-            if (tall > height + 1) problems.Add($"{name} needs {tall:0} px for its {lines.Length} lines");
-            for (var i = 0; i + 1 < lines.Length; i++)
-                if (lines[i].Text.Length > 0 && lines[i + 1].Text.Length > 0 && char.IsAsciiLetter(lines[i].Text[^1]) && char.IsAsciiLetter(lines[i + 1].Text[0])
-                    && rich.Plain.Contains(lines[i].Text + lines[i + 1].Text, StringComparison.Ordinal))
-                    problems.Add($"{name} breaks a word: \"{lines[i].Text}\" | \"{lines[i + 1].Text}\"");
+            var (lines, size, fits) = TextLayout.LayoutToFit(rich, in cmd, px => new FontMeasurer(_fonts.Get(px, bold: false), _fonts.Get(px, bold: true)));
+            if (fits) continue;
+            problems.Add($"{where}: \"{Shorten(cmd.Text)}\" does not fit its {cmd.Rect.Width:0}x{cmd.Rect.Height:0} px box at {size} px: "
+                + string.Join(" | ", lines.Select(l => $"{l.Text} ({l.Width:0} px)")));
         }
         return problems;
     }

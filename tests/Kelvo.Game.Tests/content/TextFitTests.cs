@@ -6,15 +6,23 @@ namespace Kelvo.Game.Tests.content;
 
 /// <summary>
 /// Every stage's texts inside their boxes, as the window draws them, in both languages, in the reference window
-/// and in a landscape one (whose portrait column is narrower): the question on the play screen, the hint in its
-/// popup, and the comments of both result pages.
+/// and in a landscape one (whose portrait column is narrower), at the normal and the large text size: the question
+/// on the play screen, the hint in its popup, and the comments of both result pages.
 /// </summary>
 public sealed class TextFitTests
 {
-    public static TheoryData<string, int, int> Shapes => new()
+    public static TheoryData<string, int, int, bool> Shapes
     {
-        { "en", 540, 960 }, { "ja", 540, 960 }, { "en", 800, 600 }, { "ja", 800, 600 },
-    };
+        get
+        {
+            var shapes = new TheoryData<string, int, int, bool>();
+            foreach (var large in new[] { false, true })
+                foreach (var (width, height) in new[] { (540, 960), (800, 600) })
+                    foreach (var language in new[] { "en", "ja" })
+                        shapes.Add(language, width, height, large);
+            return shapes;
+        }
+    }
 
     static SystemLanguage LanguageOf(string code) => code == "ja" ? SystemLanguage.Japanese : SystemLanguage.English;
 
@@ -26,10 +34,11 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_stages_question_and_hint_fit_their_boxes(string language, int windowWidth, int windowHeight)
+    public void Every_stages_question_and_hint_fit_their_boxes(string language, int windowWidth, int windowHeight, bool largeText)
     {
         using var rig = new PlayScreenRig();
         Application.SystemLanguage = LanguageOf(language);
+        PlayerSettings.LargeText = largeText;
         var (width, height) = Column(windowWidth, windowHeight);
         rig.Host.Engine.Screen.SetSize(width, height);
         using var fit = new TextFit(LanguageOf(language));
@@ -44,15 +53,17 @@ public sealed class TextFitTests
             rig.Main.appMainPopup.ClearAll();
             rig.Host.Step();
         }
-        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}):\n" + string.Join("\n", problems));
+        Assert.Equal(largeText, fit.Enlarged > 0);
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_stages_result_comments_fit_their_boxes(string language, int windowWidth, int windowHeight)
+    public void Every_stages_result_comments_fit_their_boxes(string language, int windowWidth, int windowHeight, bool largeText)
     {
         using var rig = new ResultRig();
         Application.SystemLanguage = LanguageOf(language);
+        PlayerSettings.LargeText = largeText;
         var (width, height) = Column(windowWidth, windowHeight);
         rig.Host.Engine.Screen.SetSize(width, height);
         using var fit = new TextFit(LanguageOf(language));
@@ -67,6 +78,7 @@ public sealed class TextFitTests
                 problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} {screen.ToLowerInvariant()} page"));
                 result.SceneObject.SetActive(false);
             }
-        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}):\n" + string.Join("\n", problems));
+        Assert.Equal(largeText, fit.Enlarged > 0);
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
     }
 }
