@@ -72,6 +72,7 @@ public sealed class SettingsWindowTests(XServer x) : IDisposable
             Press(first, Setting + "Options/MusicVolume/Down");
             Press(first, Setting + "Options/MusicVolume/Down");
             Press(first, Setting + "Options/EffectsVolume/Down");
+            Press(first, Setting + "Options/AppButtonTextSize");
             Press(first, Setting + "Options/AppButtonMotion");
             Press(first, Setting + "Options/AppButtonLanguage");
             first.CloseWindow();
@@ -79,15 +80,19 @@ public sealed class SettingsWindowTests(XServer x) : IDisposable
         }
 
         using var second = StartGame();
-        second.WaitForLog("Player settings: music 70 %, effects 90 %, text normal, motion reduced, language Japanese (the player's)");
+        second.WaitForLog("Player settings: music 70 %, effects 90 %, text large, motion reduced, language Japanese (the player's)");
         Assert.Contains("Language Japanese, as the player chose it in the settings", second.StandardError);
         OpenOptions(second);
+        // The restarted window draws its texts large from the first screen on.
+        var texts = File.ReadAllText(Path.Combine(_dataDir, "automation", "texts.json"));
+        Assert.Contains("\"textScale\": 1.25", texts);
+        Assert.DoesNotContain("\"textScale\": 1,", texts);
         second.CloseWindow();
         Assert.Equal(0, second.WaitForExit());
 
         // The command line's language wins for its run and leaves the stored choice as it is.
         using var third = StartGame("--lang", "en");
-        third.WaitForLog("Player settings: music 70 %, effects 90 %, text normal, motion reduced, language English (from the command line)");
+        third.WaitForLog("Player settings: music 70 %, effects 90 %, text large, motion reduced, language English (from the command line)");
         third.CloseWindow();
         Assert.Equal(0, third.WaitForExit());
         Assert.Contains("\"language\": 1", File.ReadAllText(Path.Combine(_dataDir, "preferences.json")));
