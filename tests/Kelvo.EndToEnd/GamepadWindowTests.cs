@@ -118,7 +118,7 @@ public sealed class GamepadWindowTests(XServer x) : IDisposable
         }
         Press(A);
         program.WaitForLog("PickUp", seconds: 5);
-        FocusedOn("App/Main/Canvas/Screen/Body/Image");
+        FocusedOn("App/Main/Canvas/Screen/Body");
         Press(A);
         program.WaitForLog("Drop", seconds: 5);
         Assert.Equal("App/Success/Canvas/0/Screen/AppButton", Revealed(program, "Success").Focused);

@@ -52,6 +52,7 @@ public sealed class KeyboardWindowTests(XServer x) : IDisposable
 
     const string Play = "App/Title/Canvas/Front/AppButtonStart";
     const string Target = "App/Main/Canvas/Screen/Body/Image";
+    const string TargetFrame = "App/Main/Canvas/Screen/Body";
 
     [DesktopToolsTheory]
     [InlineData("540x960")]
@@ -77,7 +78,7 @@ public sealed class KeyboardWindowTests(XServer x) : IDisposable
         }
         program.Key("space");
         program.WaitForLog("PickUp", seconds: 5);
-        FocusedOn(Target);
+        FocusedOn(TargetFrame);
         Shot(program, $"focus-carried-{window}");
         program.Key("Return");
         program.WaitForLog("Drop", seconds: 5);
@@ -203,7 +204,7 @@ public sealed class KeyboardWindowTests(XServer x) : IDisposable
         // The stage by keys; the success screen's first page, its interstitial, then the result page.
         TabTo(program, items.Single(e => e.Kind == "item_right").Path);
         program.Key("Return");
-        FocusedOn(Target);
+        FocusedOn(TargetFrame);
         program.Key("Return");
         Revealed(program, "Success");
         ToResultPage(program, "Success");

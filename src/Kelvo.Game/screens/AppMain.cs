@@ -23,6 +23,7 @@ public class AppMain : AppChild, ILanguageListener
 
     const string HeaderPath = "Canvas/Screen/Header";
     const string TitleTextPath = "Canvas/Screen/Title/Text";
+    const string BodyPath = "Canvas/Screen/Body";
     const string PicturePath = "Canvas/Screen/Body/Image";
     const string SourcePath = "Canvas/Screen/Items/Source";
     const string ClonePath = "Canvas/Screen/Items/Clone";
@@ -66,7 +67,7 @@ public class AppMain : AppChild, ILanguageListener
 
     DropVerdict? Verdict => Transform.Find("Verdict")?.SceneObject.GetComponent<DropVerdict>();
 
-    DropTargetFocus? TargetFocus => Transform.Find(PicturePath)?.SceneObject.GetComponent<DropTargetFocus>();
+    DropTargetFocus? TargetFocus => Transform.Find(BodyPath)?.SceneObject.GetComponent<DropTargetFocus>();
 
     static GlobalObject? SystemCore => GlobalObject.GetInstance("SystemCore");
     static FingerIcon? Finger => SystemCore?.GetChild<FingerIcon>();

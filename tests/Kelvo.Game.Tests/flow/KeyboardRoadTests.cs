@@ -62,12 +62,12 @@ public sealed class KeyboardRoadTests : IDisposable
         Assert.True(item.IsCarried);
         Assert.True(item.GetComponent<DragLift>()!.IsLifted);
         Assert.True(Highlighted);
-        Assert.Equal("App/Main/Canvas/Screen/Body/Image", Focus.FocusedPath);
+        Assert.Equal("App/Main/Canvas/Screen/Body", Focus.FocusedPath);
         // While it is carried the focus stays with it and the target.
         Key(NavigationCommand.Next);
         Assert.Same(item, Focus.Focused);
         Key(NavigationCommand.Next);
-        Assert.Equal("App/Main/Canvas/Screen/Body/Image", Focus.FocusedPath);
+        Assert.Equal("App/Main/Canvas/Screen/Body", Focus.FocusedPath);
 
         Key(NavigationCommand.Submit, 1);
         Assert.Equal(DragItem.State.Lock, item.state);

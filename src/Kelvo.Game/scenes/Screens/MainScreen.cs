@@ -81,7 +81,8 @@ public static class MainScreen
         PopupPrefab.Build(canvas.Transform);
         BuildVerdict(root.Transform);
         var main = root.AddComponent<AppMain>();
-        picture.AddComponent<DropTargetFocus>().screen = main;
+        // The focus ring goes around the picture's frame, outside the yellow ring that lights the target.
+        body.AddComponent<DropTargetFocus>().screen = main;
         var lighting = body.AddComponent<DropTargetHighlight>();
         lighting.screen = main;
         lighting.highlight = highlight;
