@@ -17,6 +17,9 @@ public sealed class TextFit : IDisposable
     /// <summary>How many of the texts looked at were drawn larger than their own size.</summary>
     public int Enlarged { get; private set; }
 
+    /// <summary>Whether any text looked at was Japanese (kana or kanji).</summary>
+    public bool SawJapanese { get; private set; }
+
     public TextFit(SystemLanguage language) => _fonts = new FontSet(BundledFonts.Locate(language));
 
     public void Dispose() => _fonts.Dispose();
@@ -34,6 +37,7 @@ public sealed class TextFit : IDisposable
             // A text still drawn on a later screen (the question under the hint's popup) is looked at once.
             if (!_looked.Add($"{cmd.Text}|{cmd.Rect}|{cmd.FontSize}")) continue;
             if (cmd.TextScale > 1f) Enlarged++;
+            SawJapanese |= cmd.Text.Any(c => c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF');
             _fonts.Prepare(cmd.Text);
             var rich = RichText.Parse(cmd.Text, cmd.RichText, cmd.Bold);
             var (lines, size, fits) = TextLayout.LayoutToFit(rich, in cmd, px => new FontMeasurer(_fonts.Get(px, bold: false), _fonts.Get(px, bold: true)));

@@ -45,16 +45,28 @@ public sealed class TextFitTests
         var problems = new List<string>();
         for (var stage = 0; stage < rig.Questions.Count; stage++)
         {
-            rig.Open(stage);
+            // Set up as the flow controller does while the screen is covered; the pictures change no text.
+            rig.Main.SceneObject.SetActive(true);
+            rig.Main.InitView(_ => { }, stage);
+            rig.Host.Step();
             problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} play screen"));
+            var hint = rig.Main.Transform.Find("Canvas/Popup/Hint/Contents/Text")!.SceneObject.GetComponent<Text>()!.Value;
             rig.Main.appMainPopup!.ShowHint(() => { });
-            rig.Host.Step(90);
+            rig.Host.RunUntil(() => Drawn(rig.Host.Engine.DrawList, hint), 90, "the hint to be drawn");
             problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} hint"));
             rig.Main.appMainPopup.ClearAll();
             rig.Host.Step();
         }
         Assert.Equal(largeText, fit.Enlarged > 0);
+        Assert.Equal(language == "ja", fit.SawJapanese);
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
+    }
+
+    static bool Drawn(DrawList drawList, string text)
+    {
+        foreach (ref readonly var cmd in drawList.AsSpan())
+            if (cmd.Kind == DrawCommandKind.Text && cmd.Text == text) return true;
+        return false;
     }
 
     [Theory]
@@ -71,8 +83,10 @@ public sealed class TextFitTests
         for (var stage = 0; stage < rig.Questions.Count; stage++)
             foreach (var screen in new[] { "Success", "Fail" })
             {
-                var result = rig.Show(screen, stage, b_no_other: false);
-                // The comment's page, as the player reaches it.
+                AppResult result = screen == "Success" ? rig.Success : rig.Fail;
+                result.SceneObject.SetActive(true);
+                result.InitView(_ => { }, stage, b_no_other: false);
+                // The comment's page, as the player reaches it; the pictures change no text.
                 result.Transform.Find("Canvas/1")!.SceneObject.SetActive(true);
                 rig.Host.Step();
                 problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} {screen.ToLowerInvariant()} page"));
