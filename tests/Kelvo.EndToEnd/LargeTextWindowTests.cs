@@ -234,4 +234,27 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
         program.WaitForExit();
         AssertNoFaults();
     }
+
+    [DesktopToolsTheory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_congratulation_over_the_list_after_the_last_stage_keeps_its_texts_in_their_boxes_at_the_large_size(string lang)
+    {
+        var questions = Path.Combine(Path.GetDirectoryName(DesktopProcess.ProgramPath)!, "Resources", "questions.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(questions));
+        var last = doc.RootElement.GetProperty("questions").GetArrayLength() - 1;
+        using var program = StartGame(lang, "540x960", morePreferences: $", \"progress\": {last}, \"progress_list\": 2, \"played\": 1");
+        program.WaitForLog("Automation: screen Title revealed", seconds: 30);
+        Press(program, "App/Title/Canvas/Front/AppButtonStart");
+        program.WaitForLog("Automation: screen Main revealed", seconds: 30);
+        Drop(program, "item_right");
+        program.WaitForLog("Automation: screen Success revealed", seconds: 30);
+        Press(program, "App/Success/Canvas/0/Screen/AppButton");
+        Press(program, "App/Success/Canvas/1/Screen/AppButton");
+        WaitFor(l => l.Elements.Any(e => e.Kind == "button" && e.Path.StartsWith("App/List/Canvas/Congrats/", StringComparison.Ordinal)), "the congratulation");
+        Check(program, lang + "-congrats");
+        program.CloseWindow();
+        program.WaitForExit();
+        AssertNoFaults();
+    }
 }
