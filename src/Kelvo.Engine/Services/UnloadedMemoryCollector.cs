@@ -14,11 +14,8 @@ internal sealed class UnloadedMemoryCollector : IEngineSystem
     bool _requested;
     bool _freedSinceDecode;
 
-    /// <summary>How many compacting collections this engine has run; for tests.</summary>
-    public int Collections { get; private set; }
-
-    /// <summary>How many quick collections ran before a decode; for tests.</summary>
-    public int CollectionsBeforeDecode { get; private set; }
+    public const string QuickLogLine = "Memory: collected what was unloaded before decoding a picture";
+    public const string CompactingLogLine = "Memory: compacted the heap after an unload";
 
     public void Request() => _requested = _freedSinceDecode = true;
 
@@ -28,7 +25,7 @@ internal sealed class UnloadedMemoryCollector : IEngineSystem
         if (!_freedSinceDecode) return;
         _freedSinceDecode = false;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-        CollectionsBeforeDecode++;
+        Log.Debug(QuickLogLine);
     }
 
     public void FrameEnd()
@@ -37,6 +34,6 @@ internal sealed class UnloadedMemoryCollector : IEngineSystem
         _requested = _freedSinceDecode = false;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        Collections++;
+        Log.Debug(CompactingLogLine);
     }
 }

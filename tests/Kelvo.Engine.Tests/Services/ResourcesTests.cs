@@ -96,36 +96,37 @@ public sealed class ResourcesTests : IDisposable
         Assert.False(Resources.Unload(new Texture2D(1, 1)));
     }
 
+    int Quick() => _host.LogCapture.Messages(LogLevel.Debug).Count(m => m == UnloadedMemoryCollector.QuickLogLine);
+    int Compacting() => _host.LogCapture.Messages(LogLevel.Debug).Count(m => m == UnloadedMemoryCollector.CompactingLogLine);
+
     [Fact]
     public void The_frame_that_unloads_a_texture_ends_with_one_collection_and_its_pixels_are_let_go()
     {
-        var collector = _host.Engine.GetSystem<UnloadedMemoryCollector>()!;
         var pixels = LoadAndUnloadKeepingTexture(out var texture, out var size);
-        Assert.Equal(0, collector.Collections);
+        Assert.Equal(0, Compacting());
         _host.Step();
-        Assert.Equal(1, collector.Collections);
+        Assert.Equal(1, Compacting());
         // The texture itself is still held (as an image on a screen would hold it), its pixels are not.
         Assert.False(pixels.IsAlive);
         Assert.Equal(size, (texture.Width, texture.Height));
         _host.Step();
-        Assert.Equal(1, collector.Collections);
+        Assert.Equal(1, Compacting());
         GC.KeepAlive(texture);
     }
 
     [Fact]
     public void A_picture_loaded_after_an_unload_is_decoded_after_a_quick_collection_and_only_then()
     {
-        var collector = _host.Engine.GetSystem<UnloadedMemoryCollector>()!;
         Assert.NotNull(Resources.Load<Texture2D>("UI/panel"));
-        Assert.Equal(0, collector.CollectionsBeforeDecode);
+        Assert.Equal(0, Quick());
 
         Assert.True(Resources.Unload(Resources.Load<Texture2D>("UI/panel")));
         Assert.NotNull(Resources.Load<Texture2D>("Images/que_01"));
         Assert.NotNull(Resources.Load<Texture2D>("UI/plain"));
-        Assert.Equal(1, collector.CollectionsBeforeDecode);
+        Assert.Equal(1, Quick());
         // The compacting collection at the frame's end still runs once.
         _host.Step();
-        Assert.Equal((1, 1), (collector.Collections, collector.CollectionsBeforeDecode));
+        Assert.Equal((1, 1), (Compacting(), Quick()));
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
