@@ -23,8 +23,8 @@ public static partial class Stages
         [8] = new(ElephantScene, ElephantGood, ElephantBad, Items.Cheese, Items.Broom),
         [9] = new(FishScene, FishGood, FishBad, Items.HandMirror, Items.RubberDuck),
         [10] = new(KingScene, KingGood, KingBad, Items.TaxBook, Items.Pillow),
-        [11] = new(SnowmanScene, SnowmanGood, SnowmanBad, Items.Postcard, Items.Surfboard),
-        [12] = new(TreeScene, TreeGood, TreeBad, Items.FairyLights, Items.WateringCan),
+        [11] = new(SnowmanScene, SnowmanGood, SnowmanBad, Items.Postcard, Things.MiniFridge),
+        [12] = new(TreeScene, TreeGood, TreeBad, Items.FairyLights, Things.PaperLeaves),
         [13] = new(WormScene, WormGood, WormBad, Items.ThickBook, Items.Apple),
         [14] = new(DogScene, DogGood, DogBad, Items.HotDogBun, Items.HotWaterBottle),
         [15] = new(CanaryScene, CanaryGood, CanaryBad, Items.FanWithSign, Items.HandheldFan),
@@ -567,13 +567,15 @@ public static partial class Stages
     private static void SnowmanBad(Pen p)
     {
         Scenery.Sea(p, Pal.Sky);
-        p.Ellipse(480, 720, 230, 60, Pal.Mix(Pal.SkyDeep, Pal.White, 0.6f), false);
-        using (p.At(480, 720, 1.4f, 30)) Items.Surfboard(p);
-        p.RRect(400, 610, 150, 22, 8, Pal.NightDeep);
-        p.RRect(425, 525, 100, 92, 10, Pal.NightDeep);
-        p.RRect(425, 593, 100, 18, 0, Pal.Red);
-        p.Poly(Pal.Orange, 560, 680, 570, 700, 640, 700);
-        p.Line(330, 700, 240, 650, 1.4f, Pal.Brown);
+        // He went to the beach in a fridge: the door is open, and what is left of him sits in a puddle in it.
+        p.Blob(Pal.Sand, false, -40, 720, 300, 690, 700, 700, 1000, 720, 1000, 1000, -40, 1000);
+        Items.PalmTree(p, 830, 760, 1f);
+        using (p.At(480, 600, 1.3f)) Things.MiniFridge(p, true);
+        p.Ellipse(480, 760, 100, 22, Pal.Mix(Pal.SkyDeep, Pal.White, 0.6f), false);
+        p.RRect(430, 730, 100, 18, 6, Pal.NightDeep);
+        p.RRect(450, 660, 60, 74, 8, Pal.NightDeep);
+        p.Poly(Pal.Orange, 520, 756, 530, 770, 570, 766);
+        p.Sweat(660, 400, 1.2f);
     }
 
     // ---- 12: the bare tree ----
@@ -626,22 +628,15 @@ public static partial class Stages
     private static void TreeBad(Pen p)
     {
         Scenery.Snowy(p, Pal.Mix(Pal.Sky, Pal.Night, 0.25f));
-        var ice = Pal.Mix(Pal.Sky, Pal.White, 0.45f);
         using (p.At(480, G + 80, 1.1f))
         {
             Tree(p, Mood.Shock);
-            foreach (var (x, y, len) in new[]
-                     {
-                         (-150f, -560f, 70f), (-185f, -478f, 50f), (-120f, -470f, 60f), (160f, -580f, 80f), (205f, -498f, 55f),
-                         (130f, -490f, 60f), (10f, -620f, 50f), (-40f, -400f, 40f), (45f, -415f, 45f),
-                     })
-                p.Poly(ice, x - 11, y, x + 11, y, x, y + len);
-            // The icicle beard under his chin.
-            foreach (var (x, len) in new[] { (-36f, 60f), (-12f, 90f), (12f, 80f), (36f, 55f) })
-                p.Poly(ice, x - 12, -238, x + 12, -238, x, -238 + len);
+            // Three paper leaves still taped on; the wind has the rest.
+            foreach (var (x, y, r) in new[] { (-150f, -540f, 20f), (160f, -560f, -30f), (30f, -600f, 10f) })
+                using (p.At(x, y, 1.1f, r)) Things.PaperLeaf(p, Pal.Green);
         }
-        using (p.At(720, G + 30, 0.6f, 80)) Items.WateringCan(p);
-        p.Ellipse(640, G + 100, 110, 22, ice);
-        p.Burst(480, 120, 60, 95, 5, -160, 140, 1.2f);
+        foreach (var (x, y, r) in new[] { (800f, 220f, 40f), (880f, 320f, -20f), (720f, 140f, 70f), (900f, 160f, 10f) })
+            using (p.At(x, y, 1.1f, r)) Things.PaperLeaf(p, Pal.Green);
+        foreach (float y in new[] { 200f, 260f, 320f }) p.Curve(1.2f, Pal.White, 380, y, 520, y - 20, 660, y);
     }
 }

@@ -603,4 +603,48 @@ public static class Things
         p.Circle(-80, -120, 32, Pal.YellowPale, false);
         foreach (float sx in new[] { -20f, 30f }) p.Curve(1.2f, Pal.GrayDark, sx, -140, sx - 14, -170, sx + 8, -190);
     }
+
+    /// <summary>A small fridge, door shut, or open with its light on.</summary>
+    public static void MiniFridge(Pen p) => MiniFridge(p, false);
+
+    public static void MiniFridge(Pen p, bool open)
+    {
+        p.RRectC(0, 0, 220, 320, 24, Pal.White);
+        if (open)
+        {
+            p.RRectC(0, 0, 180, 280, 14, Pal.Mix(Pal.Sky, Pal.White, 0.5f));
+            p.Line(-90, 0, 90, 0, 1f, Pal.Gray);
+            p.Poly(Pal.White, -110, -160, -200, -130, -200, 190, -110, 160);
+        }
+        else
+        {
+            p.Line(-110, -60, 110, -60, 1f, Pal.Gray);
+            p.RRect(70, -130, 16, 50, 6, Pal.Gray);
+            p.RRect(70, -20, 16, 70, 6, Pal.Gray);
+            p.Sparkle(-50, 40, 24, Pal.Sky);
+        }
+    }
+
+    /// <summary>One leaf cut out of paper, with a strip of tape.</summary>
+    public static void PaperLeaf(Pen p, SKColor c)
+    {
+        p.Poly(c, -36, 0, -20, -20, 0, -26, 24, -18, 38, 0, 22, 18, 0, 24, -22, 18);
+        p.Line(-30, 0, 30, 0, 0.6f, Pal.Mix(c, Pal.Ink, 0.3f));
+        p.RRectC(-30, 0, 14, 26, 2, Pal.YellowPale.WithAlpha(200), false);
+    }
+
+    /// <summary>A sheet of green paper with leaves cut out of it, a pair of scissors and a roll of tape.</summary>
+    public static void PaperLeaves(Pen p)
+    {
+        using (p.At(-20, -20, 1, -8))
+        {
+            p.RRectC(0, 0, 260, 200, 8, Pal.Mix(Pal.Green, Pal.White, 0.3f));
+            foreach (var (x, y) in new[] { (-70f, -40f), (20f, -50f), (-40f, 40f), (60f, 30f) })
+                p.Poly(Pal.Mix(Pal.Green, Pal.White, 0.7f), false, x - 30, y, x - 16, y - 18, x, y - 22, x + 20, y - 15, x + 32, y, x + 18, y + 15, x, y + 20, x - 18, y + 15);
+        }
+        using (p.At(110, 90, 1.6f, 20)) PaperLeaf(p, Pal.Green);
+        using (p.At(-120, 110, 1.4f, -30)) PaperLeaf(p, Pal.GreenDark);
+        p.Circle(120, -110, 40, Pal.YellowPale);
+        p.Circle(120, -110, 18, Pal.Mix(Pal.YellowPale, Pal.Ink, 0.2f), false);
+    }
 }

@@ -68,6 +68,24 @@ public class QuestionContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void No_item_is_offered_in_two_stages(string list)
+    {
+        // An item met again in a later stage repeats that stage's joke (as the tuna tin of the first stage once did).
+        var first = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        foreach (var q in Questions(list))
+        {
+            int id = q.GetProperty("id").GetInt32();
+            foreach (var key in new[] { "item_ok", "item_ng" })
+            {
+                string item = q.GetProperty(key).GetString()!.Trim();
+                Assert.False(first.TryGetValue(item, out int earlier), $"{list}: stage {id} offers '{item}', already offered in stage {earlier}");
+                first[item] = id;
+            }
+        }
+    }
+
     [Fact]
     public void Every_japanese_copy_of_a_picture_stands_in_for_a_base_picture_of_the_same_size_and_differs_from_it()
     {
