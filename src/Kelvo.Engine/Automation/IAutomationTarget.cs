@@ -2,7 +2,7 @@ namespace Kelvo.Engine;
 
 /// <summary>
 /// Marks a component whose rectangle an automated driver needs (a drag item, a drop target): with automation
-/// on, <see cref="AutomationLayout.ScreenRevealed"/> lists it under <see cref="AutomationKind"/>. Buttons are
+/// on, the <see cref="AutomationWriter"/> lists it under <see cref="AutomationKind"/>. Buttons are
 /// listed without it.
 /// </summary>
 public interface IAutomationTarget
