@@ -40,10 +40,11 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
     int RunLogged()
     {
         var language = options.Language ?? SystemLanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable);
-        Log.Info($"Kelvo starting: language {language}, data folder {options.DataDir}");
+        var folders = options.Folders;
+        Log.Info($"Kelvo starting: language {language}, data folder {folders.Data}, cache {folders.Cache}, logs {folders.Logs}");
         Log.Info($"{BuildInfo.VersionLine} on {BuildInfo.Platform}");
         NativeHeapTuning.Apply();
-        StartupJitProfile.Start(options.DataDir);
+        StartupJitProfile.Start(folders.Cache, ownFolder: folders.CacheOnItsOwn);
 
         // The file host's start is mostly JIT work and the font search mostly waits on fontconfig's processes: both run
         // on workers while the engine is made and the launch hooks run, and are waited for only when needed (the
@@ -55,7 +56,8 @@ public sealed class DesktopHost(DesktopOptions options, TextWriter stderr)
         var input = new DesktopInput();
         var environment = new HostEnvironment
         {
-            PersistentDataPath = options.DataDir,
+            PersistentDataPath = folders.Data,
+            TemporaryCachePath = folders.Cache,
             SystemLanguage = language,
             Platform = RuntimePlatform.Android,
             IsEditor = false,

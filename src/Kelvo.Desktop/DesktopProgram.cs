@@ -3,6 +3,7 @@ using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.DataFolder;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Diagnostics;
+using Kelvo.Engine;
 
 namespace Kelvo.Desktop;
 
@@ -37,26 +38,29 @@ public static class DesktopProgram
             stdout.WriteLine(BuildInfo.VersionLine);
             return DesktopHost.ExitOk;
         }
-        // The folder's lock comes before anything in it is read, rotated or written, the log's rotation included.
-        if (!TryLockDataFolder(options.DataDir, out var folderLock, out var problem))
+        // The folders' locks come before anything in them is read, rotated or written, the log's rotation included.
+        var folders = options.Folders;
+        if (!TryLockFolders(folders, out var locks, out var busy, out var problem))
         {
-            return Refuse(stderr, $"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
+            return Refuse(stderr, $"kelvo: the {busy.Role} '{busy.Path}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
         }
-        using var heldLock = folderLock;
-        if (folderLock is null)
+        using var heldLocks = locks;
+        if (locks is null)
         {
-            return Refuse(stderr, $"kelvo: Kelvo is already running with the data folder '{options.DataDir}'; play on in that window, or choose another folder with --data-dir.");
+            return Refuse(stderr, $"kelvo: Kelvo is already running with the {busy.Role} '{busy.Path}'; play on in that window, or choose another folder with --data-dir.");
         }
-        if (!TryWriteDataFolder(options.DataDir, out problem))
+        if (!TryWriteFolders(folders, out busy, out problem))
         {
-            return Refuse(stderr, $"kelvo: the data folder '{options.DataDir}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
+            return Refuse(stderr, $"kelvo: the {busy.Role} '{busy.Path}' cannot be created or written: {problem}. Make room there, or choose another with --data-dir.");
         }
-        using var log = DesktopLog.TryOpen(options.DataDir, options.LogLevel, out problem);
+        var moved = OlderLayoutMove.Run(folders);
+        using var log = DesktopLog.TryOpen(folders.Logs, options.LogLevel, out problem);
         if (log is null)
         {
-            return Refuse(stderr, $"kelvo: the log file '{DesktopLog.PathIn(options.DataDir)}' cannot be opened: {problem.TrimEnd('.')}. Remove what is in its place, or choose another folder with --data-dir.");
+            return Refuse(stderr, $"kelvo: the log file '{DesktopLog.PathIn(folders.Logs)}' cannot be opened: {problem.TrimEnd('.')}. Remove what is in its place, or choose another folder with --data-dir.");
         }
-        CrashReporter.Install(options.DataDir, stderr);
+        foreach (var (level, text) in moved) Log.Write(level, text);
+        CrashReporter.Install(options.DataDir, log.FilePath, stderr);
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             return Refuse(stderr, $"kelvo: no display: {noDisplay}.");
@@ -80,40 +84,67 @@ public static class DesktopProgram
     const int ProbeBytes = 16 * 1024;
 
     /// <summary>
-    /// Creates the folder and takes its lock. False, with the reason, when either cannot be done (a read-only
-    /// folder); true with a null lock when another copy of the program holds it.
+    /// Creates the folders and takes their locks, the data folder's first. False, with the folder and the reason,
+    /// when one cannot be made or locked (a read-only folder); true with null locks, and the folder, when another
+    /// copy of the program holds one of them.
     /// </summary>
-    static bool TryLockDataFolder(string path, out DataFolderLock? folderLock, out string problem)
+    static bool TryLockFolders(DataFolders folders, out FolderLocks? locks, out (string Path, string Role) busy, out string problem)
     {
-        folderLock = null;
+        var held = new FolderLocks();
+        locks = null;
+        busy = folders.LockedFolders[0];
+        problem = "";
         try
         {
-            Directory.CreateDirectory(path);
-            folderLock = DataFolderLock.TryAcquire(path);
-            problem = "";
+            foreach (var folder in folders.LockedFolders)
+            {
+                busy = folder;
+                Directory.CreateDirectory(folder.Path);
+                if (DataFolderLock.TryAcquire(folder.Path) is not { } one)
+                {
+                    held.Dispose();
+                    return true;
+                }
+                held.Add(one);
+            }
+            locks = held;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            held.Dispose();
             problem = e.Message;
             return false;
         }
     }
 
-    /// <summary>
-    /// Creates the logs/ folder and writes a small file in the folder and in logs/, so that a folder that exists
-    /// but is read-only, or a disk that is full, is caught here, once, with a message, before any window opens.
-    /// A disk that fills up later only costs saves, which the preference store retries and the log reports.
-    /// Called with the folder's lock held, so no other copy's probe can meet this one's.
-    /// </summary>
-    static bool TryWriteDataFolder(string path, out string problem)
+    /// <summary>The locks of one run's folders, let go together.</summary>
+    sealed class FolderLocks : List<DataFolderLock>, IDisposable
     {
+        public void Dispose()
+        {
+            foreach (var one in this) one.Dispose();
+            Clear();
+        }
+    }
+
+    /// <summary>
+    /// Creates the log folder and writes a small file in the data folder and in the log folder, so that a folder
+    /// that exists but is read-only, or a disk that is full, is caught here, once, with a message, before any window
+    /// opens. A disk that fills up later only costs saves, which the preference store retries and the log reports;
+    /// the cache is only tried when used (a cache that cannot be written costs speed, not play). Called with the
+    /// folders' locks held, so no other copy's probe can meet this one's.
+    /// </summary>
+    static bool TryWriteFolders(DataFolders folders, out (string Path, string Role) busy, out string problem)
+    {
+        busy = (folders.Data, "data folder");
         try
         {
-            Directory.CreateDirectory(Path.Combine(path, "logs"));
-            foreach (var folder in new[] { path, Path.Combine(path, "logs") })
+            Directory.CreateDirectory(folders.Logs);
+            foreach (var folder in new[] { (folders.Data, "data folder"), (folders.Logs, "log folder") })
             {
-                var probe = Path.Combine(folder, ".write-test");
+                busy = folder;
+                var probe = Path.Combine(folder.Item1, ".write-test");
                 try
                 {
                     using var file = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);

@@ -5,22 +5,21 @@ namespace Kelvo.Desktop;
 
 /// <summary>
 /// The runtime's multi-core JIT for start-up: each run records which methods it compiled into a profile in the
-/// data folder's cache/, and the next run compiles them on background threads while the main thread opens the
+/// cache folder, and the next run compiles them on background threads while the main thread opens the
 /// window, instead of one by one as the first frame meets them. That brings the first frame forward by about a
 /// third from the second start on. The runtime checks the profile itself and ignores one it cannot use (a newer
 /// build's, a truncated or a garbled one), so a bad file only costs that run the gain.
 ///
 /// The runtime reads and writes the profile by its name, following whatever stands there: a link would have it
 /// rewrite the link's target anywhere, a FIFO would hang the start, a huge file would be read whole. So the
-/// runtime never sees the kept file: each run works in a folder of its own that it creates new under cache/
+/// runtime never sees the kept file: each run works in a folder of its own that it creates new in the cache
 /// ("run-..."), given a copy of the kept profile when that is a regular file of a sane size; at the end the
 /// runtime is asked to write its record there, and the record replaces the kept file atomically (never through
 /// a link). A kept file that is not usable is removed with one warning. Folders left by runs that were killed
-/// are removed at the next start (the data folder's lock says no other run uses them).
+/// are removed at the next start (the cache folder is locked with the data folder, so no other run uses them).
 /// </summary>
 public static class StartupJitProfile
 {
-    public const string FolderName = "cache";
     public const string FileName = "startup.jitprofile";
     public const string RunFolderPrefix = "run-";
 
@@ -30,12 +29,16 @@ public static class StartupJitProfile
     [KeepStatic("the runtime's profile is process-wide, as this run's folder for it is")]
     static string? _runFolder, _keptPath;
 
-    public static void Start(string dataDir)
+    /// <param name="cache">The cache folder.</param>
+    /// <param name="ownFolder">
+    /// True when the cache is a folder of its own (the cache home's kelvo/), made and locked before: it is used as it
+    /// is, a link included. False for a data folder's cache/, which must be a real folder of it.
+    /// </param>
+    public static void Start(string cache, bool ownFolder)
     {
-        var cache = Path.Combine(dataDir, FolderName);
         try
         {
-            PrepareCacheFolder(cache);
+            PrepareCacheFolder(cache, ownFolder);
             var kept = Path.Combine(cache, FileName);
             var run = Path.Combine(cache, RunFolderPrefix + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(run);
@@ -79,10 +82,13 @@ public static class StartupJitProfile
         }
     }
 
-    /// <summary>cache/ must be a real folder of the data folder (a link there would put everything elsewhere), without old runs' folders.</summary>
-    static void PrepareCacheFolder(string cache)
+    /// <summary>
+    /// A data folder's cache/ must be a real folder of it (a link there would put everything elsewhere); a cache
+    /// folder of its own was locked as it stands, so a link there is the player's and is kept. Old runs' folders go.
+    /// </summary>
+    static void PrepareCacheFolder(string cache, bool ownFolder)
     {
-        if (RegularFile.IsLink(cache) || File.Exists(cache))
+        if (!ownFolder && (RegularFile.IsLink(cache) || File.Exists(cache)))
         {
             Log.Warning($"{cache} is not a folder; it is removed and made again.");
             File.Delete(cache);

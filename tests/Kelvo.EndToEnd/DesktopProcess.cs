@@ -20,12 +20,16 @@ public sealed class DesktopProcess : IDisposable
     public static string ProgramPath => typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopProgram").Value!;
 
-    DesktopProcess(Process process, string dataDir, string? display)
+    DesktopProcess(Process process, string dataDir, string? display, bool ownsDataDir)
     {
         _process = process;
         DataDir = dataDir;
         _display = display;
+        _ownsDataDir = ownsDataDir;
     }
+
+    /// <summary>False for the player's folders of a test, which the test removes.</summary>
+    readonly bool _ownsDataDir;
 
     public string DataDir { get; }
 
@@ -55,9 +59,17 @@ public sealed class DesktopProcess : IDisposable
     public static DesktopProcess StartAsPlayer(string display, params string[] args) =>
         Start([], display, new Dictionary<string, string>(), infoOnStandardError: false, args);
 
-    static DesktopProcess Start(IReadOnlyList<string> launcher, string? display, IReadOnlyDictionary<string, string> environment, bool infoOnStandardError, string[] args)
+    /// <summary>
+    /// Starts the program on the player's own folders (no --data-dir) under <paramref name="environment"/>'s HOME
+    /// and XDG variables, which the test must set; <see cref="DataDir"/> is then <paramref name="dataDir"/>, which the
+    /// test removes itself.
+    /// </summary>
+    public static DesktopProcess StartOnPlayerFolders(string display, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start([], display, environment, infoOnStandardError: true, args, dataDir);
+
+    static DesktopProcess Start(IReadOnlyList<string> launcher, string? display, IReadOnlyDictionary<string, string> environment, bool infoOnStandardError, string[] args, string? playerDataDir = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
+        var dataDir = playerDataDir ?? Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : dotnet)
         {
@@ -69,7 +81,7 @@ public sealed class DesktopProcess : IDisposable
         for (var i = 1; i < launcher.Count; i++) start.ArgumentList.Add(launcher[i]);
         if (launcher.Count > 0) start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(ProgramPath);
-        if (!args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
+        if (playerDataDir is null && !args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
         // The tests follow the program through its info lines, which a player's terminal does not get by default.
         if (infoOnStandardError && !args.Contains("--log-level")) { start.ArgumentList.Add("--log-level"); start.ArgumentList.Add("info"); }
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -82,7 +94,7 @@ public sealed class DesktopProcess : IDisposable
         start.Environment.Remove("QT_SCALE_FACTOR");
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = new Process { StartInfo = start };
-        var result = new DesktopProcess(process, dataDir, display);
+        var result = new DesktopProcess(process, dataDir, display, ownsDataDir: playerDataDir is null);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (result._stderr) result._stderr.AppendLine(e.Data); };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (result._stdout) result._stdout.AppendLine(e.Data); };
         process.Start();
@@ -341,6 +353,7 @@ public sealed class DesktopProcess : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+        if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -119,7 +119,7 @@ public sealed class HostileStartWindowTests(XServer x) : IDisposable
         {
             case "a banner record with a leading slash":
                 Assert.Contains("'/banner_tinybakery' of banner_list_en is refused", log);
-                Assert.False(File.Exists(Path.Combine(_dataDir, "banner_tinybakery.png")));
+                Assert.False(File.Exists(Path.Combine(_dataDir, "cache", "banner_tinybakery.png")));
                 break;
             case "credentials in the host's address and headers, control characters in its answer":
                 // Ordinal: a culture's comparison ignores control characters and would find them anywhere.

@@ -35,7 +35,7 @@ public sealed class SpecialFilesWindowTests(XServer x) : IDisposable
         program.WaitForLog("Automation: screen Title revealed", seconds: 40);
         // The banners are fetched and kept once the title is up: three pictures, each a regular file.
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (DateTime.UtcNow < deadline && Directory.GetFiles(_dataDir, "banner_*.png").Count(f => new FileInfo(f) is { Length: > 0, LinkTarget: null }) < 3)
+        while (DateTime.UtcNow < deadline && Directory.GetFiles(InData("cache"), "banner_*.png").Count(f => new FileInfo(f) is { Length: > 0, LinkTarget: null }) < 3)
             Thread.Sleep(100);
         Thread.Sleep(500);
         var hints = program.Properties("WM_NORMAL_HINTS");
@@ -61,7 +61,7 @@ public sealed class SpecialFilesWindowTests(XServer x) : IDisposable
         RunToTitleAndClose();
         var profile = InData("cache/startup.jitprofile");
         Assert.True(new FileInfo(profile).Length > 1024);
-        var banner = Directory.GetFiles(_dataDir, "banner_*.png").First();
+        var banner = Directory.GetFiles(InData("cache"), "banner_*.png").First();
 
         // Links to devices and FIFOs where the start reads; a link out of the folder where the runtime writes at exit
         // (read through, as any link to a regular file is, but never written through).

@@ -41,6 +41,8 @@ public sealed class HeadlessHost : IDisposable
     public HostEnvironment Environment { get; }
     public CaptureLogSink LogCapture { get; } = new();
     public string DataFolder { get; }
+    /// <summary>The engine's cache folder (cache/ in the data folder unless the environment given says otherwise).</summary>
+    public string CacheFolder => Environment.TemporaryCachePath;
     public IReadOnlyList<Assembly> GameAssemblies { get; }
     public double FrameSeconds { get; set; } = DefaultFrameSeconds;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvo.Desktop.DataFolder;
 using Kelvo.Engine;
 using Kelvo.Platform.Ads;
 
@@ -16,7 +17,9 @@ public static class CommandLineParser
     public const string Usage = """
         Usage: Kelvo.Desktop [options]
 
-          --data-dir DIR        folder for saved progress, caches and logs (default: $XDG_DATA_HOME/kelvo)
+          --data-dir DIR        one folder for saved progress, cache and logs (default: progress in
+                                $XDG_DATA_HOME/kelvo, cache in $XDG_CACHE_HOME/kelvo, logs in
+                                $XDG_STATE_HOME/kelvo)
           --file-host URL       http(s) address of the file host for settings and banners
                                 (default: an embedded host serving filehost/ on 127.0.0.1)
           --lang ja|en          language of the game (default: the system's)
@@ -32,7 +35,7 @@ public static class CommandLineParser
           --scene NAME          start in the named scene instead of the game (Demo, AdTest)
           --automation          write the layout of each revealed screen to automation/layout.json
           --log-level LEVEL     what reaches standard error: debug, info, warn (default) or error;
-                                logs/kelvo.log keeps info and up (debug too when asked for)
+                                the log file (kelvo.log) keeps info and up (debug too when asked for)
           --version             print the game's version and the build's commit
           --help                show this text
         """;
@@ -41,7 +44,7 @@ public static class CommandLineParser
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var options = new DesktopOptions { DataDir = DefaultDataDir(environment) };
+        var options = new DesktopOptions { Folders = DataFolders.ForPlayer(environment) };
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -70,7 +73,7 @@ public static class CommandLineParser
 
             switch (name)
             {
-                case "--data-dir": options = options with { DataDir = ParseDataDir(Value()) }; break;
+                case "--data-dir": options = options with { Folders = DataFolders.InOne(ParseDataDir(Value())) }; break;
                 case "--file-host": options = options with { FileHost = ParseFileHost(Value()) }; break;
                 case "--lang": options = options with { Language = ParseLanguage(Value()) }; break;
                 case "--window":
@@ -94,31 +97,6 @@ public static class CommandLineParser
         if (options.SafeArea is { } s && (s.Left + s.Right >= options.WindowWidth || s.Top + s.Bottom >= options.WindowHeight))
             throw new CommandLineException($"--safe-area {s.Left},{s.Top},{s.Right},{s.Bottom} leaves no room in a {options.WindowWidth}x{options.WindowHeight} window.");
         return options;
-    }
-
-    /// <summary>
-    /// $XDG_DATA_HOME/kelvo, or ~/.local/share/kelvo when XDG_DATA_HOME is unset or not absolute; on Windows
-    /// %LOCALAPPDATA%\Kelvo and on macOS ~/Library/Application Support/Kelvo, where those systems keep such data.
-    /// </summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            var local = environment("LOCALAPPDATA");
-            if (string.IsNullOrEmpty(local) || !Path.IsPathRooted(local)) local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            if (!string.IsNullOrEmpty(local)) return Path.Combine(local, "Kelvo");
-        }
-        if (OperatingSystem.IsMacOS())
-        {
-            var macHome = environment("HOME");
-            if (string.IsNullOrEmpty(macHome)) macHome = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(macHome, "Library", "Application Support", "Kelvo");
-        }
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kelvo");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "kelvo");
     }
 
     static string ParseDataDir(string value)

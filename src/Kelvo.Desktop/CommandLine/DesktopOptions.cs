@@ -1,3 +1,4 @@
+using Kelvo.Desktop.DataFolder;
 using Kelvo.Engine;
 using Kelvo.Platform.Ads;
 
@@ -22,7 +23,10 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinimumWidth = 240, MinimumHeight = 320;
 
-    public string DataDir { get; init; } = "";
+    /// <summary>Where the data, the cache and the logs go: the player's folders, or all in the one --data-dir.</summary>
+    public DataFolders Folders { get; init; } = DataFolders.InOne("");
+    /// <summary>The data folder: progress, settings, the window's place.</summary>
+    public string DataDir => Folders.Data;
     /// <summary>A real file host to use in place of the embedded one; null: start the embedded host.</summary>
     public Uri? FileHost { get; init; }
     /// <summary>The game's language; null: the system's (from LC_ALL, LC_MESSAGES or LANG).</summary>

@@ -16,15 +16,18 @@ public static class CrashReporter
 {
     public const int ExitCode = DesktopHost.ExitFailure;
 
-    static string? _dataDir;
+    static string? _dataDir, _logFile;
     static TextWriter? _stderr;
     static int _installed;
     static int _reported;
 
     /// <summary>Watches the process for uncaught failures from now on; once per process.</summary>
-    public static void Install(string dataDir, TextWriter stderr)
+    /// <param name="dataDir">Where the report goes.</param>
+    /// <param name="logFile">The log that the player is asked to send with it.</param>
+    public static void Install(string dataDir, string logFile, TextWriter stderr)
     {
         _dataDir = dataDir;
+        _logFile = logFile;
         _stderr = stderr;
         if (Interlocked.Exchange(ref _installed, 1) == 1) return;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -74,8 +77,8 @@ public static class CrashReporter
         }
         var stderr = _stderr ?? Console.Error;
         var line = path is null
-            ? $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); see {DesktopLog.PathIn(_dataDir)}."
-            : $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); a report is in {path}. Please send it, with {DesktopLog.PathIn(_dataDir)}, to the makers.";
+            ? $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); see {_logFile}."
+            : $"kelvo: the program crashed ({exception.GetType().Name}: {exception.Message}); a report is in {path}. Please send it, with {_logFile}, to the makers.";
         lock (stderr)
         {
             stderr.WriteLine(line);

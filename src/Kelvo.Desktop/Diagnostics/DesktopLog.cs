@@ -3,8 +3,8 @@ using Kelvo.Engine;
 namespace Kelvo.Desktop.Diagnostics;
 
 /// <summary>
-/// The program's log: standard error from the level asked for (--log-level), and logs/kelvo.log in the data
-/// folder, rotated at each start, which keeps info and up (debug too when standard error gets it).
+/// The program's log: standard error from the level asked for (--log-level), and kelvo.log in the log folder
+/// (the state home's kelvo/, or a --data-dir's logs/), rotated at each start, which keeps info and up (debug too when standard error gets it).
 /// </summary>
 public sealed class DesktopLog : IDisposable
 {
@@ -21,7 +21,9 @@ public sealed class DesktopLog : IDisposable
         Log.AddSink(_file);
     }
 
-    public static string PathIn(string dataDir) => Path.Combine(dataDir, "logs", "kelvo.log");
+    public const string FileName = "kelvo.log";
+
+    public static string PathIn(string logFolder) => Path.Combine(logFolder, FileName);
 
     public string FilePath => _file.Path;
 
@@ -29,12 +31,12 @@ public sealed class DesktopLog : IDisposable
     /// Opens the log file and starts logging to it and to standard error. Null, with the reason, when the file
     /// cannot be opened (a folder in its place, a file that may not be written).
     /// </summary>
-    public static DesktopLog? TryOpen(string dataDir, LogLevel standardErrorLevel, out string problem)
+    public static DesktopLog? TryOpen(string logFolder, LogLevel standardErrorLevel, out string problem)
     {
         try
         {
             var fileLevel = standardErrorLevel < LogLevel.Info ? standardErrorLevel : LogLevel.Info;
-            var file = new FileLogSink(PathIn(dataDir), fileLevel);
+            var file = new FileLogSink(PathIn(logFolder), fileLevel);
             problem = "";
             return new DesktopLog(new StandardErrorLogSink(standardErrorLevel), file);
         }

@@ -8,8 +8,11 @@ public static class Application
 {
     static HostEnvironment Environment => GameEngine.Current.Environment;
 
-    /// <summary>The folder the game may write to: preferences, caches, logs.</summary>
+    /// <summary>The folder the game keeps its data in: preferences and what else must last.</summary>
     public static string PersistentDataPath => Environment.PersistentDataPath;
+
+    /// <summary>The folder for what can be fetched or made again; anything in it may go between runs.</summary>
+    public static string TemporaryCachePath => Environment.TemporaryCachePath;
 
     /// <summary>The folder of packaged resources.</summary>
     public static string ResourcesPath => Environment.ResourcesPath;

@@ -16,8 +16,20 @@ public interface IUrlOpener
 /// </summary>
 public sealed class HostEnvironment
 {
-    /// <summary>The folder the game may write to (preferences, caches, logs).</summary>
+    /// <summary>The folder the game keeps its data in (preferences and what else must last).</summary>
     public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "kelvo");
+
+    /// <summary>
+    /// The folder for what the game can fetch or make again (downloaded pictures); anything in it may be deleted
+    /// between runs. Unless the host sets one, cache/ in <see cref="PersistentDataPath"/>.
+    /// </summary>
+    public string TemporaryCachePath
+    {
+        get => _temporaryCachePath ?? Path.Combine(PersistentDataPath, "cache");
+        set => _temporaryCachePath = value;
+    }
+
+    string? _temporaryCachePath;
 
     /// <summary>The folder of packaged resources (Resources/ beside the program).</summary>
     public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");

@@ -114,7 +114,7 @@ public sealed class StartupFaultTests : IDisposable
 
         Assert.Equal(expected, Scenes.ActiveScene == TerminalScenes.ErrorScene ? Outcome.ErrorScene : Outcome.Runs);
         AssertProgressKept();
-        var stored = Path.Combine(_host.DataFolder, PictureName + ".png");
+        var stored = Path.Combine(_host.CacheFolder, PictureName + ".png");
         if (File.Exists(stored))
             Assert.True(Texture2D.FromImage(File.ReadAllBytes(stored)) is not null, "a stored banner picture decodes, or the next run would never fetch it again");
         if (expected == Outcome.Runs)
@@ -177,7 +177,7 @@ public sealed class StartupFaultTests : IDisposable
 
         Assert.Equal(StartupBase.STATE.READY, startup.current_state);
         Assert.Equal(1, _files.Server.Hits(slowPath));
-        Assert.True(File.Exists(Path.Combine(_host.DataFolder, PictureName + ".png")));
+        Assert.True(File.Exists(Path.Combine(_host.CacheFolder, PictureName + ".png")));
         AssertProgressKept();
     }
 
@@ -264,11 +264,11 @@ public sealed class StartupFaultTests : IDisposable
 
         Assert.Equal(StartupBase.STATE.READY, startup.current_state);
         Assert.True(_host.LogCapture.Contains("is refused", LogLevel.Warning));
-        var escaped = Path.GetFullPath(Path.Combine(_host.DataFolder, name + ".png"));
+        var escaped = Path.GetFullPath(Path.Combine(_host.CacheFolder, name + ".png"));
         Assert.False(File.Exists(escaped), "nothing is written at " + escaped);
         Assert.False(File.Exists(name + ".png"));
         Assert.Empty(Directory.GetFiles(_host.DataFolder, "kelvo-*", SearchOption.AllDirectories));
-        Assert.Equal([PictureName + ".png"], Directory.GetFiles(_host.DataFolder, "*.png").Select(Path.GetFileName).Where(n => n != "KobuShare.png"));
+        Assert.Equal([PictureName + ".png"], Directory.GetFiles(_host.CacheFolder, "*.png").Select(Path.GetFileName));
         AssertProgressKept();
     }
 

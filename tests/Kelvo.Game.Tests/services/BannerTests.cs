@@ -94,7 +94,7 @@ public sealed class BannerTests : IDisposable
     static string[] ActiveAndInactiveChildren(Transform root) =>
         Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Name).ToArray();
 
-    string[] FilesInDataFolder() => Directory.GetFiles(_host.DataFolder, "*.png").Select(Path.GetFileName).Order().ToArray()!;
+    string[] FilesInCache() => !Directory.Exists(_host.CacheFolder) ? [] : Directory.GetFiles(_host.CacheFolder, "*.png").Select(Path.GetFileName).Order().ToArray()!;
 
     [Theory]
     [InlineData(SystemLanguage.English, new[] { "banner_tinybakery", "banner_puddlehop", "banner_sockmatch" }, "lang=en")]
@@ -109,10 +109,10 @@ public sealed class BannerTests : IDisposable
 
         Assert.Equal(STATE.FINISH, online.state);
         Assert.Equal(_server.Url("/kelvo/banner_setting.json"), online.setting_url);
-        Assert.Equal(expected.Select(n => n + ".png").Order(), FilesInDataFolder());
+        Assert.Equal(expected.Select(n => n + ".png").Order(), FilesInCache());
         foreach (var name in expected)
         {
-            Assert.Equal(File.ReadAllBytes(Path.Combine(FileHostFolder, name + ".png")), File.ReadAllBytes(Path.Combine(_host.DataFolder, name + ".png")));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(FileHostFolder, name + ".png")), File.ReadAllBytes(Path.Combine(_host.CacheFolder, name + ".png")));
             var top = Root(online, KobuBanner.RootTopPath).Find(name)!.SceneObject.GetComponent<RawImage>()!;
             var bot = Root(online, KobuBanner.RootBotPath).Find(name)!.SceneObject.GetComponent<RawImage>()!;
             Assert.Same(top.Texture, bot.Texture);
@@ -215,7 +215,7 @@ public sealed class BannerTests : IDisposable
         var online = Download("/bad.json");
         Assert.True(online.IsError(), what);
         Assert.False(online.IsReady());
-        Assert.Empty(FilesInDataFolder());
+        Assert.Empty(FilesInCache());
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public sealed class BannerTests : IDisposable
             Record("banner_gone", "/kelvo/missing.png")));
         var online = Download("/half.json");
         Assert.Equal(STATE.ERROR, online.state);
-        Assert.Equal(["banner_a.png"], FilesInDataFolder());
+        Assert.Equal(["banner_a.png"], FilesInCache());
         Assert.Equal(0, Root(online, KobuBanner.RootTopPath).ChildCount);
     }
 
@@ -262,13 +262,13 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(STATE.FINISH, online.state);
         Assert.Equal(["banner_a", "banner_c"], online.currentLangBannerList.Select(r => r.img_name));
         Assert.Equal(["banner_a", "banner_c"], banner.bannerInfoList.Select(b => b.banner_name));
-        Assert.Equal(["banner_a.png", "banner_c.png"], FilesInDataFolder());
+        Assert.Equal(["banner_a.png", "banner_c.png"], FilesInCache());
         Assert.Equal(0, _server.Hits("/kelvo/banner_sockmatch.png"));
         Assert.Equal(["banner_a", "banner_c"], ActiveAndInactiveChildren(Root(online, KobuBanner.RootTopPath)));
         Assert.Single(_host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("is refused") && m.Contains(reason));
         if (name.Length > 2)
         {
-            Assert.False(File.Exists(Path.GetFullPath(Path.Combine(_host.DataFolder, name + ".png"))));
+            Assert.False(File.Exists(Path.GetFullPath(Path.Combine(_host.CacheFolder, name + ".png"))));
             Assert.False(File.Exists(name + ".png"));
         }
     }
@@ -296,7 +296,7 @@ public sealed class BannerTests : IDisposable
 
         Assert.Equal(STATE.FINISH, online.state);
         Assert.Equal(KobuOnlineBanner.MaxBanners, _server.Hits("/kelvo/banner_sockmatch.png"));
-        Assert.Equal(KobuOnlineBanner.MaxBanners, FilesInDataFolder().Length);
+        Assert.Equal(KobuOnlineBanner.MaxBanners, FilesInCache().Length);
         Assert.Equal(KobuOnlineBanner.MaxBanners, banner.bannerInfoList.Count);
         Assert.Equal("banner_0019", banner.bannerInfoList[^1].banner_name);
         Assert.Single(_host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("2000 banners; only the first 20"));
@@ -316,7 +316,7 @@ public sealed class BannerTests : IDisposable
         var online = Download("/big.json");
 
         Assert.Equal(STATE.FINISH, online.state);
-        Assert.Equal(["banner_a.png"], FilesInDataFolder());
+        Assert.Equal(["banner_a.png"], FilesInCache());
         var texture = Root(online, KobuBanner.RootTopPath).Find("banner_big")!.SceneObject.GetComponent<RawImage>()!.Texture!;
         Assert.Equal((1, 1), (texture.Width, texture.Height));
         Assert.Contains(_host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("banner_big") || m.Contains("/big.png"));
@@ -350,8 +350,8 @@ public sealed class BannerTests : IDisposable
         Assert.Equal((1, 1), (junk.Width, junk.Height));
         Assert.True(_host.LogCapture.Contains("is not a picture that decodes", LogLevel.Warning));
         // Stored pictures are never fetched again, so the bad one is dropped and the next run fetches it anew.
-        Assert.False(File.Exists(Path.Combine(_host.DataFolder, "banner_junk.png")));
-        Assert.True(File.Exists(Path.Combine(_host.DataFolder, "banner_huge.png")));
+        Assert.False(File.Exists(Path.Combine(_host.CacheFolder, "banner_junk.png")));
+        Assert.True(File.Exists(Path.Combine(_host.CacheFolder, "banner_huge.png")));
         var again = Download("/odd.json");
         Assert.Equal(STATE.FINISH, again.state);
         Assert.Equal(2, _server.Hits("/junk.png"));

@@ -6,7 +6,7 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// Downloads the cross-promotion banner settings and every banner picture they name (once: a picture whose file
-/// is already in the data folder is not fetched again), then builds one copy of each position's template per
+/// is already in the cache folder is not fetched again), then builds one copy of each position's template per
 /// banner, named by the banner. One state step per frame, in Update; the three routines run as coroutines of this
 /// component and their callbacks run in the coroutine phase. Ends in <see cref="STATE.FINISH"/> or
 /// <see cref="STATE.ERROR"/>.
@@ -390,13 +390,14 @@ public class KobuOnlineBanner : Component
         return colon > 0 && (slash < 0 || colon < slash);
     }
 
+    /// <summary>The pictures can be fetched again, so they are kept in the cache folder.</summary>
     string ToAppPath(string path)
     {
-        var data = Application.PersistentDataPath;
+        var data = Application.TemporaryCachePath;
         return path.StartsWith('/') ? data + path : data + "/" + path;
     }
 
-    /// <summary>A name that can only mean a file directly in the data folder.</summary>
+    /// <summary>A name that can only mean a file directly in the cache folder.</summary>
     public static bool IsPlainFileName(string? name) =>
         !string.IsNullOrEmpty(name)
         && name is not ("." or "..")
