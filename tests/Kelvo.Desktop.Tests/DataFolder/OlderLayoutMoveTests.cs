@@ -30,7 +30,7 @@ public sealed class OlderLayoutMoveTests : IDisposable
     }
 
     static string[] Names(string folder) =>
-        Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()! : [];
+        Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray() : [];
 
     [Fact]
     public void Logs_the_profile_and_the_pictures_move_once_and_the_progress_stays()

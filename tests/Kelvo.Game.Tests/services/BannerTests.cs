@@ -94,7 +94,7 @@ public sealed class BannerTests : IDisposable
     static string[] ActiveAndInactiveChildren(Transform root) =>
         Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Name).ToArray();
 
-    string[] FilesInCache() => !Directory.Exists(_host.CacheFolder) ? [] : Directory.GetFiles(_host.CacheFolder, "*.png").Select(Path.GetFileName).Order().ToArray()!;
+    string[] FilesInCache() => !Directory.Exists(_host.CacheFolder) ? [] : Directory.GetFiles(_host.CacheFolder, "*.png").Select(f => Path.GetFileName(f)).Order().ToArray();
 
     [Theory]
     [InlineData(SystemLanguage.English, new[] { "banner_tinybakery", "banner_puddlehop", "banner_sockmatch" }, "lang=en")]
