@@ -9,7 +9,7 @@ namespace Kelvo.Game.Tests;
 /// <summary>
 /// xunit as it is, except that this assembly runs only its share of the test cases: the game tests share the
 /// engine's and the game's statics, so within one process they run one after another, and the same tests are
-/// built into more than one test project (Kelvo.Game.Tests, Kelvo.Game.Tests.Shard2), each a process with statics
+/// built into more than one test project (Shard1/, Shard2/), each a process with statics
 /// of its own, each running the cases whose name falls to its shard. The assembly's "TestShard" metadata says
 /// which, as "INDEX/COUNT". A case's share follows from its class, method and arguments alone, so every process
 /// agrees on it and every case runs in exactly one.
