@@ -21,30 +21,50 @@ public static class OlderLayoutMove
 {
     public const string MovingSuffix = ".moving";
 
-    /// <summary>Moves what there is to move; the lines to log once the log is open.</summary>
+    /// <summary>
+    /// Moves what there is to move; the lines to log once the log is open. Never throws for a file or folder it
+    /// cannot read or move: that is a warning, and the start goes on.
+    /// </summary>
     public static IReadOnlyList<(LogLevel Level, string Text)> Run(DataFolders folders)
     {
         var notes = new List<(LogLevel, string)>();
         var older = DataFolders.InOne(folders.Data);
-        if (!SameFolder(older.Logs, folders.Logs) && Directory.Exists(older.Logs) && !RegularFile.IsLink(older.Logs))
+        Guarded(older.Logs, notes, () =>
         {
+            if (SameFolder(older.Logs, folders.Logs) || !Directory.Exists(older.Logs) || RegularFile.IsLink(older.Logs)) return;
             foreach (var file in Directory.GetFiles(older.Logs, "kelvo*.log"))
                 MoveOne(file, folders.Logs, keepBoth: true, notes);
             RemoveIfEmpty(older.Logs);
-        }
-        if (!SameFolder(older.Cache, folders.Cache) && Directory.Exists(older.Cache) && !RegularFile.IsLink(older.Cache))
+        });
+        Guarded(older.Cache, notes, () =>
         {
-            // The folders of runs that were killed (this run holds the lock, so no run uses them) and temporary files.
+            if (SameFolder(older.Cache, folders.Cache) || !Directory.Exists(older.Cache) || RegularFile.IsLink(older.Cache)) return;
+            // The folders of runs that were killed (this run holds the lock, so no run uses them), and the parts of
+            // writes cut short ("startup.jitprofile.tmp"): neither is anything to keep.
             foreach (var dead in Directory.GetDirectories(older.Cache, StartupJitProfile.RunFolderPrefix + "*"))
-                if (!RegularFile.IsLink(dead)) TryDelete(() => Directory.Delete(dead, recursive: true), dead, notes);
+                if (!RegularFile.IsLink(dead)) Guarded(dead, notes, () => Directory.Delete(dead, recursive: true));
+            foreach (var part in Directory.GetFiles(older.Cache, "*" + AtomicFile.TemporarySuffix))
+                Guarded(part, notes, () => File.Delete(part));
             var profile = Path.Combine(older.Cache, StartupJitProfile.FileName);
             if (File.Exists(profile)) MoveOne(profile, folders.Cache, keepBoth: false, notes);
             RemoveIfEmpty(older.Cache);
-        }
-        if (!SameFolder(folders.Data, folders.Cache))
+        });
+        Guarded(folders.Data, notes, () =>
+        {
+            if (SameFolder(folders.Data, folders.Cache)) return;
             foreach (var picture in Directory.GetFiles(folders.Data, "banner_*.png"))
                 MoveOne(picture, folders.Cache, keepBoth: false, notes);
+        });
         return notes;
+    }
+
+    static void Guarded(string path, List<(LogLevel, string)> notes, Action work)
+    {
+        try { work(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notes.Add((LogLevel.Warning, $"{path} could not be tidied into the new folders now ({e.Message}); it is tried again at a later start."));
+        }
     }
 
     static void MoveOne(string source, string folder, bool keepBoth, List<(LogLevel, string)> notes)
@@ -153,15 +173,6 @@ public static class OlderLayoutMove
     {
         try { if (!Directory.EnumerateFileSystemEntries(folder).Any()) Directory.Delete(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    static void TryDelete(Action delete, string path, List<(LogLevel, string)> notes)
-    {
-        try { delete(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            notes.Add((LogLevel.Warning, $"{path} could not be removed: {e.Message}"));
-        }
     }
 
     static bool SameFolder(string a, string b) =>

@@ -41,6 +41,7 @@ public sealed class OlderLayoutMoveTests : IDisposable
         Write(Old("logs/notes.txt"), "not ours");
         Write(Old("cache/startup.jitprofile"), "profile");
         Write(Old("cache/run-0123/startup.jitprofile"), "a killed run's");
+        Write(Old("cache/startup.jitprofile.tmp"), "a write cut short");
         Write(Old("banner_a.png"), "picture");
         File.CreateSymbolicLink(Old("banner_link.png"), "/etc/hostname");
 
