@@ -15,9 +15,9 @@ namespace Kelvo.Desktop;
 
 /// <summary>
 /// The MonoGame window around the engine. Each fixed step of MonoGame's loop (1/60 s unless the game sets
-/// another target frame rate) runs one engine frame:
-/// input is polled, the host's frame time moves one step (not on the first frame, so the first frame's time is 0),
-/// the screen size follows the back buffer, and the engine runs; Draw then draws the frame's draw list, unless it
+/// another target frame rate) runs one engine frame, in the steps <see cref="Update"/> names:
+/// input is polled, the screen follows the back buffer, the host's frame time moves one step (not on the first
+/// frame, so the first frame's time is 0), and the engine runs; Draw then draws the frame's draw list, unless it
 /// is the one on display (<see cref="PresentedFrame"/>), and the loop sleeps until the next step (<see cref="FramePacer"/>).
 /// Window focus and minimising become the engine's focus and pause events; closing the window or the
 /// engine asking to quit ends the loop.
