@@ -94,12 +94,15 @@ public static class DesktopProgram
         locks = null;
         busy = folders.LockedFolders[0];
         problem = "";
+        var locked = new HashSet<string>(OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase);
         try
         {
             foreach (var folder in folders.LockedFolders)
             {
                 busy = folder;
                 Directory.CreateDirectory(folder.Path);
+                // One folder under two names (a cache home linked to the state home) is locked once.
+                if (!locked.Add(DataFolderLock.RealPath(folder.Path))) continue;
                 if (DataFolderLock.TryAcquire(folder.Path) is not { } one)
                 {
                     held.Dispose();

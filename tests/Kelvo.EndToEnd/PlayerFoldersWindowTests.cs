@@ -76,6 +76,20 @@ public sealed class PlayerFoldersWindowTests(XServer x) : IDisposable
     }
 
     [DesktopToolsFact]
+    public void A_state_home_that_is_a_link_to_the_cache_home_is_one_folder_locked_once()
+    {
+        Directory.CreateDirectory(Path.Combine(_home, "cache-home"));
+        File.CreateSymbolicLink(Path.Combine(_home, "state-link"), Path.Combine(_home, "cache-home"));
+        var environment = Environment();
+        environment["XDG_STATE_HOME"] = Path.Combine(_home, "state-link");
+        using var program = DesktopProcess.StartOnPlayerFolders(x.EnsureStarted(), Data, environment);
+        program.WaitForLog("Window shown", seconds: 40);
+        Assert.True(File.Exists(Path.Combine(Cache, "kelvo.log")));
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+    }
+
+    [DesktopToolsFact]
     public void Two_data_folders_on_one_cache_home_do_not_run_together()
     {
         var display = x.EnsureStarted();

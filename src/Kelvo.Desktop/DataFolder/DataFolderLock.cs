@@ -51,6 +51,26 @@ public sealed class DataFolderLock : IDisposable
         return errno is EPERM or EACCES ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 
+    /// <summary>
+    /// The folder's path with every link resolved (realpath), so that two names of one folder are seen as one: a
+    /// second flock of a folder this process holds would fail as if another copy held it. Where it cannot be
+    /// resolved, the full path as given.
+    /// </summary>
+    public static string RealPath(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return Path.GetFullPath(folder);
+        var resolved = realpath(folder, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return Path.GetFullPath(folder);
+        try { return Marshal.PtrToStringUTF8(resolved) ?? Path.GetFullPath(folder); }
+        finally { free(resolved); }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern IntPtr realpath(string path, IntPtr resolved);
+
+    [DllImport("libc")]
+    static extern void free(IntPtr pointer);
+
     const int O_RDONLY = 0, O_CLOEXEC_LINUX = 0x80000, O_CLOEXEC_MACOS = 0x1000000;
     const int LOCK_EX = 2, LOCK_NB = 4, EPERM = 1, EACCES = 13, EWOULDBLOCK_LINUX = 11, EWOULDBLOCK_MACOS = 35;
 
