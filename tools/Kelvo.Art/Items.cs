@@ -256,15 +256,6 @@ public static partial class Items
             p.Circle(x, y, r, hole, y > -20);
     }
 
-    public static void Broom(Pen p)
-    {
-        using var _ = p.At(0, 0, 1, 30);
-        p.RRect(-12, -180, 24, 240, 10, Pal.Wood);
-        p.Poly(Pal.Yellow, -35, 50, 35, 50, 80, 180, -80, 180);
-        for (int i = -3; i <= 3; i++) p.Line(i * 8, 70, i * 20, 172, 0.7f, Pal.Mix(Pal.Yellow, Pal.Brown, 0.5f));
-        p.RRect(-40, 40, 80, 28, 8, Pal.Red);
-    }
-
     public static void HandMirror(Pen p)
     {
         using var _ = p.At(0, -10, 1, 20);
@@ -313,20 +304,6 @@ public static partial class Items
         p.Say("VOL. 9", "第9巻", 5, 90, 30, Pal.YellowPale, maxWidth: 110);
     }
 
-    /// <summary>A plump bed pillow: a soft square with pointed corners, a dent in the middle and a frilled edge.</summary>
-    public static void Pillow(Pen p)
-    {
-        using var _ = p.At(0, 0, 0.9f, -8);
-        var frill = Pal.White;
-        var c = Pal.Mix(Pal.Sky, Pal.White, 0.3f);
-        p.Blob(frill, -185, -125, 0, -110, 185, -125, 165, 0, 185, 125, 0, 110, -185, 125, -165, 0);
-        p.Blob(c, -160, -100, 0, -80, 160, -100, 140, 0, 160, 100, 0, 80, -160, 100, -140, 0);
-        foreach (var (x, y) in new[] { (-60f, -40f), (40f, -30f), (-30f, 40f), (70f, 40f) }) p.Circle(x, y, 5, Pal.SkyDeep, false);
-        p.Curve(0.8f, Pal.SkyDeep, -110, -60, -70, -20, -100, 40);
-        p.Curve(0.8f, Pal.SkyDeep, 110, -40, 80, 10, 110, 60);
-        p.Ellipse(0, 0, 46, 28, Pal.Mix(c, Pal.SkyDeep, 0.25f), false);
-    }
-
     public static void Postcard(Pen p)
     {
         using var _ = p.At(0, 0, 1, -8);
@@ -358,20 +335,6 @@ public static partial class Items
             p.Blob(Pal.Green, 30, -170, 30 + dx * 0.5f, -170 + (dy + 170) * 0.5f - 20, 30 + dx, -170 + (dy + 170), 30 + dx * 0.5f, -170 + (dy + 170) * 0.5f + 10);
         p.Circle(22, -160, 12, Pal.Brown);
         p.Circle(42, -158, 12, Pal.Brown);
-    }
-
-    public static void Surfboard(Pen p)
-    {
-        using var _ = p.At(0, 0, 1, -35);
-        p.Ellipse(0, 0, 175, 54, Pal.Yellow);
-        using (var clip = new SKPath())
-        {
-            clip.AddOval(new SKRect(-175, -54, 175, 54));
-            using (p.Clip(clip)) p.RRect(-180, -12, 360, 24, 0, Pal.Red, false);
-            p.Draw(clip, SKColors.Transparent);
-        }
-        p.Poly(Pal.Blue, -110, 50, -140, 90, -90, 52);
-        p.Ellipse(-60, -24, 40, 8, Pal.White.WithAlpha(190), false);
     }
 
     public static void FairyLights(Pen p)

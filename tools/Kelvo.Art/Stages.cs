@@ -20,9 +20,9 @@ public static partial class Stages
         [5] = new(SnailScene, SnailGood, SnailBad, Items.Skateboard, Items.Sneaker),
         [6] = new(RobotScene, RobotGood, RobotBad, Items.OilCan, Items.BigHeart),
         [7] = new(DragonScene, DragonGood, DragonBad, Items.Chili, p => Items.Match(p)),
-        [8] = new(ElephantScene, ElephantGood, ElephantBad, Items.Cheese, Items.Broom),
+        [8] = new(ElephantScene, ElephantGood, ElephantBad, Items.Cheese, Things.CatItem),
         [9] = new(FishScene, FishGood, FishBad, Items.HandMirror, Items.RubberDuck),
-        [10] = new(KingScene, KingGood, KingBad, Items.TaxBook, Items.Pillow),
+        [10] = new(KingScene, KingGood, KingBad, Items.TaxBook, Things.SheepItem),
         [11] = new(SnowmanScene, SnowmanGood, SnowmanBad, Items.Postcard, Things.MiniFridge),
         [12] = new(TreeScene, TreeGood, TreeBad, Items.FairyLights, Things.PaperLeaves),
         [13] = new(WormScene, WormGood, WormBad, Items.ThickBook, Items.Apple),
@@ -395,11 +395,9 @@ public static partial class Stages
         p.Circle(765, 600, 10, Pal.WoodDark);
         using (p.At(740, 400, 0.72f)) Elephant(p, Mood.Shock, true);
         p.Burst(710, 120, 110, 140, 5, -150, 110, 1.2f);
-        using (p.At(400, 500, 1, -10))
-        {
-            using (p.At(0, 0, 1.2f, 80)) Items.Broom(p);
-            using (p.At(-30, -20, 0.9f)) Mouse(p, Mood.Happy);
-        }
+        // The cat chased the mouse, the mouse ran up the stool, and the cat followed it there.
+        using (p.At(640, 400, 0.5f)) Mouse(p, Mood.Happy);
+        using (p.At(850, 400, 0.55f)) CatSitting(p, Mood.Shock);
         foreach (float y in new[] { 600f, 640f, 680f }) p.Line(80, y, 200, y - 30, 1.2f);
     }
 
@@ -514,22 +512,14 @@ public static partial class Stages
     private static void KingBad(Pen p)
     {
         Bedroom(p);
-        Bed(p, () => { });
-        var pillow = Pal.Mix(Pal.Sky, Pal.White, 0.4f);
-        foreach (var (x, y, r) in new[]
-                 {
-                     (240f, 500f, -8f), (420f, 500f, 6f), (600f, 500f, -4f), (330f, 420f, 10f), (520f, 420f, -6f),
-                     (430f, 340f, 3f), (260f, 350f, -14f), (610f, 350f, 12f), (350f, 270f, -5f), (520f, 270f, 8f),
-                 })
+        // One sheep more from abroad: counted, and now asleep in the king's bed while he lies awake beside it.
+        Bed(p, () =>
         {
-            using (p.At(x, y, 0.55f, r)) Items.Pillow(p);
-        }
-        p.RRect(395, 185, 90, 50, 20, Pal.NightDeep);
-        p.Circle(420, 210, 12, Pal.White);
-        p.Circle(460, 210, 12, Pal.White);
-        p.Circle(420, 210, 5, Pal.Ink, false);
-        p.Circle(460, 210, 5, Pal.Ink, false);
-        Crown(p, 700, G + 100, 0.9f);
+            King(p, Mood.Tired, 270, 470, 1.05f);
+            using (p.At(560, 520, 0.75f)) Figures.WoollySheep(p, Mood.Sleep);
+        });
+        p.Zzz(660, 300, 1.2f);
+        p.Text("1000", 290, 300, 40, Pal.White, true, 2.2f);
     }
 
     // ---- 11: the snowman who dreams of the beach ----

@@ -647,4 +647,18 @@ public static class Things
         p.Circle(120, -110, 40, Pal.YellowPale);
         p.Circle(120, -110, 18, Pal.Mix(Pal.YellowPale, Pal.Ink, 0.2f), false);
     }
+
+    /// <summary>A cat sitting, as an item.</summary>
+    public static void CatItem(Pen p)
+    {
+        using var _ = p.At(0, 170, 0.95f);
+        Characters.CatSitting(p, Mood.Smug);
+    }
+
+    /// <summary>A woolly sheep, as an item.</summary>
+    public static void SheepItem(Pen p)
+    {
+        using var _ = p.At(20, 120, 0.75f);
+        Figures.WoollySheep(p, Mood.Happy);
+    }
 }

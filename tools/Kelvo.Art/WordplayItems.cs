@@ -256,17 +256,4 @@ public static partial class Items
         p.Ellipse(20, -130, 18, 10, Pal.White.WithAlpha(180), false);
     }
 
-    public static void WateringCan(Pen p)
-    {
-        using var _ = p.At(0, 20, 1, -6);
-        var can = Pal.Green;
-        p.Band(30, can, 60, 30, 130, -40, 170, -110);
-        p.Ellipse(170, -112, 26, 14, Pal.GreenDark);
-        foreach (var (x, y) in new[] { (175f, -80f), (190f, -60f), (160f, -55f) }) p.Circle(x, y + 20, 7, Pal.SkyDeep);
-        p.Curve(2.4f, Pal.Ink, -60, -70, -20, -150, 60, -150, 90, -60);
-        p.Curve(1.6f, can, -60, -70, -20, -150, 60, -150, 90, -60);
-        p.RRect(-120, -80, 210, 200, 30, can);
-        p.RRect(-120, -80, 210, 30, 14, Pal.GreenDark);
-        p.Ellipse(-60, 20, 20, 40, Pal.White.WithAlpha(120), false);
-    }
 }
