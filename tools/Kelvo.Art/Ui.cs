@@ -214,6 +214,17 @@ public static class Ui
             p.Blob(G, 0, -48, 40, -34, 36, 10, 0, 48, -36, 10, -40, -34);
             p.Poly(Pal.Ink, false, -16, 0, -8, -8, 0, 2, 16, -16, 24, -8, 0, 18);
         }),
+        ("album", p =>
+        {
+            // Two picture cards, one behind the other: the album of endings.
+            using (p.At(12, -6, 1, 12)) p.RRectC(0, 0, 58, 72, 10, G);
+            using (p.At(-10, 6, 1, -8))
+            {
+                p.RRectC(0, 0, 58, 72, 10, G);
+                p.Circle(-9, -14, 9, Pal.Yellow);
+                p.Poly(Pal.Green, false, -21, 24, -5, 2, 6, 14, 12, 8, 21, 24);
+            }
+        }),
         ("video", p =>
         {
             p.RRectC(-10, 0, 76, 64, 14, G);

@@ -17,18 +17,21 @@ public partial class App
     public const string PreResultName = "PreResult";
     public const string DevTopName = "DevTop";
     public const string DmyName = "Dmy";
+    public const string AlbumName = "Album";
 
-    public void StartTitle(Action finish_callback) => EnterTitle(finish_callback, white: true);
+    /// <summary>The title; <paramref name="album"/>, when given, is where its album button leads.</summary>
+    public void StartTitle(Action finish_callback, Action? album = null) => EnterTitle(finish_callback, album, white: true);
 
     /// <summary>The title again, from the list: the default fade and the music goes on as it was.</summary>
-    public void StartTitle2(Action finish_callback) => EnterTitle(finish_callback, white: false);
+    public void StartTitle2(Action finish_callback, Action? album = null) => EnterTitle(finish_callback, album, white: false);
 
-    void EnterTitle(Action finish_callback, bool white)
+    void EnterTitle(Action finish_callback, Action? album, bool white)
     {
         var title = Enter<AppTitle>(TitleName, hideBanner: true);
         title.InitView(command =>
         {
             if (command == "start") Leave(finish_callback);
+            else if (command == "album" && album is not null) Leave(album);
         });
         if (white)
         {
@@ -52,17 +55,36 @@ public partial class App
         }));
     }
 
-    /// <summary>The list with stages 0 to <paramref name="qindex_max"/> selectable; the finish callback gets the chosen stage, or -1 for back.</summary>
-    public void StartList(int qindex_max, Action<int> finish_callback, bool congratulate = false)
+    /// <summary>
+    /// The list with stages 0 to <paramref name="qindex_max"/> selectable; the finish callback gets the chosen
+    /// stage, or -1 for back; <paramref name="album"/>, when given, is where its album button leads.
+    /// </summary>
+    public void StartList(int qindex_max, Action<int> finish_callback, bool congratulate = false, Action? album = null)
     {
         var list = Enter<AppList>(ListName, hideBanner: true);
         list.InitView((command, index) =>
         {
             if (command is "start" or "back") Leave(() => finish_callback(index));
+            else if (command == "album" && album is not null) Leave(album);
         }, qindex_max);
         StartTransitionOffDefault(() => Revealed(ListName, () =>
         {
             list.StartView(congratulate);
+            ShowBannerBottom();
+        }));
+    }
+
+    /// <summary>The album of endings; its back button or the back key leaves it for <paramref name="finish_callback"/>.</summary>
+    public void StartAlbum(Action finish_callback)
+    {
+        var album = Enter<AppAlbum>(AlbumName, hideBanner: true);
+        album.InitView(command =>
+        {
+            if (command == "back") Leave(finish_callback);
+        });
+        StartTransitionOffDefault(() => Revealed(AlbumName, () =>
+        {
+            album.StartView();
             ShowBannerBottom();
         }));
     }

@@ -55,9 +55,16 @@ public partial class App : AppBase
         StartGame_Title();
     }
 
-    public void StartGame_Title() => StartTitle(Sub_StartGame_Title);
+    public void StartGame_Title() => StartTitle(Sub_StartGame_Title, () => StartGame_Album(fromTitle: true));
 
-    public void StartGame_Title2() => StartTitle2(Sub_StartGame_Title);
+    public void StartGame_Title2() => StartTitle2(Sub_StartGame_Title, () => StartGame_Album(fromTitle: true));
+
+    /// <summary>The album of endings; leaving it goes back to the screen it was opened from, the title or the list.</summary>
+    public void StartGame_Album(bool fromTitle) => StartAlbum(() =>
+    {
+        if (fromTitle) StartGame_Title2();
+        else StartGame_List();
+    });
 
     /// <summary>The stage list; <paramref name="congratulate"/> when the player has just cleared the last stage.</summary>
     public void StartGame_List(bool congratulate = false) =>
@@ -65,7 +72,7 @@ public partial class App : AppBase
         {
             if (qindex < 0) StartGame_Title2();
             else StartGame_Top(qindex);
-        }, congratulate);
+        }, congratulate, () => StartGame_Album(fromTitle: false));
 
     public void StartGame_Top(int qindex) =>
         StartTop(qindex, () =>

@@ -73,6 +73,7 @@ public static class MainScene
         var screens = app.Transform;
         TitleScreen.Build(screens);
         ListScreen.Build(screens);
+        AlbumScreen.Build(screens);
         TopScreen.Build(screens);
         MainScreen.Build(screens);
         SuccessScreen.Build(screens);

@@ -5,9 +5,9 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// The stage list: one row per stage in a vertical scroll view, styled cleared, next to play or locked from the
-/// saved progress (a star on each stage cleared at its first try), and a last "ComingSoon" row; a header with the cleared count, back and settings. The rows
+/// saved progress (a star on each stage cleared at its first try), and a last "ComingSoon" row; a header with the cleared count, back and settings, and the album button beside them. The rows
 /// are built once, on the first <see cref="InitView"/>, and restyled on every visit. Sends "start" with the
-/// chosen stage or "back" with -1.
+/// chosen stage, "back" or "album" with -1.
 /// </summary>
 public class AppList : AppChild, ILanguageListener
 {
@@ -16,6 +16,7 @@ public class AppList : AppChild, ILanguageListener
     public const string ScrollViewPath = "Canvas/Screen/Scroll View";
     public const string HeaderPath = "Canvas/Screen/Header";
     public const string PopupPath = "Canvas/Popup";
+    public const string AlbumButtonPath = "Canvas/Screen/AlbumSlot/AppButtonAlbum";
 
     public Action<string, int> callback;
     public Transform? content;
@@ -52,6 +53,8 @@ public class AppList : AppChild, ILanguageListener
             header.ShowButton(Header.ButtonType.Back, OnBackButton);
             header.ShowButton(Header.ButtonType.Setting, OnSettingButton);
         }
+
+        if (Transform.Find(AlbumButtonPath)?.SceneObject.GetComponent<AppButton>() is { } album) album.onClickCallback = OnAlbumButton;
 
         ScrollTo(qindex_max);
         SetBackButtonAction(null);
@@ -142,6 +145,12 @@ public class AppList : AppChild, ILanguageListener
     {
         SetBackButtonAction(null);
         callback("back", -1);
+    }
+
+    void OnAlbumButton()
+    {
+        SetBackButtonAction(null);
+        callback("album", -1);
     }
 
     void OnSettingButton()

@@ -4,7 +4,7 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// The title screen: the start button, the sound switch with its two faces, and links to the store page and
-/// to the maker's other apps. Sends "start".
+/// to the maker's other apps, and the album of endings. Sends "start" or "album".
 /// </summary>
 public class AppTitle : AppChild
 {
@@ -12,6 +12,7 @@ public class AppTitle : AppChild
     public const string ButtonSoundPath = "Canvas/Front/AppButtonSound";
     public const string ButtonReviewPath = "Canvas/Front/AppButtonReview";
     public const string ButtonAppListPath = "Canvas/Front/AppButtonAppList";
+    public const string ButtonAlbumPath = "Canvas/Front/AppButtonAlbum";
     public const string SoundOnPath = "Canvas/Front/AppButtonSound/ImageON";
     public const string SoundOffPath = "Canvas/Front/AppButtonSound/ImageOFF";
 
@@ -26,6 +27,7 @@ public class AppTitle : AppChild
         Bind(ButtonSoundPath, OnAppButtonSound);
         Bind(ButtonReviewPath, OnAppButtonReview);
         Bind(ButtonAppListPath, OnAppButtonAppList);
+        Bind(ButtonAlbumPath, () => callback("album"));
         ViewAppButtonSound();
     }
 

@@ -7,7 +7,8 @@ namespace Kelvo.Game.Tests.content;
 /// <summary>
 /// Every stage's texts inside their boxes, as the window draws them, in both languages, in the reference window
 /// and in a landscape one (whose portrait column is narrower), at the normal and the large text size: the question
-/// on the play screen, the hint in its popup, and the comments of both result pages.
+/// on the play screen, the hint in its popup, the comments of both result pages, and the album's pages with both
+/// endings found.
 /// </summary>
 public sealed class TextFitTests
 {
@@ -92,6 +93,33 @@ public sealed class TextFitTests
                 problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} {screen.ToLowerInvariant()} page"));
                 result.SceneObject.SetActive(false);
             }
+        Assert.Equal(largeText, fit.Enlarged > 0);
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_stages_album_page_with_both_endings_found_fits_its_boxes(string language, int windowWidth, int windowHeight, bool largeText)
+    {
+        using var rig = new flow.FlowRig();
+        Application.SystemLanguage = LanguageOf(language);
+        PlayerSettings.LargeText = largeText;
+        var (width, height) = Column(windowWidth, windowHeight);
+        rig.Host.Engine.Screen.SetSize(width, height);
+        rig.Start();
+        var questions = flow.FlowRig.Core.GetChild<QuestionData>()!.data!.questions;
+        foreach (var q in questions) Preferences.SetInt(EndingRecord.KeyOf(q.id), 15);
+        flow.FlowRig.App.StartGame_Album(fromTitle: true);
+        rig.WaitForScreen(App.AlbumName);
+        var album = SceneObject.Find("App/Album")!.GetComponent<AppAlbum>()!;
+        using var fit = new TextFit(LanguageOf(language));
+        var problems = new List<string>();
+        for (var stage = 0; stage < questions.Count; stage++)
+        {
+            album.ShowPage(stage);
+            rig.Host.Step();
+            problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} album page"));
+        }
         Assert.Equal(largeText, fit.Enlarged > 0);
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
     }

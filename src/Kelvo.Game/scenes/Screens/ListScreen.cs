@@ -22,7 +22,14 @@ public static class ListScreen
         PrefabParts.Background(canvas.Transform, Theme.Background);
 
         var body = PrefabParts.SafeArea("Screen", canvas.Transform);
-        HeaderPrefab.Build(body.Transform);
+        var header = HeaderPrefab.Build(body.Transform);
+        // The cleared count moves left a little, to keep clear of the album button.
+        ((RectTransform)header.Transform.Find("Progress")!).AnchoredPosition = new Vector2(-60, 10);
+        // The album of endings, in the header's row left of the settings button (the hint's place elsewhere).
+        var side = Theme.ScreenMargin + Theme.RoundButtonSize.X / 2;
+        var album = PrefabParts.Sized("AlbumSlot", body.Transform, new Vector2(0, Theme.HeaderHeight), new Vector2(1, 1), new Vector2(0, -Theme.HeaderHeight / 2));
+        HeaderPrefab.IconButton(album.Transform, "AppButtonAlbum", Theme.RoundRed, "album", new Vector2(0.5f, 0.5f),
+            new Vector2(-side - Theme.RoundButtonSize.X - Theme.Spacing, 8));
 
         var scrollObject = SceneObject.CreateUI("Scroll View", body.Transform);
         var scrollRect = scrollObject.RectTransform!;

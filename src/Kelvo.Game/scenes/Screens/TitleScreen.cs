@@ -5,7 +5,7 @@ namespace Kelvo.Game;
 
 /// <summary>
 /// The title: a sky over a grassy hill, the logo, a framed teaser picture, the big start button and a row of
-/// three round buttons (sound with its on and off faces, review, other apps), all inside the safe area
+/// four round buttons (sound with its on and off faces, review, other apps, the album of endings), all inside the safe area
 /// ("Canvas/Front").
 /// </summary>
 public static class TitleScreen
@@ -41,13 +41,14 @@ public static class TitleScreen
         AppButtonPrefab.Build(front.Transform, "AppButtonStart", Lang.Both("Play", "スタート"), Theme.ButtonOrange,
             new Vector2(640, 200), new Vector2(0.5f, 0.27f)).SceneObject.AddComponent<DefaultFocus>();
 
-        var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -260);
+        var sound = RoundButton(front.Transform, "AppButtonSound", Theme.RoundBlue, -390);
         // Its click plays no button sound: switching sound off stays silent, switching it on plays "ok" itself.
         sound.SoundType = AppButtonSound.SoundType.None;
         Icon(sound.Transform, "ImageON", "sound_on");
         Icon(sound.Transform, "ImageOFF", "sound_off");
-        Icon(RoundButton(front.Transform, "AppButtonReview", Theme.RoundGreen, 0).Transform, "Icon", "star");
-        Icon(RoundButton(front.Transform, "AppButtonAppList", Theme.RoundOrange, 260).Transform, "Icon", "apps");
+        Icon(RoundButton(front.Transform, "AppButtonReview", Theme.RoundGreen, -130).Transform, "Icon", "star");
+        Icon(RoundButton(front.Transform, "AppButtonAppList", Theme.RoundOrange, 130).Transform, "Icon", "apps");
+        Icon(RoundButton(front.Transform, "AppButtonAlbum", Theme.RoundRed, 390).Transform, "Icon", "album");
 
         return screen.AddComponent<AppTitle>();
     }
