@@ -40,6 +40,17 @@ public sealed class AlbumWindowTests(XServer x) : IDisposable
         program.Click(button.ClickX, button.ClickY);
     }
 
+    /// <summary>Presses Tab until <paramref name="path"/> has the focus, at most a dozen times.</summary>
+    void TabTo(DesktopProcess program, string path)
+    {
+        for (var i = 0; i < 12 && AutomationFile.Read(_dataDir).Focused != path; i++)
+        {
+            program.Key("Tab");
+            Thread.Sleep(350);
+        }
+        Assert.Equal(path, AutomationFile.Read(_dataDir).Focused);
+    }
+
     /// <summary>The texts of the last frame drawn, once it has settled.</summary>
     List<string> DrawnTexts()
     {
@@ -104,12 +115,21 @@ public sealed class AlbumWindowTests(XServer x) : IDisposable
             Assert.Equal(0, program.WaitForExit());
         }
 
+        // Started again, and played by keys alone: the title's album button, the pages, back.
         using (var again = StartGame())
         {
-            var title = Revealed(again, "Title");
-            Press(again, title, "App/Title/Canvas/Front/AppButtonAlbum");
-            Revealed(again, "Album");
+            Revealed(again, "Title");
+            TabTo(again, "App/Title/Canvas/Front/AppButtonAlbum");
+            again.Key("Return");
+            var album = Revealed(again, "Album");
+            Assert.Equal("App/Album/Canvas/Screen/Nav/AppButtonNext", album.Focused);
             AssertFirstEndingFound(again, "album-after-restart");
+            again.Key("Return");
+            Assert.Equal(2, DrawnTexts().Count(t => t == "?"));
+            again.Key("Left");
+            Thread.Sleep(300);
+            again.Key("Return");
+            Assert.Single(DrawnTexts(), "?");
             again.Key("Escape");
             Revealed(again, "Title", count: 2);
             again.CloseWindow();

@@ -9,7 +9,7 @@ namespace Kelvo.Game;
 /// (two a stage) and leads back. The previous and next buttons turn the pages, round from the last to the first.
 /// Only the page on show holds pictures: its seen endings are decoded when the page opens and released when it
 /// turns or the album is left, so that the album never holds more than two stage pictures, whatever the number
-/// of stages. Sends "back".
+/// of stages, and those at a quarter of their pixels (<see cref="PictureSide"/>). Sends "back".
 /// </summary>
 public class AppAlbum : AppChild, ILanguageListener
 {
@@ -25,6 +25,12 @@ public class AppAlbum : AppChild, ILanguageListener
     public const string FailCard = "Fail";
 
     public Action<string> callback = _ => { };
+
+    /// <summary>
+    /// The largest side the album decodes a picture to: its card is 444 of the 1080 canvas units across, so 480
+    /// pixels are sharp up to a window of twice the phone's width; the stage pictures are 960.
+    /// </summary>
+    public const int PictureSide = 480;
 
     /// <summary>The stage index on show; kept between visits of one run, so the album opens where it was left.</summary>
     public int page;
@@ -95,7 +101,7 @@ public class AppAlbum : AppChild, ILanguageListener
         image.Sprite = null;
         if (!seen) return;
         var format = ResourceGameImages.PathFormats[success ? 1 : 2];
-        var sprite = StagePictureFile.Decode(string.Format(CultureInfo.InvariantCulture, format, question.id));
+        var sprite = StagePictureFile.Decode(string.Format(CultureInfo.InvariantCulture, format, question.id), PictureSide);
         if (sprite is null) return;
         image.Sprite = sprite;
         _held[card] = sprite;

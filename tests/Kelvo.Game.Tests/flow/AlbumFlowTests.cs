@@ -87,6 +87,10 @@ public sealed class AlbumFlowTests : IDisposable
         Assert.True(first.IsReleased);
         var shown = new[] { Picture(AppAlbum.SuccessCard)!.Sprite!.Texture, Picture(AppAlbum.FailCard)!.Sprite!.Texture };
         Assert.All(shown, t => Assert.False(t.IsReleased));
+        // Each at the card's size, a quarter of the stage picture's pixels, and held as its small image once drawn.
+        Assert.All(shown, t => Assert.Equal((AppAlbum.PictureSide, AppAlbum.PictureSide), (t.Width, t.Height)));
+        rig.Host.Step();
+        Assert.All(shown, t => Assert.False(t.GetPixel(t.Width / 2, t.Height / 2).A < 1f));
         // A page with nothing found holds nothing; previous from the first page turns round to the last.
         rig.Tap("App/Album/" + AppAlbum.PrevPath);
         rig.Tap("App/Album/" + AppAlbum.PrevPath);
