@@ -63,8 +63,11 @@ public class AppAlbum : AppChild, ILanguageListener
     public static string CountText(int found, int total) => string.Format(CultureInfo.InvariantCulture,
         Lang.Pick("Found {0} of {1}", "見つけた結末 {0} / {1}"), found, total);
 
-    /// <summary>Shows the stage at <paramref name="qindex"/> (kept within the list) and its two endings.</summary>
-    public void ShowPage(int qindex)
+    /// <summary>
+    /// Shows the stage at <paramref name="qindex"/> (kept within the list) and its two endings; without
+    /// <paramref name="pictures"/> (for a look at the texts alone) the seen endings' frames stay empty.
+    /// </summary>
+    public void ShowPage(int qindex, bool pictures = true)
     {
         var questions = Questions;
         ReleasePictures();
@@ -78,8 +81,8 @@ public class AppAlbum : AppChild, ILanguageListener
         Transform.Find(PagePath + "/Stage/Star")?.SceneObject.SetActive(EndingRecord.HasStar(question.id));
         SetText(PageNumberPath, string.Format(CultureInfo.InvariantCulture, "{0} / {1}", page + 1, questions.Count));
 
-        FillCard(SuccessCard, question, success: true);
-        FillCard(FailCard, question, success: false);
+        FillCard(SuccessCard, question, success: true, pictures);
+        FillCard(FailCard, question, success: false, pictures);
     }
 
     void Turn(int step)
@@ -89,7 +92,7 @@ public class AppAlbum : AppChild, ILanguageListener
         ShowPage(((page + step) % count + count) % count);
     }
 
-    void FillCard(string card, QuestionData.Question question, bool success)
+    void FillCard(string card, QuestionData.Question question, bool success, bool pictures)
     {
         var seen = EndingRecord.IsSeen(question.id, success);
         var path = $"{PagePath}/{card}";
@@ -99,7 +102,7 @@ public class AppAlbum : AppChild, ILanguageListener
         var image = Transform.Find(path + "/Frame/Image")?.SceneObject.GetComponent<Image>();
         if (image is null) return;
         image.Sprite = null;
-        if (!seen) return;
+        if (!seen || !pictures) return;
         var format = ResourceGameImages.PathFormats[success ? 1 : 2];
         var sprite = StagePictureFile.Decode(string.Format(CultureInfo.InvariantCulture, format, question.id), PictureSide);
         if (sprite is null) return;

@@ -116,10 +116,12 @@ public sealed class TextFitTests
         var problems = new List<string>();
         for (var stage = 0; stage < questions.Count; stage++)
         {
-            album.ShowPage(stage);
+            // The pictures change no text.
+            album.ShowPage(stage, pictures: false);
             rig.Host.Step();
             problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} album page"));
         }
+        Assert.Equal(language == "ja", fit.SawJapanese);
         Assert.Equal(largeText, fit.Enlarged > 0);
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
     }
