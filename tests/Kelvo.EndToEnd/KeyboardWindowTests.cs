@@ -153,6 +153,7 @@ public sealed class KeyboardWindowTests(XServer x) : IDisposable
     }
 
     [DesktopToolsFact]
+    [StartFirst("visits every screen, popup and stand-in")]
     public void Every_screen_popup_and_stand_in_is_reached_and_left_by_keys_alone()
     {
         // The third stage, whose intro asks for the store review; the repository's file host, advertising on.

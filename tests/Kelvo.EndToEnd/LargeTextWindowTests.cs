@@ -10,6 +10,7 @@ namespace Kelvo.EndToEnd;
 /// never below its own size. The screens are walked with clicks; the file host is the test's, with advertising off.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[StartFirst("each walks the screens at the large size, up to a minute")]
 public sealed class LargeTextWindowTests(XServer x) : IDisposable
 {
     readonly LoopbackHttpServer _host = PlayThroughWindowTests.FileHostWithAdsOff();

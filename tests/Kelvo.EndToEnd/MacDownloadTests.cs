@@ -13,6 +13,7 @@ namespace Kelvo.EndToEnd;
 public class MacDownloadTests
 {
     [Fact]
+    [StartFirst("publishes the macOS downloads")]
     public void The_macOS_downloads_are_bundles_for_their_CPU_signed_ad_hoc_as_a_whole()
     {
         var work = Directory.CreateTempSubdirectory("kelvo-e2e-mac-").FullName;

@@ -62,6 +62,7 @@ public sealed class SettingsWindowTests(XServer x) : IDisposable
     }
 
     [DesktopToolsFact]
+    [StartFirst("starts the game several times")]
     public void Settings_chosen_with_clicks_are_the_next_runs()
     {
         using (var first = StartGame())
