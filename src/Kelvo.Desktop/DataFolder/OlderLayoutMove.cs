@@ -52,6 +52,9 @@ public static class OlderLayoutMove
         Guarded(folders.Data, notes, () =>
         {
             if (SameFolder(folders.Data, folders.Cache)) return;
+            // A data folder's cache/ that is a link or a file is made a real folder later in the start; nothing is
+            // moved through it, and the pictures move at the next start.
+            if (!folders.CacheOnItsOwn && (RegularFile.IsLink(folders.Cache) || File.Exists(folders.Cache))) return;
             foreach (var picture in Directory.GetFiles(folders.Data, "banner_*.png"))
                 MoveOne(picture, folders.Cache, keepBoth: false, notes);
         });

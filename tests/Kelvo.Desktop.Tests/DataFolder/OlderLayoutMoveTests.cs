@@ -130,5 +130,15 @@ public sealed class OlderLayoutMoveTests : IDisposable
 
         Assert.Equal(["kelvo.log"], Names(Old("logs")));
         Assert.Equal(["banner_a.png", "startup.jitprofile"], Names(Old("cache")));
+
+        // Never through a link at cache/: the picture waits for the folder to be made a real one.
+        var outside = Path.Combine(_root, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.Delete(Old("cache"), recursive: true);
+        File.CreateSymbolicLink(Old("cache"), outside);
+        Write(Old("banner_b.png"), "picture");
+        OlderLayoutMove.Run(one);
+        Assert.Empty(Names(outside));
+        Assert.True(File.Exists(Old("banner_b.png")));
     }
 }
