@@ -11,7 +11,9 @@ namespace Kelvo.Desktop.DataFolder;
 /// rotations would move each other's files: the lock is taken before anything in the folder is read, rotated or
 /// written. On Linux and macOS it is flock on the folder itself, so no file in it can be deleted or swapped for a
 /// FIFO to let a second copy in; on Windows, where a folder cannot be locked so, it is a sharing lock on
-/// "kelvo.lock" in it, which Windows does not let anyone delete while it is open.
+/// "kelvo.lock" in it, which Windows does not let anyone delete while it is open. A cache or log folder of its own
+/// (outside the data folder, see <see cref="DataFolders.LockedFolders"/>) is locked the same way, after the data
+/// folder, so that copies on two data folders cannot share one cache or rotate one another's logs.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
