@@ -159,6 +159,10 @@ public sealed class LargeTextWindowTests(XServer x) : IDisposable
             Press(program, "App/Fail/Canvas/1/Screen/AppButtonList");
             program.WaitForLog("Automation: screen List revealed", seconds: 30);
             Check(program, tag + "-list");
+            // The album, with the first stage's success found.
+            Press(program, "App/List/Canvas/Screen/AlbumSlot/AppButtonAlbum");
+            program.WaitForLog("Automation: screen Album revealed", seconds: 30);
+            Check(program, tag + "-album");
             program.CloseWindow();
             Assert.Equal(0, program.WaitForExit());
         }
