@@ -71,19 +71,32 @@ public sealed class DesktopProcess : IDisposable
     {
         var dataDir = playerDataDir ?? Path.Combine(Path.GetTempPath(), "kelvo-e2e-" + Guid.NewGuid().ToString("N"));
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : dotnet)
+        List<string> command = [.. launcher, dotnet, ProgramPath];
+        if (playerDataDir is null && !args.Contains("--data-dir")) command.AddRange(["--data-dir", dataDir]);
+        // The tests follow the program through its info lines, which a player's terminal does not get by default.
+        if (infoOnStandardError && !args.Contains("--log-level")) command.AddRange(["--log-level", "info"]);
+        return Launch(command, dataDir, ownsDataDir: playerDataDir is null, display, environment, args);
+    }
+
+    /// <summary>
+    /// Starts a build of the program as a player starts it (<paramref name="command"/> and <paramref name="args"/>,
+    /// say wine and its exe), with no --data-dir: it finds its data folder itself, where the test expects it
+    /// (<paramref name="dataDir"/>, which is removed with the process).
+    /// </summary>
+    public static DesktopProcess StartInOwnDataFolder(IReadOnlyList<string> command, string dataDir, string? display,
+        IReadOnlyDictionary<string, string> environment, params string[] args) => Launch(command, dataDir, ownsDataDir: true, display, environment, args);
+
+    static DesktopProcess Launch(IReadOnlyList<string> command, string dataDir, bool ownsDataDir, string? display,
+        IReadOnlyDictionary<string, string> environment, string[] args)
+    {
+        var start = new ProcessStartInfo(command[0])
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
         };
-        for (var i = 1; i < launcher.Count; i++) start.ArgumentList.Add(launcher[i]);
-        if (launcher.Count > 0) start.ArgumentList.Add(dotnet);
-        start.ArgumentList.Add(ProgramPath);
-        if (playerDataDir is null && !args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
-        // The tests follow the program through its info lines, which a player's terminal does not get by default.
-        if (infoOnStandardError && !args.Contains("--log-level")) { start.ArgumentList.Add("--log-level"); start.ArgumentList.Add("info"); }
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display ?? "";
         start.Environment["ALSOFT_DRIVERS"] = "null";
@@ -94,7 +107,7 @@ public sealed class DesktopProcess : IDisposable
         start.Environment.Remove("QT_SCALE_FACTOR");
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = new Process { StartInfo = start };
-        var result = new DesktopProcess(process, dataDir, display, ownsDataDir: playerDataDir is null);
+        var result = new DesktopProcess(process, dataDir, display, ownsDataDir);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (result._stderr) result._stderr.AppendLine(e.Data); };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (result._stdout) result._stdout.AppendLine(e.Data); };
         process.Start();

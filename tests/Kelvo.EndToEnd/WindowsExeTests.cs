@@ -5,47 +5,45 @@ using System.Xml.Linq;
 namespace Kelvo.EndToEnd;
 
 /// <summary>
-/// The players' Windows download as packaging/publish.sh makes it, cross-published from this machine, published
-/// once into a temporary folder and unzipped somewhere else; removed when the tests that share it are done.
+/// The players' Windows download as packaging/publish.sh makes it, cross-published from this machine into a
+/// temporary folder and unzipped somewhere else: once for the whole run, by the first test that asks (the others
+/// wait for it), and removed when the run ends.
 /// </summary>
-public sealed class WindowsDownload : IDisposable
+public static class WindowsDownload
 {
-    readonly string _work = Directory.CreateTempSubdirectory("kelvo-e2e-windows-").FullName;
-    readonly Lazy<string> _folder;
+    static readonly string Work = Directory.CreateTempSubdirectory("kelvo-e2e-windows-").FullName;
 
-    public WindowsDownload() => _folder = new(() =>
+    static readonly Lazy<string> Unzipped = new(() =>
     {
-        var archive = ReleaseBuildTests.Publish(_work, "win-x64", ".zip");
-        var unzipped = Path.Combine(_work, "unzipped here");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(Work, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
+        var archive = ReleaseBuildTests.Publish(Work, "win-x64", ".zip");
+        var unzipped = Path.Combine(Work, "unzipped here");
         ZipFile.ExtractToDirectory(archive, unzipped);
         return Assert.Single(Directory.GetDirectories(unzipped));
     });
 
-    /// <summary>The unzipped folder, holding Kelvo.exe (published on first use).</summary>
-    public string Folder => _folder.Value;
-
-    public string Exe => Path.Combine(Folder, "Kelvo.exe");
+    /// <summary>The unzipped folder's Kelvo.exe.</summary>
+    public static string Exe => Path.Combine(Unzipped.Value, "Kelvo.exe");
 
     /// <summary>VERSION_CHECK, the version the upgrade check compares, read from the source as the build reads it.</summary>
     public static string GameVersion =>
         Regex.Match(File.ReadAllText(Path.Combine(ReleaseBuildTests.Root, "src", "Kelvo.Game", "core", "ReleaseVersion.cs")),
             "VERSION_CHECK = \"([0-9.]+)\"").Groups[1].Value;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_work, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }
 
 /// <summary>What Windows reads from Kelvo.exe before it runs it: the icon, the names and version, the manifest.</summary>
-public sealed class WindowsExeTests(WindowsDownload download) : IClassFixture<WindowsDownload>
+[StartFirst("publishes the Windows build")]
+public sealed class WindowsExeTests
 {
     [Fact]
     public void The_exe_carries_the_art_tools_icon_the_games_name_and_version_and_a_per_monitor_dpi_manifest()
     {
-        var resources = PeResources.Read(download.Exe);
+        var resources = PeResources.Read(WindowsDownload.Exe);
 
         // The icon: one group with every size of packaging/icons/kelvo.ico, each image the very bytes of the file's.
         var ico = File.ReadAllBytes(Path.Combine(ReleaseBuildTests.Root, "packaging", "icons", "kelvo.ico"));
