@@ -7,25 +7,37 @@ namespace Kelvo.EndToEnd;
 /// <summary>
 /// The players' Windows download as packaging/publish.sh makes it, cross-published from this machine into a
 /// temporary folder and unzipped somewhere else: once for the whole run, by the first test that asks (the others
-/// wait for it), and removed when the run ends.
+/// wait for it), and removed when the run ends (<see cref="RunCleanup"/>). The folder is named after the test
+/// process, so that a run that was killed leaves one that the next run recognises and removes.
 /// </summary>
 public static class WindowsDownload
 {
-    static readonly string Work = Directory.CreateTempSubdirectory("kelvo-e2e-windows-").FullName;
+    const string Stem = "kelvo-e2e-windows-";
 
     static readonly Lazy<string> Unzipped = new(() =>
     {
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(Work, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        };
-        var archive = ReleaseBuildTests.Publish(Work, "win-x64", ".zip");
-        var unzipped = Path.Combine(Work, "unzipped here");
+        RemoveLeftOvers();
+        var work = Path.Combine(Path.GetTempPath(), Stem + Environment.ProcessId);
+        if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+        Directory.CreateDirectory(work);
+        RunCleanup.Register(() => Directory.Delete(work, recursive: true));
+        var archive = ReleaseBuildTests.Publish(work, "win-x64", ".zip");
+        var unzipped = Path.Combine(work, "unzipped here");
         ZipFile.ExtractToDirectory(archive, unzipped);
         return Assert.Single(Directory.GetDirectories(unzipped));
     });
+
+    /// <summary>The folders of runs whose test process is gone (killed before the end of its run).</summary>
+    static void RemoveLeftOvers()
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), Stem + "*"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder)[Stem.Length..], out var pid) || Directory.Exists($"/proc/{pid}")) continue;
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 
     /// <summary>The unzipped folder's Kelvo.exe.</summary>
     public static string Exe => Path.Combine(Unzipped.Value, "Kelvo.exe");

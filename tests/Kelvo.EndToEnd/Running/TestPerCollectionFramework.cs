@@ -34,6 +34,12 @@ public sealed class TestPerCollectionFramework(IMessageSink diagnosticMessageSin
         IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
+        protected override async Task BeforeTestAssemblyFinishedAsync()
+        {
+            RunCleanup.RunAll();
+            await base.BeforeTestAssemblyFinishedAsync();
+        }
+
         protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
             var collections = OneCollectionPerTestCase();
