@@ -75,6 +75,7 @@ public sealed class WindowsExeTests
         var strings = PeResources.VersionStrings(Assert.Single(resources.OfType(PeResources.Version)).Data);
         Assert.Equal("Kelvo", strings["ProductName"]);
         Assert.Equal("Kelvo", strings["FileDescription"]);
+        Assert.Equal("Kelvo", strings["CompanyName"]);
         Assert.Equal(WindowsDownload.GameVersion + ".0", strings["FileVersion"]);
         Assert.Matches($"^{Regex.Escape(WindowsDownload.GameVersion)}\\+[0-9a-f]{{40}}$", strings["ProductVersion"]);
 
