@@ -1,7 +1,7 @@
 using Kelvo.Desktop.CommandLine;
-using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Diagnostics;
+using Kelvo.Desktop.Drawing;
 using Kelvo.Desktop.Timing;
 using Kelvo.Desktop.Windowing;
 using Kelvo.Engine;

@@ -1,13 +1,13 @@
+using System.Runtime.InteropServices;
 using Kelvo.Desktop.Audio;
 using Kelvo.Desktop.CommandLine;
 using Kelvo.Desktop.Demo;
-using Kelvo.Desktop.Drawing;
-using Kelvo.Desktop.FileHosting;
 using Kelvo.Desktop.Devices;
 using Kelvo.Desktop.Diagnostics;
+using Kelvo.Desktop.Drawing;
+using Kelvo.Desktop.FileHosting;
 using Kelvo.Desktop.Timing;
 using Kelvo.Desktop.Windowing;
-using System.Runtime.InteropServices;
 using Kelvo.Engine;
 using Kelvo.Game;
 using Kelvo.Platform.Ads;

@@ -32,7 +32,7 @@ internal static class StartupHook
                 break;
             case "worker-thread":
                 new Thread(() => throw new InvalidOperationException("Forced failure on a worker thread (crash hook)"))
-                    { IsBackground = true, Name = "crash test" }.Start();
+                { IsBackground = true, Name = "crash test" }.Start();
                 break;
             case "unobserved-task":
                 Fail();

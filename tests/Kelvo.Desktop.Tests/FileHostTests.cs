@@ -82,7 +82,7 @@ public sealed class FileHostTests : IAsyncLifetime
     [InlineData("kelvo/missing.json")]
     [InlineData("kelvo/")]
     [InlineData("kelvo")]
-    [InlineData("kelvo/%2e%2e/%2e%2e/" )]
+    [InlineData("kelvo/%2e%2e/%2e%2e/")]
     public async Task Anything_that_is_not_a_file_of_the_folder_is_404(string path)
     {
         var response = await _http.GetAsync(_host.BaseUrl + path);

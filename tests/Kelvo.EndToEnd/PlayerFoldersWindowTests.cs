@@ -20,7 +20,10 @@ public sealed class PlayerFoldersWindowTests(XServer x) : IDisposable
     /// <summary>HOME and the XDG homes: the data and state homes unset (their fallbacks), the cache home set.</summary>
     Dictionary<string, string> Environment(string dataHome = "") => new()
     {
-        ["HOME"] = _home, ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = Path.Combine(_home, "cache-home"), ["XDG_STATE_HOME"] = "",
+        ["HOME"] = _home,
+        ["XDG_DATA_HOME"] = dataHome,
+        ["XDG_CACHE_HOME"] = Path.Combine(_home, "cache-home"),
+        ["XDG_STATE_HOME"] = "",
     };
 
     string Data => Path.Combine(_home, ".local", "share", "kelvo");

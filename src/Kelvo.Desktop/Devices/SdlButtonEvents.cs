@@ -1,6 +1,6 @@
-using Kelvo.Engine;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Kelvo.Engine;
 
 namespace Kelvo.Desktop.Devices;
 

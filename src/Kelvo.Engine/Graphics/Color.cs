@@ -44,9 +44,17 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         }
         Color? named = text.ToLowerInvariant() switch
         {
-            "white" => White, "black" => Black, "red" => Red, "green" => Green, "blue" => Blue,
-            "yellow" => Yellow, "grey" or "gray" => Gray, "clear" => Clear,
-            "orange" => FromBytes(255, 165, 0), "cyan" => new Color(0, 1, 1), "magenta" => new Color(1, 0, 1),
+            "white" => White,
+            "black" => Black,
+            "red" => Red,
+            "green" => Green,
+            "blue" => Blue,
+            "yellow" => Yellow,
+            "grey" or "gray" => Gray,
+            "clear" => Clear,
+            "orange" => FromBytes(255, 165, 0),
+            "cyan" => new Color(0, 1, 1),
+            "magenta" => new Color(1, 0, 1),
             _ => null,
         };
         if (named is null) return false;

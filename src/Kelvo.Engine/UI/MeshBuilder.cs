@@ -38,8 +38,18 @@ public sealed class MeshBuilder
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         Add(new DrawCommand
         {
-            Kind = DrawCommandKind.Text, Rect = screenRect, Text = text, FontSize = fontSize * TextScale, TextScale = TextScale, Alignment = alignment,
-            Color = color, RichText = richText, Wrap = wrap, LineSpacing = lineSpacing, Bold = bold, Balance = balance,
+            Kind = DrawCommandKind.Text,
+            Rect = screenRect,
+            Text = text,
+            FontSize = fontSize * TextScale,
+            TextScale = TextScale,
+            Alignment = alignment,
+            Color = color,
+            RichText = richText,
+            Wrap = wrap,
+            LineSpacing = lineSpacing,
+            Bold = bold,
+            Balance = balance,
         });
     }
 

@@ -38,7 +38,8 @@ public class Overlay : Component
         [TransitionType.Black, TransitionType.White, TransitionType.Default, TransitionType.Fast, TransitionType.FastWhite];
 
     // Each copy made by Instantiate registers a task of its own.
-    [NonCopied] protected BackButtonManager.BackButtonTask _backButtonTask = new()
+    [NonCopied]
+    protected BackButtonManager.BackButtonTask _backButtonTask = new()
     {
         Layer = BackButtonLayerUtil.ToId(BackButtonLayer.Transition),
         SubOrder = 0,

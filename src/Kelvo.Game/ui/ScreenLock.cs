@@ -11,7 +11,8 @@ public class ScreenLock : Component
     const string DmyPath = "Canvas/Screen/Dmy";
 
     // Each copy made by Instantiate registers a task of its own.
-    [NonCopied] protected BackButtonManager.BackButtonTask _backButtonTask = new()
+    [NonCopied]
+    protected BackButtonManager.BackButtonTask _backButtonTask = new()
     {
         Layer = BackButtonLayerUtil.ToId(BackButtonLayer.Transition),
         SubOrder = 10000,

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Kelvo.Engine.Tests.Services;
 
 namespace Kelvo.Engine.Tests.Logging;

@@ -108,13 +108,13 @@ public sealed class DrawListTests : UiFixture
         float[] syTop = [60, 40, 0], syHeight = [20, 20, 40];
         Assert.Equal(9, List.Count);
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var c = List[row * 3 + col];
-            Assert.Same(texture, c.Texture);
-            AssertRect(new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), c.Rect);
-            AssertRect(new Rect(sx[col], syTop[row], sx[col + 1] - sx[col], syHeight[row]), c.SourceRect);
-        }
+            for (var col = 0; col < 3; col++)
+            {
+                var c = List[row * 3 + col];
+                Assert.Same(texture, c.Texture);
+                AssertRect(new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), c.Rect);
+                AssertRect(new Rect(sx[col], syTop[row], sx[col + 1] - sx[col], syHeight[row]), c.SourceRect);
+            }
 
         // Too small for its borders: they shrink in proportion and the middle column and row vanish.
         image.RectTransform.SizeDelta = new Vector2(20, 40);

@@ -10,8 +10,17 @@ public sealed class AdSimulationSettingsTests
         var s = AdSimulationSettings.Parse("latency=250ms, fill=0.8,fail-load=true,fail-show=2,init-delay=1s,close-delay=0,reward-time=3,reward-late=0.5,seed=7,consent=other,consent-fail=Load");
         Assert.Equal(new AdSimulationSettings
         {
-            Latency = 0.25, FillRate = 0.8, FailLoad = AdSimulationSettings.Always, FailShow = 2, InitDelay = 1, CloseDelay = 0,
-            RewardTime = 3, RewardNoticeDelay = 0.5, Seed = 7, ConsentRegion = ConsentRegion.Other, ConsentFailure = ConsentFailure.Load,
+            Latency = 0.25,
+            FillRate = 0.8,
+            FailLoad = AdSimulationSettings.Always,
+            FailShow = 2,
+            InitDelay = 1,
+            CloseDelay = 0,
+            RewardTime = 3,
+            RewardNoticeDelay = 0.5,
+            Seed = 7,
+            ConsentRegion = ConsentRegion.Other,
+            ConsentFailure = ConsentFailure.Load,
         }, s);
         Assert.Equal(new AdSimulationSettings(), AdSimulationSettings.Parse(""));
     }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using Kelvo.Engine;
 using Kelvo.Game;
 using Kelvo.Platform.Android;
