@@ -33,15 +33,29 @@ public sealed class TextFitTests
         return (column.Width, column.Height);
     }
 
+    /// <summary>The game in the language and at the text size asked for, on the portrait column of the window.</summary>
+    static void SetUp(HeadlessHost host, string language, int windowWidth, int windowHeight, bool largeText)
+    {
+        Application.SystemLanguage = LanguageOf(language);
+        PlayerSettings.LargeText = largeText;
+        var (width, height) = Column(windowWidth, windowHeight);
+        host.Engine.Screen.SetSize(width, height);
+    }
+
+    /// <summary>No text was found not to fit, and the texts looked at were of the language and the size asked for.</summary>
+    static void AssertAllFit(TextFit fit, List<string> problems, string language, int windowWidth, int windowHeight, bool largeText)
+    {
+        Assert.Equal(largeText, fit.Enlarged > 0);
+        Assert.Equal(language == "ja", fit.SawJapanese);
+        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Every_stages_question_and_hint_fit_their_boxes(string language, int windowWidth, int windowHeight, bool largeText)
     {
         using var rig = new PlayScreenRig();
-        Application.SystemLanguage = LanguageOf(language);
-        PlayerSettings.LargeText = largeText;
-        var (width, height) = Column(windowWidth, windowHeight);
-        rig.Host.Engine.Screen.SetSize(width, height);
+        SetUp(rig.Host, language, windowWidth, windowHeight, largeText);
         using var fit = new TextFit(LanguageOf(language));
         var problems = new List<string>();
         for (var stage = 0; stage < rig.Questions.Count; stage++)
@@ -58,9 +72,7 @@ public sealed class TextFitTests
             rig.Main.appMainPopup.ClearAll();
             rig.Host.Step();
         }
-        Assert.Equal(largeText, fit.Enlarged > 0);
-        Assert.Equal(language == "ja", fit.SawJapanese);
-        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
+        AssertAllFit(fit, problems, language, windowWidth, windowHeight, largeText);
     }
 
     static bool Drawn(DrawList drawList, string text)
@@ -75,10 +87,7 @@ public sealed class TextFitTests
     public void Every_stages_result_comments_fit_their_boxes(string language, int windowWidth, int windowHeight, bool largeText)
     {
         using var rig = new ResultRig();
-        Application.SystemLanguage = LanguageOf(language);
-        PlayerSettings.LargeText = largeText;
-        var (width, height) = Column(windowWidth, windowHeight);
-        rig.Host.Engine.Screen.SetSize(width, height);
+        SetUp(rig.Host, language, windowWidth, windowHeight, largeText);
         using var fit = new TextFit(LanguageOf(language));
         var problems = new List<string>();
         for (var stage = 0; stage < rig.Questions.Count; stage++)
@@ -93,8 +102,7 @@ public sealed class TextFitTests
                 problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} {screen.ToLowerInvariant()} page"));
                 result.SceneObject.SetActive(false);
             }
-        Assert.Equal(largeText, fit.Enlarged > 0);
-        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
+        AssertAllFit(fit, problems, language, windowWidth, windowHeight, largeText);
     }
 
     [Theory]
@@ -102,10 +110,7 @@ public sealed class TextFitTests
     public void Every_stages_album_page_with_both_endings_found_fits_its_boxes(string language, int windowWidth, int windowHeight, bool largeText)
     {
         using var rig = new flow.FlowRig();
-        Application.SystemLanguage = LanguageOf(language);
-        PlayerSettings.LargeText = largeText;
-        var (width, height) = Column(windowWidth, windowHeight);
-        rig.Host.Engine.Screen.SetSize(width, height);
+        SetUp(rig.Host, language, windowWidth, windowHeight, largeText);
         rig.Start();
         var questions = flow.FlowRig.Core.GetChild<QuestionData>()!.data!.questions;
         foreach (var q in questions) Preferences.SetInt(EndingRecord.KeyOf(q.id), 15);
@@ -121,8 +126,6 @@ public sealed class TextFitTests
             rig.Host.Step();
             problems.AddRange(fit.Problems(rig.Host.Engine.DrawList, $"stage {stage + 1} album page"));
         }
-        Assert.Equal(language == "ja", fit.SawJapanese);
-        Assert.Equal(largeText, fit.Enlarged > 0);
-        Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit ({language}, {windowWidth}x{windowHeight}{(largeText ? ", large text" : "")}):\n" + string.Join("\n", problems));
+        AssertAllFit(fit, problems, language, windowWidth, windowHeight, largeText);
     }
 }
