@@ -23,7 +23,7 @@ public static class FileHostLoad
         var dataDir = Path.Combine(Path.GetTempPath(), "kelvo-bench-host-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var process = WatchedProcess.Start(display.Name, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation"], new Dictionary<string, string>());
+            using var process = WatchedProcess.Start(display.Name, [programPath, "--data-dir", dataDir, "--scene", "Main", "--automation", "--log-level", "info"], new Dictionary<string, string>());
             process.WaitFor("Automation: screen Title revealed", 60);
             Thread.Sleep(1000);
             var port = int.Parse(Regex.Match(process.Log, @"File host: http://127\.0\.0\.1:(\d+)/").Groups[1].Value, Inv);

@@ -70,6 +70,36 @@ public sealed class FileHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_memory_of_a_burst_of_connections_is_handed_back_once_the_last_one_ends()
+    {
+        async Task Connection()
+        {
+            using var client = new TcpClient();
+            await client.ConnectAsync(IPAddress.Loopback, _host.BaseUrl.Port);
+            var stream = client.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /kelvo/kelvo_setting.json HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n"));
+            using var answer = new MemoryStream();
+            await stream.CopyToAsync(answer); // to the host's close
+            Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer.ToArray()));
+        }
+        int Tidied() => _log.Messages(LogLevel.Debug).Count(m => m == EmbeddedFileHost.TidiedLogLine);
+
+        for (var i = 0; i < EmbeddedFileHost.TidyAfterConnections - 1; i++) await Connection();
+        await WaitUntil(() => _host.OpenConnections == 0);
+        Assert.Equal(0, Tidied()); // a game's few requests never pay for a full collection
+        await Connection();
+        await WaitUntil(() => Tidied() > 0);
+        Assert.Equal(1, Tidied());
+    }
+
+    static async Task WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline) await Task.Delay(20);
+        Assert.True(condition());
+    }
+
+    [Fact]
     public async Task A_file_larger_than_one_send_arrives_whole()
     {
         var big = new byte[300_000];

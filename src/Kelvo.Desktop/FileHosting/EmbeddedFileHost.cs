@@ -26,6 +26,16 @@ public sealed class EmbeddedFileHost : IAsyncDisposable
     readonly ConcurrentDictionary<long, Task> _connections = new();
     readonly Task _accepting;
     long _nextConnection;
+    int _servedSinceTidy;
+
+    /// <summary>
+    /// After this many connections, the moment the last open one ends, the memory they used is handed back to the
+    /// system (<see cref="GCCollectionMode.Aggressive"/>). The game itself needs a few requests a run; only a
+    /// flood of clients reaches it, and the collector would otherwise keep what the flood's garbage took.
+    /// </summary>
+    public const int TidyAfterConnections = 256;
+
+    public const string TidiedLogLine = "File host: handed back the memory of a burst of connections";
     int _disposed;
 
     EmbeddedFileHost(Socket listener, Uri baseUrl, string root, FileHostLimits limits)
@@ -103,9 +113,18 @@ public sealed class EmbeddedFileHost : IAsyncDisposable
                 {
                     _connections.TryRemove(id, out _);
                     serving.SetResult();
+                    TidyAfterBurst();
                 }
             });
         }
+    }
+
+    void TidyAfterBurst()
+    {
+        if (Interlocked.Increment(ref _servedSinceTidy) < TidyAfterConnections || !_connections.IsEmpty) return;
+        Interlocked.Exchange(ref _servedSinceTidy, 0);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug(TidiedLogLine);
     }
 
     /// <summary>Serves one connection to its end; never throws, so no failure is left in a task nobody awaits.</summary>
