@@ -37,7 +37,7 @@ public sealed record DataFolders(string Data, string Cache, string Logs)
     /// <summary>
     /// The XDG base directories: $XDG_DATA_HOME, $XDG_CACHE_HOME and $XDG_STATE_HOME, each with kelvo/ in it, or
     /// ~/.local/share, ~/.cache and ~/.local/state when the variable is unset, empty or not an absolute path (the
-    /// specification says to ignore a relative one).
+    /// base-directory rules say to ignore a relative one).
     /// </summary>
     public static DataFolders ForXdg(Func<string, string?> environment, string home)
     {
