@@ -25,20 +25,10 @@ public sealed class AlbumWindowTests(XServer x) : IDisposable
     DesktopProcess StartGame() =>
         DesktopProcess.Start(x.EnsureStarted(), ["--automation", "--data-dir", _dataDir, "--file-host", _host.Url("/")]);
 
-    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1)
-    {
-        program.WaitForLog($"Automation: screen {screen} revealed", seconds: 30, count: count);
-        Thread.Sleep(250);
-        var layout = AutomationFile.Read(_dataDir);
-        Assert.Equal(screen, layout.Screen);
-        return layout;
-    }
+    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1) =>
+        AutomationFile.WaitForReveal(program, _dataDir, screen, count);
 
-    static void Press(DesktopProcess program, AutomationFile layout, string path)
-    {
-        var button = layout.Element(path, "button");
-        program.Click(button.ClickX, button.ClickY);
-    }
+    static void Press(DesktopProcess program, AutomationFile layout, string path) => PlayThroughWindowTests.Press(program, layout, path);
 
     /// <summary>Presses Tab until <paramref name="path"/> has the focus, at most a dozen times.</summary>
     void TabTo(DesktopProcess program, string path)

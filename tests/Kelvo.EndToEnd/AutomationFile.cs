@@ -18,6 +18,29 @@ public sealed record AutomationFile(string Screen, int ScreenWidth, int ScreenHe
             Left < other.Left + other.Width && other.Left < Left + Width && Top < other.Top + other.Height && other.Top < Top + Height;
     }
 
+    /// <summary>
+    /// Waits for the program's log to say <paramref name="screen"/> was revealed (the <paramref name="count"/>-th
+    /// time), lets the file settle, and reads it from <paramref name="dataDir"/>, the folder the program was given.
+    /// </summary>
+    public static AutomationFile WaitForReveal(DesktopProcess program, string dataDir, string screen, int count = 1)
+    {
+        program.WaitForLog($"Automation: screen {screen} revealed", seconds: 30, count: count);
+        Thread.Sleep(250);
+        var layout = Read(dataDir);
+        Assert.Equal(screen, layout.Screen);
+        return layout;
+    }
+
+    /// <summary>Waits until the file in <paramref name="dataDir"/> says <paramref name="path"/> has the focus.</summary>
+    public static AutomationFile WaitForFocus(string dataDir, string path, int seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        AutomationFile layout;
+        while ((layout = Read(dataDir)).Focused != path && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.Equal(path, layout.Focused);
+        return layout;
+    }
+
     public static AutomationFile Read(string dataDir)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "automation", "layout.json")));

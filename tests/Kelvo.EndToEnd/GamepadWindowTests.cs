@@ -59,23 +59,10 @@ public sealed class GamepadWindowTests(XServer x) : IDisposable
         Thread.Sleep(120);
     }
 
-    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1)
-    {
-        program.WaitForLog($"Automation: screen {screen} revealed", seconds: 30, count: count);
-        Thread.Sleep(250);
-        var layout = AutomationFile.Read(_dataDir);
-        Assert.Equal(screen, layout.Screen);
-        return layout;
-    }
+    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1) =>
+        AutomationFile.WaitForReveal(program, _dataDir, screen, count);
 
-    AutomationFile FocusedOn(string path, int seconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        AutomationFile layout;
-        while ((layout = AutomationFile.Read(_dataDir)).Focused != path && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        Assert.Equal(path, layout.Focused);
-        return layout;
-    }
+    AutomationFile FocusedOn(string path, int seconds = 10) => AutomationFile.WaitForFocus(_dataDir, path, seconds);
 
     [DesktopToolsFact]
     public void A_stage_is_cleared_with_a_gamepad_whose_start_opens_the_settings_and_b_closes_them()

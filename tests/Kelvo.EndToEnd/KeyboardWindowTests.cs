@@ -25,24 +25,10 @@ public sealed class KeyboardWindowTests(XServer x) : IDisposable
     DesktopProcess StartGame(params string[] more) =>
         DesktopProcess.Start(x.EnsureStarted(), ["--automation", "--data-dir", _dataDir, "--file-host", _host.Url("/"), .. more]);
 
-    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1)
-    {
-        program.WaitForLog($"Automation: screen {screen} revealed", seconds: 30, count: count);
-        Thread.Sleep(250);
-        var layout = AutomationFile.Read(_dataDir);
-        Assert.Equal(screen, layout.Screen);
-        return layout;
-    }
+    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1) =>
+        AutomationFile.WaitForReveal(program, _dataDir, screen, count);
 
-    /// <summary>Waits until the layout file says <paramref name="path"/> has the focus.</summary>
-    AutomationFile FocusedOn(string path, int seconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        AutomationFile layout;
-        while ((layout = AutomationFile.Read(_dataDir)).Focused != path && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        Assert.Equal(path, layout.Focused);
-        return layout;
-    }
+    AutomationFile FocusedOn(string path, int seconds = 10) => AutomationFile.WaitForFocus(_dataDir, path, seconds);
 
     static Texture2D Shot(DesktopProcess program, string name)
     {

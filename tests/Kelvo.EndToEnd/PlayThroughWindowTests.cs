@@ -60,17 +60,11 @@ public sealed class PlayThroughWindowTests(XServer x) : IDisposable
         DesktopProcess.Start(x.EnsureStarted(), ["--automation", "--data-dir", _dataDir, "--file-host", _host.Url("/"), .. more]);
 
     /// <summary>Waits for the <paramref name="count"/>th reveal of the screen and gives its frame time to reach the X server.</summary>
-    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1)
-    {
-        program.WaitForLog($"Automation: screen {screen} revealed", seconds: 30, count: count);
-        Thread.Sleep(250);
-        // The program was given --data-dir: its layout file is there, not in the process helper's own folder.
-        var layout = AutomationFile.Read(_dataDir);
-        Assert.Equal(screen, layout.Screen);
-        return layout;
-    }
+    AutomationFile Revealed(DesktopProcess program, string screen, int count = 1) =>
+        AutomationFile.WaitForReveal(program, _dataDir, screen, count);
 
-    static void Press(DesktopProcess program, AutomationFile layout, string path)
+    /// <summary>Clicks the button at <paramref name="path"/> of the layout.</summary>
+    internal static void Press(DesktopProcess program, AutomationFile layout, string path)
     {
         var button = layout.Element(path, "button");
         program.Click(button.ClickX, button.ClickY);
