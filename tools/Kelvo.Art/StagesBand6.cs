@@ -16,7 +16,7 @@ public static class StagesBand6
         [52] = new(HedgehogScene, HedgehogGood, HedgehogBad, p => Things.Pinwheel(p), p => Things.Balloon(p)),
         [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.ToteBag, Things.Pushchair),
         [54] = new(SundialScene, SundialGood, SundialBad, p => Things.Lantern(p), Things.Wristwatch),
-        [55] = new(ElephantScene, ElephantGood, ElephantBad, Things.WaterBucket, Things.ShowerHead),
+        [55] = new(ElephantScene, ElephantGood, ElephantBad, Things.ShowerHead, p => Things.WaterBucket(p)),
         [56] = new(DuckScene, DuckGood, DuckBad, Things.IceSkates, Things.Hairdryer),
         [57] = new(RainbowScene, RainbowGood, RainbowBad, p => Things.Prism(p), Things.Crayons),
         [58] = new(IceCubeScene, IceCubeGood, IceCubeBad, Things.CoolBox, Things.SunHat),
@@ -193,42 +193,76 @@ public static class StagesBand6
         p.Text("?", 260, 380, 60, Pal.White, true, 2.5f);
     }
 
-    // ---- 55: the elephant who wants a shower ----
+    // ---- 55: the elephant who wants a long hot shower ----
 
+    /// <summary>An elephant-sized bathroom: tiles up to the ceiling, a shower pipe with nothing on it yet, hot and cold taps.</summary>
     private static void Bathroom(Pen p)
     {
         Scenery.Fill(p, Pal.Mix(Pal.Sky, Pal.White, 0.4f));
-        for (int r = 0; r < 10; r++)
-            for (int c = 0; c < 10; c++) p.RRect(c * 100 + (r % 2) * 50 - 50, r * 80, 96, 76, 6, Pal.Mix(Pal.Sky, Pal.White, 0.6f), false);
+        for (int r = 0; r < 12; r++)
+            for (int c = 0; c < 13; c++) p.RRect(c * 80 + (r % 2) * 40 - 40, r * 64, 76, 60, 6, Pal.Mix(Pal.Sky, Pal.White, 0.6f), false);
         p.RRect(-20, G, 1000, 300, 0, Pal.Mix(Pal.Teal, Pal.White, 0.4f), false);
-        p.RRect(40, 300, 120, 180, 20, Pal.White, false);
-        p.RRect(700, 160, 20, 120, 6, Pal.Gray, false);
-        p.RRectC(710, 150, 90, 24, 10, Pal.Gray, false);
+        p.RRect(40, 300, 180, 16, 8, Pal.Gray, false);
+        p.RRect(60, 306, 140, 190, 12, Pal.Pink, false);
+        foreach (float y in new[] { 440f, 462f }) p.RRect(60, y, 140, 10, 0, Pal.White, false);
+        p.RRect(-20, 0, 1000, 24, 0, Pal.Mix(Pal.Sky, Pal.Ink, 0.15f), false);
+        ShowerPipe(p);
+        foreach (var (x, knob) in new[] { (820f, Pal.Red), (890f, Pal.Blue) })
+        {
+            p.RRectC(x, 470, 16, 40, 6, Pal.Gray);
+            p.Circle(x, 446, 20, knob);
+        }
     }
+
+    /// <summary>The shower pipe down from the ceiling, its fitting bare until a shower head is hung on it.</summary>
+    private static void ShowerPipe(Pen p)
+    {
+        p.RRectC(780, 80, 22, 150, 6, Pal.Gray);
+        p.RRectC(780, 168, 40, 36, 8, Pal.GrayDark);
+    }
+
+    private static void SceneElephant(Pen p, Mood mood, bool trunkUp) { using (p.At(470, G + 40, 1.05f)) Characters.Elephant(p, mood, trunkUp); }
 
     private static void ElephantScene(Pen p)
     {
         Bathroom(p);
-        using (p.At(520, G + 60, 1.3f)) Characters.Elephant(p, Mood.Worried, false);
-        p.Text("?", 300, 260, 80, Pal.White, true, 2.5f);
+        SceneElephant(p, Mood.Happy, false);
+        p.Text("?", 620, 260, 80, Pal.White, true, 2.5f);
     }
 
     private static void ElephantGood(Pen p)
     {
         Bathroom(p);
-        using (p.At(520, G + 60, 1.3f)) Characters.Elephant(p, Mood.Bliss, true);
-        using (p.At(300, G - 10, 0.5f)) Things.WaterBucket(p);
-        foreach (var (x, y) in new[] { (330f, 300f), (380f, 260f), (440f, 250f), (500f, 280f), (560f, 320f), (420f, 320f) })
-            Props.RainDrop(p, x, y, 1.1f);
+        // steam behind her, then the water, then her, then the shower head on its pipe and more steam in front
+        using (p.Layer(150))
+            foreach (var (x, y, r) in new[] { (250f, 330f, 70f), (170f, 420f, 60f), (700f, 330f, 80f), (780f, 430f, 60f), (610f, 240f, 50f) })
+                p.Circle(x, y, r, Pal.White, false);
+        foreach (float dx in new[] { -120f, -70f, -20f, 30f, 80f, 130f })
+            p.Line(500 + dx * 0.25f, 250, 470 + dx * 1.4f, 700, 0.7f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.3f));
+        SceneElephant(p, Mood.Bliss, true);
+        foreach (var (x, y) in new[] { (400f, 360f), (470f, 330f), (540f, 380f), (600f, 470f), (660f, 560f), (350f, 440f) })
+            Props.RainDrop(p, x, y, 0.9f);
+        using (p.At(541, 207, 1.15f, -60)) Things.ShowerHead(p);
+        ShowerPipe(p);
+        foreach (float sx in new[] { 260f, 700f, 790f })
+            p.Curve(1.2f, Pal.White, sx, 300, sx - 20, 260, sx + 14, 220, sx - 6, 180);
+        // her trunk is up, singing, and the notes wobble off pitch
+        foreach (var (x, y, s, c, r) in new[] { (250f, 470f, 1.5f, Pal.Yellow, -15f), (180f, 380f, 1.3f, Pal.Pink, 20f), (290f, 300f, 1.1f, Pal.Purple, -30f) })
+            using (p.At(x, y, 1, r)) p.Note(0, 0, s, c);
     }
 
     private static void ElephantBad(Pen p)
     {
         Bathroom(p);
-        using (p.At(520, G + 60, 1.3f)) Characters.Elephant(p, Mood.Tired, false);
-        using (p.At(470, 120, 0.4f, 180)) Things.ShowerHead(p);
-        Props.RainDrop(p, 470, 230, 0.8f);
-        p.Say("drip...", "ポタ…", 700, 330, 44, Pal.White, true, 2.5f);
+        SceneElephant(p, Mood.Sad, true);
+        // the one bucketful has gone: it hangs empty from her trunk, one knee is wet and the puddle would fit a saucer
+        using (p.At(300, 500, 0.5f, 150)) Things.WaterBucket(p, empty: true);
+        Props.RainDrop(p, 300, 620, 0.7f);
+        var wet = Pal.Mix(Pal.Gray, Pal.BlueDark, 0.35f);
+        p.Ellipse(386, G - 30, 22, 30, wet, false);
+        Props.RainDrop(p, 386, G - 4, 0.5f);
+        p.Blob(Pal.SkyDeep, 356, G + 50, 372, G + 42, 396, G + 43, 420, G + 47, 414, G + 56, 386, G + 58, 364, G + 57);
+        p.Curve(0.6f, Pal.White, 376, G + 48, 388, G + 46, 400, G + 48);
     }
 
     // ---- 56: the duck's frozen pond ----

@@ -467,13 +467,13 @@ public static class Things
         p.RRectC(108, 0, 22, 30, 6, Pal.Yellow);
     }
 
-    /// <summary>A bucket of water.</summary>
-    public static void WaterBucket(Pen p)
+    /// <summary>A bucket of water, or the same bucket emptied.</summary>
+    public static void WaterBucket(Pen p, bool empty = false)
     {
         p.Curve(1.4f, Pal.GrayDark, -120, -60, -110, -170, 110, -170, 120, -60);
         p.Poly(Pal.Gray, -130, -60, 130, -60, 100, 150, -100, 150);
-        p.Ellipse(0, -60, 130, 26, Pal.SkyDeep);
-        p.Curve(1f, Pal.White, -60, -62, -20, -70, 20, -62);
+        p.Ellipse(0, -60, 130, 26, empty ? Pal.GrayDark : Pal.SkyDeep);
+        if (!empty) p.Curve(1f, Pal.White, -60, -62, -20, -70, 20, -62);
         foreach (float y in new[] { 0f, 90f }) p.Line(-124 + y * 0.15f, y, 124 - y * 0.15f, y, 0.8f, Pal.GrayDark);
     }
 
