@@ -15,7 +15,7 @@ public static class StagesBand4
     {
         [31] = new(CowScene, CowGood, CowBad, Props.SkippingRope, Props.Blender),
         [32] = new(WallScene, WallGood, WallBad, Props.Earmuffs, Props.Padlock),
-        [33] = new(PigScene, PigGood, PigBad, Props.MudBucket, Props.PearlNecklace),
+        [33] = new(PigScene, PigGood, PigBad, Props.PearlNecklace, Props.MudBucket),
         [34] = new(SpiderScene, SpiderGood, SpiderBad, Props.Surfboard, Props.Laptop),
         [35] = new(TortoiseScene, TortoiseGood, TortoiseBad, Props.SleepMask, Props.RollerSkate),
         [36] = new(ChefScene, ChefGood, ChefBad, Things.Thyme, Things.Hourglass),
@@ -172,24 +172,101 @@ public static class StagesBand4
         p.Text("?", 700, 380, 70, Pal.White, true, 2.5f);
     }
 
+    /// <summary>
+    /// A string of pearls hung round the pig's neck, in the pig's own units (origin where <see cref="Cast.Pig"/>
+    /// stands): an arc under the chin with a larger drop pearl in the middle.
+    /// </summary>
+    private static void PigPearls(Pen p)
+    {
+        using var _ = p.At(-120, -270);
+        for (int i = 0; i <= 12; i++)
+        {
+            float t = i / 12f, x = -78 + 156 * t, y = 46 + MathF.Sin(t * MathF.PI) * 54;
+            p.Circle(x, y, 11, Pal.White);
+            p.Circle(x - 3, y - 3, 3.5f, Pal.Sky, false);
+        }
+        p.Circle(0, 122, 19, Pal.Mix(Pal.White, Pal.Pink, 0.3f));
+        p.Circle(-6, 115, 6, Pal.White, false);
+    }
+
+    /// <summary>A tall mirror propped against the fence, its glass centred on (x, y); inside draws the reflection.</summary>
+    private static void PropMirror(Pen p, float x, float y, Action inside)
+    {
+        p.Line(x - 60, y + 150, x - 90, G + 40, 1.4f, Pal.WoodDark);
+        p.Line(x + 60, y + 150, x + 90, G + 40, 1.4f, Pal.WoodDark);
+        p.RRect(x - 120, y - 190, 240, 380, 110, Pal.Yellow);
+        using var glass = new SKPath();
+        glass.AddRoundRect(new SKRect(x - 96, y - 166, x + 96, y + 166), 90, 90);
+        p.Draw(glass, Pal.Mix(Pal.SkyDeep, Pal.White, 0.5f));
+        using (p.Clip(glass))
+        {
+            inside();
+            p.Poly(Pal.White.WithAlpha(150), false, x - 110, y - 20, x - 20, y - 170, x + 5, y - 170, x - 85, y - 20);
+        }
+        p.Draw(glass, SKColors.Transparent);
+    }
+
     private static void PigGood(Pen p)
     {
         Sty(p);
-        Mud(p, 480, G + 80, 330);
-        using (p.At(540, G + 70, 1.1f)) Pig(p, Mood.Bliss, true);
-        PartyHat(p, 410, G - 350, 0.9f);
-        using (p.At(820, G + 40, 0.6f, 70)) Props.MudBucket(p);
-        foreach (var (x, y) in new[] { (250f, 560f), (300f, 500f), (690f, 470f) }) p.Circle(x, y, 16, Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f));
+        // In the glass, flipped about x = 790: her head with the hat and the pearls, her body trailing off the edge.
+        PropMirror(p, 790, 420, () =>
+        {
+            using (p.At(1580, 0, 1, 0, true))
+            {
+                using (p.At(922, 720, 1.1f))
+                {
+                    Pig(p, Mood.Bliss);
+                    PigPearls(p);
+                }
+                PartyHat(p, 792, 300, 0.9f);
+            }
+        });
+        using (p.At(400, G + 70, 1.1f))
+        {
+            Pig(p, Mood.Bliss);
+            PigPearls(p);
+        }
+        PartyHat(p, 270, G - 350, 0.9f);
+        p.Sparkle(170, 640, 26, Pal.White);
+        p.Sparkle(380, 700, 18, Pal.Yellow);
+        p.Sparkle(640, 330, 22, Pal.White);
+        p.Heart(560, 300, 0.7f, Pal.Red);
+    }
+
+    /// <summary>The jeweller's shop front: a striped awning and the shop's name over a window with the pearls on show.</summary>
+    private static void JewellerWindow(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRect(-150, -70, 300, 200, 10, Pal.Purple);
+        p.RRect(-126, -40, 252, 150, 6, Pal.Mix(Pal.Sky, Pal.White, 0.4f));
+        p.RRect(-50, 60, 100, 40, 6, Pal.Purple, false);
+        using (p.At(0, 10, 0.38f)) Props.PearlNecklace(p);
+        p.Sparkle(80, -10, 16, Pal.Yellow);
+        for (int i = 0; i < 6; i++)
+            p.RRect(-165 + i * 55, -130, 55, 60, 0, i % 2 == 0 ? Pal.Red : Pal.White, false);
+        p.RRect(-165, -130, 330, 60, 0, SKColors.Transparent);
+        p.RRect(-140, -196, 280, 62, 10, Pal.Cream);
+        p.Say("JEWELLER", "宝石店", 0, -148, 44, Pal.Ink, true, 0, SKTextAlign.Center, 236);
     }
 
     private static void PigBad(Pen p)
     {
         Sty(p);
-        Mud(p, 480, G + 80, 260);
-        using (p.At(540, G + 70, 1.1f)) Pig(p, Mood.Neutral, true);
-        PartyHat(p, 410, G - 350, 0.9f);
-        using (p.At(420, G - 170, 0.5f, 60)) Props.PearlNecklace(p);
-        foreach (var (x, y) in new[] { (700f, G + 90), (760f, G + 70), (250f, G + 100) }) p.Circle(x, y, 16, Pal.White);
+        Mud(p, 480, G + 80, 400);
+        Mud(p, 860, G + 150, 160);
+        using (p.At(500, G + 70, 1.1f)) Pig(p, Mood.Sad, true);
+        PartyHat(p, 370, G - 350, 0.9f);
+        using (p.At(190, G + 40, 0.7f, -4)) Props.MudBucket(p);
+        // The long sigh, puffed out beside her snout.
+        Scenery.Cloud(p, 180, 600, 0.55f, true);
+        p.Line(246, 572, 262, 566, 0.8f);
+        p.Line(250, 600, 266, 600, 0.8f);
+        p.Line(246, 628, 262, 634, 0.8f);
+        // What she thinks of instead of the bucket.
+        p.Circle(497, 478, 12, Pal.White);
+        p.Ellipse(640, 310, 200, 165, Pal.White);
+        JewellerWindow(p, 640, 322, 0.7f);
     }
 
     // ---- 34: the spider who wants to surf the web ----
