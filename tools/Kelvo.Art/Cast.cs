@@ -327,7 +327,8 @@ public static class Cast
         }
     }
 
-    public static void Spider(Pen p, Mood mood)
+    /// <summary>A spider; typing sends her four right legs forward and down, their tips in a row low on her right.</summary>
+    public static void Spider(Pen p, Mood mood, bool typing = false)
     {
         var body = Pal.Purple;
         for (int side = -1; side <= 1; side += 2)
@@ -336,6 +337,13 @@ public static class Cast
                 float a = (-50 + i * 32) * MathF.PI / 180;
                 float kx = side * (90 + MathF.Cos(a) * 60), ky = MathF.Sin(a) * 90 - 20;
                 float fx = side * (150 + MathF.Cos(a) * 50), fy = ky + 70;
+                if (typing && side > 0)
+                {
+                    kx = 150 + i * 22;
+                    ky = -70 + i * 22;
+                    fx = 240 + i * 42;
+                    fy = 150 + (i % 2) * 12;
+                }
                 p.Band(14, Pal.Mix(body, Pal.Ink, 0.3f), side * 40, -10 + i * 12, kx, ky, fx, fy);
             }
         p.Ellipse(0, 40, 80, 70, Pal.Mix(body, Pal.Ink, 0.2f));

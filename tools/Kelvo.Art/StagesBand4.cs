@@ -16,7 +16,7 @@ public static class StagesBand4
         [31] = new(CowScene, CowGood, CowBad, Props.SkippingRope, Props.Blender),
         [32] = new(WallScene, WallGood, WallBad, Props.Earmuffs, Props.Padlock),
         [33] = new(PigScene, PigGood, PigBad, Props.PearlNecklace, Props.MudBucket),
-        [34] = new(SpiderScene, SpiderGood, SpiderBad, Props.Surfboard, Props.Laptop),
+        [34] = new(SpiderScene, SpiderGood, SpiderBad, Props.Laptop, Props.Surfboard),
         [35] = new(TortoiseScene, TortoiseGood, TortoiseBad, Props.SleepMask, Props.RollerSkate),
         [36] = new(ChefScene, ChefGood, ChefBad, Things.Thyme, Things.Hourglass),
         [37] = new(WormScene, WormGood, WormBad, Props.NightcapItem, Props.CoffeeCup),
@@ -292,11 +292,34 @@ public static class StagesBand4
     private static void SpiderGood(Pen p)
     {
         Garden(p);
-        using (p.At(480, 480, 1f, 0)) Web(p, 340);
-        p.Curve(1.3f, Pal.White.WithAlpha(220), 160, 600, 300, 520, 420, 580, 560, 500, 700, 560, 820, 480);
-        using (p.At(470, 600, 0.85f, 5)) Props.Surfboard(p);
-        using (p.At(470, 530, 0.85f)) Spider(p, Mood.Bliss);
-        foreach (var (x, y) in new[] { (220f, 300f), (760f, 320f), (820f, 400f) }) Fly(p, x, y);
+        using (p.At(480, 480)) Web(p, 340);
+        using (p.At(690, 610, 1.05f))
+        {
+            Props.Laptop(p);
+            FlyPieOnScreen(p);
+        }
+        using (p.At(290, 560, 0.85f)) Spider(p, Mood.Bliss, typing: true);
+        p.Burst(500, 690, 40, 58, 3, 170, 60, 0.5f);
+        Fly(p, 780, 300);
+    }
+
+    /// <summary>A recipe page on the laptop's screen, in the laptop's units: a row of open tabs and a fly pie.</summary>
+    private static void FlyPieOnScreen(Pen p)
+    {
+        p.RRect(-128, -120, 256, 150, 8, Pal.Cream, false);
+        for (int i = 0; i < 9; i++) p.RRect(-124 + i * 28, -117, 24, 12, 3, i == 3 ? Pal.White : Pal.SkyDeep, false);
+        p.Poly(Pal.GrayDark, -74, -2, 74, -2, 60, 22, -60, 22);
+        p.Blob(Pal.Sand, -80, -2, -66, -44, 10, -62, 68, -44, 80, -2);
+        for (int i = 0; i < 6; i++) p.Circle(-65 + i * 26, -2, 13, Pal.SandDark);
+        foreach (var (x, y) in new[] { (-44f, -40f), (10f, -58f), (50f, -38f) })
+        {
+            p.Ellipse(x - 8, y - 11, 9, 6, Pal.White, false);
+            p.Ellipse(x + 8, y - 11, 9, 6, Pal.White, false);
+            p.Circle(x, y, 10, Pal.Ink, false);
+            p.Circle(x - 3, y - 2, 3, Pal.White, false);
+            p.Circle(x + 3, y - 2, 3, Pal.White, false);
+        }
+        foreach (float x in new[] { -22f, 34f }) p.Curve(0.6f, Pal.GrayDark, x, -78, x + 7, -86, x - 3, -94, x + 4, -102);
     }
 
     private static void Fly(Pen p, float x, float y)
@@ -311,18 +334,21 @@ public static class StagesBand4
     private static void SpiderBad(Pen p)
     {
         Garden(p);
-        using (p.At(480, 520)) Web(p, 340);
-        using (p.At(480, 600, 0.75f)) Props.Laptop(p);
-        using (p.At(480, 470, 0.8f)) Spider(p, Mood.Dizzy);
-        foreach (var (x, y, r) in new[] { (200f, 260f, -10f), (780f, 240f, 12f), (740f, 380f, -6f), (240f, 420f, 8f) })
-            using (p.At(x, y, 1, r)) Parcel(p);
-    }
-
-    private static void Parcel(Pen p)
-    {
-        p.RRectC(0, 0, 90, 70, 8, Pal.SandDark);
-        p.Line(0, -35, 0, 35, 1.4f, Pal.Wood);
-        p.Line(-45, 0, 45, 0, 1.4f, Pal.Wood);
+        using (p.At(480, 480)) Web(p, 340);
+        p.Curve(1.3f, Pal.White.WithAlpha(220), 160, 600, 300, 520, 420, 580, 560, 500, 700, 560, 820, 480);
+        using (p.At(470, 600, 0.85f, 5)) Props.Surfboard(p);
+        using (p.At(470, 530, 0.85f)) Spider(p, Mood.Sad);
+        p.Sweat(590, 400, 1f);
+        // dinner: the one fly from yesterday, alone on a big plate
+        p.Ellipse(190, 850, 150, 46, Pal.White);
+        p.Ellipse(190, 846, 104, 28, Pal.Mix(Pal.White, Pal.Gray, 0.25f), false);
+        using (p.At(190, 840, 1.8f)) Fly(p, 0, 0);
+        p.RRect(18, 830, 14, 96, 7, Pal.Gray);
+        p.RRect(8, 780, 34, 58, 10, Pal.Gray);
+        foreach (float x in new[] { 16f, 25f, 34f }) p.Line(x, 786, x, 826, 0.4f);
+        p.RRect(350, 840, 14, 86, 7, Pal.Gray);
+        p.Blob(Pal.Mix(Pal.Gray, Pal.White, 0.5f), 350, 846, 346, 800, 360, 770, 366, 846);
+        p.Text("?", 700, 300, 70, Pal.White, true, 2.5f);
     }
 
     // ---- 35: the tortoise and the napping hare ----
