@@ -13,7 +13,7 @@ public static class StagesBand4
 
     public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
     {
-        [31] = new(CowScene, CowGood, CowBad, Props.SkippingRope, Props.Blender),
+        [31] = new(CowScene, CowGood, CowBad, Props.Blender, Props.SkippingRope),
         [32] = new(WallScene, WallGood, WallBad, Props.Earmuffs, Props.Padlock),
         [33] = new(PigScene, PigGood, PigBad, Props.PearlNecklace, Props.MudBucket),
         [34] = new(SpiderScene, SpiderGood, SpiderBad, Props.Laptop, Props.Surfboard),
@@ -40,44 +40,122 @@ public static class StagesBand4
         p.RRect(620, 650, 360, 18, 6, Pal.Wood, false);
     }
 
-    private static void Milkshake(Pen p, float x, float y, float s, bool full)
+    private static void Milkshake(Pen p, float x, float y, float s, bool full, bool tower = false)
     {
         using var _ = p.At(x, y, s);
-        p.Line(20, -120, 60, -220, 1.8f, Pal.Red);
+        if (tower)
+        {
+            p.Line(-10, -200, -50, -400, 1.8f, Pal.Red);
+            p.Line(20, -200, 30, -400, 1.8f, Pal.Blue);
+        }
+        else p.Line(20, -120, 60, -220, 1.8f, Pal.Red);
         using var glass = Pen.PolyPath([-70, -130, 70, -130, 50, 100, -50, 100], true);
         p.Draw(glass, Pal.Sky.WithAlpha(140), false);
         if (full)
         {
             using (p.Clip(glass)) p.RRect(-80, -110, 160, 220, 0, Pal.Mix(Pal.Pink, Pal.White, 0.5f), false);
-            p.Blob(Pal.White, -76, -130, -50, -170, 0, -160, 40, -180, 80, -130, 0, -120);
+            if (tower)
+            {
+                p.Blob(Pal.White, -70, -130, -80, -190, -40, -210, -60, -250, -10, -290, 30, -260, 50, -220, 84, -190, 76, -130, 0, -118);
+                p.Circle(-30, -200, 8, Pal.Mix(Pal.Pink, Pal.White, 0.75f), false);
+                p.Circle(30, -170, 6, Pal.Mix(Pal.Pink, Pal.White, 0.75f), false);
+            }
+            else p.Blob(Pal.White, -76, -130, -50, -170, 0, -160, 40, -180, 80, -130, 0, -120);
         }
         p.Draw(glass, SKColors.Transparent);
+    }
+
+    /// <summary>A three-legged milking stool; the origin is the middle of the seat's top.</summary>
+    private static void MilkingStool(Pen p, float x, float y)
+    {
+        float foot = G + 70 - y;
+        using var _ = p.At(x, y);
+        p.Line(-60, 10, -90, foot, 2.4f, Pal.WoodDark);
+        p.Line(60, 10, 90, foot, 2.4f, Pal.WoodDark);
+        p.Line(0, 10, 0, foot + 10, 2.4f, Pal.WoodDark);
+        p.RRect(-105, 0, 210, 30, 14, Pal.Wood);
+    }
+
+    /// <summary>A glass jug standing on its origin; full, the milk comes up to just under the spout.</summary>
+    private static void MilkJug(Pen p, float x, float y, float s, bool full)
+    {
+        using var _ = p.At(x, y, s);
+        var glassTint = Pal.Mix(Pal.SkyDeep, Pal.White, 0.35f);
+        p.Band(20, glassTint, 66, -200, 140, -190, 146, -80, 80, -50);
+        using var jug = Pen.PolyPath([-80, -240, -114, -256, -74, -206, -90, 0, 90, 0, 76, -240], true);
+        p.Draw(jug, Pal.Mix(Pal.Sky, Pal.White, 0.3f), false);
+        if (full)
+            using (p.Clip(jug))
+            {
+                p.RRect(-120, -196, 240, 220, 0, Pal.White, false);
+                p.Ellipse(0, -196, 84, 9, Pal.Mix(Pal.White, Pal.SnowShade, 0.8f), false);
+            }
+        p.Line(-60, -170, -70, -30, 1.6f, Pal.White.WithAlpha(210));
+        p.Draw(jug, SKColors.Transparent);
+        if (full) p.Blob(Pal.White, -112, -252, -104, -230, -102, -200, -92, -196, -96, -228);
+    }
+
+    /// <summary>The blender at work: the jar full of shake, the froth pushing up under the lid.</summary>
+    private static void BlenderWhirring(Pen p)
+    {
+        Props.Blender(p);
+        using var jar = Pen.PolyPath([-90, -130, 90, -130, 70, 80, -70, 80], true);
+        using (p.Clip(jar))
+        {
+            p.RRect(-100, -120, 200, 210, 0, Pal.Mix(Pal.Pink, Pal.White, 0.35f), false);
+            p.Curve(1.2f, Pal.White, -50, 40, -10, 10, 40, 30, 30, -20, -30, -40, -10, -80, 40, -90);
+        }
+        p.Draw(jar, SKColors.Transparent);
+        p.Blob(Pal.White, -96, -120, -110, -150, -70, -140, -30, -128, 30, -128, 80, -146, 112, -140, 96, -118);
+        p.Curve(1.4f, Pal.Ink, -130, -50, -150, -10, -130, 30);
+        p.Curve(1.4f, Pal.Ink, -160, -70, -185, -10, -160, 50);
+        p.Curve(1.4f, Pal.Ink, 165, -50, 185, -10, 165, 30);
+        p.Curve(1.4f, Pal.Ink, 195, -70, 220, -10, 195, 50);
+    }
+
+    private static void BananaPeel(Pen p, float x, float y, float s, float rot)
+    {
+        using var _ = p.At(x, y, s, rot);
+        p.Blob(Pal.Yellow, -8, -10, -60, 0, -90, 40, -40, 30, 0, 10);
+        p.Blob(Pal.Yellow, 8, -10, 60, 4, 86, 44, 36, 30, 0, 10);
+        p.Blob(Pal.Yellow, -10, 0, -16, 40, 4, 60, 16, 36, 10, 0);
+        p.RRect(-12, -46, 24, 44, 10, Pal.Yellow);
+        p.RRect(-8, -60, 16, 18, 6, Pal.Mix(Pal.Yellow, Pal.WoodDark, 0.5f));
     }
 
     private static void CowScene(Pen p)
     {
         Farm(p);
-        using (p.At(560, G + 80, 1f)) Cow(p, Mood.Worried);
-        Milkshake(p, 770, G + 60, 0.6f, false);
-        p.Text("?", 400, 300, 80, Pal.White, true, 2.5f);
+        using (p.At(470, G + 80, 1f)) Cow(p, Mood.Worried);
+        Milkshake(p, 650, G + 70, 0.55f, false);
+        MilkingStool(p, 810, G - 70);
+        MilkJug(p, 800, G - 70, 0.9f, true);
+        p.Text("?", 320, 300, 80, Pal.White, true, 2.5f);
     }
 
     private static void CowGood(Pen p)
     {
         Farm(p);
-        p.Curve(1.6f, Pal.Red, 330, G + 100, 300, 300, 560, 180, 820, 300, 790, G + 100);
-        using (p.At(560, G + 60, 1f)) Cow(p, Mood.Bliss, true);
-        Milkshake(p, 820, G + 80, 0.7f, true);
-        p.Burst(560, G + 100, 60, 100, 3, 40, 100, 1.2f);
+        using (p.At(370, G + 80, 1f, 0, true)) Cow(p, Mood.Bliss);
+        Milkshake(p, 560, G + 80, 0.6f, true, true);
+        MilkingStool(p, 810, G - 60);
+        using (p.At(810, G - 60 - 170 * 0.8f, 0.8f)) BlenderWhirring(p);
+        p.Say("WHIRR!", "ウィーン！", 810, 300, 56, Pal.White, true, 2.5f);
+        MilkJug(p, 880, G + 170, 0.45f, false);
+        BananaPeel(p, 120, G + 150, 0.8f, -8);
     }
 
     private static void CowBad(Pen p)
     {
         Farm(p);
-        using (p.At(600, G + 80, 1f)) Cow(p, Mood.Dizzy);
-        using (p.At(330, G - 20, 0.75f, -10)) Props.Blender(p);
-        p.Text("?", 520, 320, 70, Pal.White, true, 2.5f);
-        p.Text("?", 330, 500, 56, Pal.White, true, 2.5f);
+        using (p.At(470, G + 80, 1f, -4)) Cow(p, Mood.Dizzy);
+        p.Curve(1.4f, Pal.Red, 240, G + 120, 340, G + 60, 390, G + 100, 510, G + 40, 590, G + 110, 630, G + 70);
+        using (p.At(280, G + 140, 0.55f, 70)) Props.SkippingRope(p);
+        foreach (var (sx, sy) in new[] { (250f, 330f), (330f, 290f), (410f, 320f) }) p.Sparkle(sx, sy, 20, Pal.Yellow);
+        p.Sweat(550, 430, 1.2f);
+        MilkingStool(p, 810, G - 70);
+        MilkJug(p, 800, G - 70, 0.9f, true);
+        Milkshake(p, 670, G + 70, 0.55f, false);
     }
 
     // ---- 32: the walls have ears ----
