@@ -429,9 +429,11 @@ public static class Cast
         if (inNightcap) Props.Nightcap(p, 0, -210, 0.55f);
     }
 
-    public static void Octopus(Pen p, Mood mood)
+    public static readonly SKColor OctopusSkin = Pal.Mix(Pal.Red, Pal.Pink, 0.3f);
+
+    public static void Octopus(Pen p, Mood mood, SKColor? skinColor = null)
     {
-        var skin = Pal.Mix(Pal.Red, Pal.Pink, 0.3f);
+        var skin = skinColor ?? OctopusSkin;
         for (int i = 0; i < 8; i++)
         {
             float x = -140 + i * 40;

@@ -345,7 +345,8 @@ public sealed class Pen : IDisposable
         if (outline) Curve(0.9f, Pal.White.WithAlpha(220), -28, -14, -20, -26, -10, -26);
     }
 
-    public void Sweat(float x, float y, float s)
+    /// <summary>A drop: sweat and rain by default, or any liquid in its own colour.</summary>
+    public void Sweat(float x, float y, float s, SKColor? color = null)
     {
         using var _ = At(x, y, s);
         using var p = new SKPath();
@@ -355,7 +356,7 @@ public sealed class Pen : IDisposable
         p.CubicTo(-6, 22, -14, 18, -14, 8);
         p.CubicTo(-14, 2, -10, -6, 0, -22);
         p.Close();
-        Draw(p, Pal.Sky, true, 0.8f);
+        Draw(p, color ?? Pal.Sky, true, 0.8f);
     }
 
     /// <summary>Short ink strokes radiating from a point: a shiver, a shout, a burst of surprise.</summary>

@@ -497,15 +497,18 @@ public static class Props
         p.Poly(Pal.GrayDark, -10, 110, 10, 110, 0, 170);
     }
 
-    public static void InkBottle(Pen p, bool spilt = false)
+    /// <summary>A bottle of blue ink; an open one has its cap off and the ink showing at the neck.</summary>
+    public static void InkBottle(Pen p, bool open = false)
     {
-        using var _ = p.At(0, 0, 1, spilt ? 80 : 0);
-        p.RRect(-110, -60, 220, 200, 40, Pal.Mix(Pal.NightDeep, Pal.Blue, 0.3f));
-        p.RRect(-50, -110, 100, 60, 10, Pal.Mix(Pal.NightDeep, Pal.Blue, 0.3f));
-        p.RRect(-60, -150, 120, 50, 12, Pal.Red);
-        p.RRect(-70, 0, 140, 80, 10, Pal.Cream);
-        p.Say("INK", "インク", 0, 56, 44, Pal.Ink, true, maxWidth: 100);
-        p.Curve(1.6f, Pal.White.WithAlpha(180), -80, -30, -86, 40, -80, 110);
+        var glass = Pal.Mix(Pal.Blue, Pal.BlueDark, 0.4f);
+        p.RRect(-110, -60, 220, 200, 40, glass);
+        p.RRect(-50, -110, 100, 60, 10, glass);
+        if (open) p.Ellipse(0, -110, 40, 10, Pal.Blue);
+        else p.RRect(-60, -150, 120, 50, 12, Pal.Red);
+        p.RRect(-80, -6, 160, 92, 10, Pal.Cream);
+        p.Sweat(-52, 40, 1.3f, Pal.Blue);
+        p.Say("INK", "インク", 20, 58, 40, Pal.BlueDark, true, maxWidth: 84);
+        p.Curve(1.6f, Pal.White.WithAlpha(180), -92, -30, -98, 40, -92, 110);
     }
 
 }

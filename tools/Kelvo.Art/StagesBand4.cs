@@ -21,7 +21,7 @@ public static class StagesBand4
         [36] = new(ChefScene, ChefGood, ChefBad, Things.Thyme, Things.Hourglass),
         [37] = new(WormScene, WormGood, WormBad, Props.NightcapItem, Props.CoffeeCup),
         [38] = new(VampireScene, VampireGood, VampireBad, Props.Palette, Props.Camera),
-        [39] = new(OctopusScene, OctopusGood, OctopusBad, Props.Quill, p => Props.InkBottle(p)),
+        [39] = new(OctopusScene, OctopusGood, OctopusBad, p => Props.InkBottle(p), Props.Quill),
         [40] = new(SphinxScene, SphinxGood, SphinxBad, Things.Needle, Things.Monocle),
     };
 
@@ -683,7 +683,10 @@ public static class StagesBand4
 
     // ---- 39: the octopus whose pen ran dry ----
 
-    private static void SeaBed(Pen p)
+    /// <summary>What an octopus carries with him: plenty of ink, all of it dark brown.</summary>
+    private static readonly SKColor OctopusInk = Pal.Mix(Pal.Brown, Pal.Ink, 0.55f);
+
+    private static void SeaBed(Pen p, bool table = true)
     {
         Scenery.Fill(p, Pal.Mix(Pal.Teal, Pal.SkyDeep, 0.5f));
         foreach (var (x, y, r) in new[] { (140f, 200f, 14f), (170f, 140f, 9f), (820f, 300f, 12f), (790f, 240f, 8f), (600f, 120f, 10f) })
@@ -694,49 +697,87 @@ public static class StagesBand4
             p.Band(22, Pal.GreenDark, x, 720, x - 20, 600, x + 20, 500, x - 10, 400);
             p.Band(22, Pal.Green, x + 30, 720, x + 50, 620, x + 20, 540);
         }
+        if (!table) return;
         p.RRect(560, 640, 300, 40, 12, Pal.Gray, false);
         p.RRect(600, 680, 40, 120, 8, Pal.Gray, false);
         p.RRect(780, 680, 40, 120, 8, Pal.Gray, false);
     }
 
-    private static void Letter(Pen p, float x, float y, bool written)
+    /// <summary>A sheet of the letter, with lines in the ink it was written in (none yet when ink is null).</summary>
+    private static void Letter(Pen p, float x, float y, float s, float rot, SKColor? ink)
     {
-        using var _ = p.At(x, y, 1, -6);
+        using var _ = p.At(x, y, s, rot);
         p.RRect(-80, -50, 160, 100, 6, Pal.White);
-        if (written)
-        {
-            for (int i = 0; i < 3; i++) p.Curve(0.6f, Pal.NightDeep, -60, -24 + i * 22, -30, -30 + i * 22, 0, -22 + i * 22, 40, -28 + i * 22);
-            p.Heart(50, 24, 0.35f, Pal.Red);
-        }
+        if (ink is not { } c) return;
+        for (int i = 0; i < 3; i++) p.Curve(0.8f, c, -60, -24 + i * 22, -30, -30 + i * 22, 0, -22 + i * 22, 40, -28 + i * 22);
+        p.Heart(54, 26, 0.3f, c);
+    }
+
+    /// <summary>The octopus's blue fountain pen, nib down at the origin's +y end.</summary>
+    private static void FountainPen(Pen p)
+    {
+        p.RRect(-24, -170, 48, 200, 22, Pal.Blue);
+        p.RRect(-26, -120, 52, 16, 4, Pal.Yellow);
+        p.RRect(-19, 20, 38, 50, 10, Pal.GrayDark);
+        p.Poly(Pal.Yellow, -19, 68, 19, 68, 0, 130);
+        p.Line(0, 84, 0, 118, 0.6f);
+    }
+
+    private static readonly SKColor GrandmaSkin = Pal.Mix(Pal.Purple, Pal.Pink, 0.45f);
+
+    /// <summary>Grandma: an octopus in lilac with a grey bun, a shawl and her reading glasses.</summary>
+    private static void Grandma(Pen p, Mood mood)
+    {
+        p.Circle(0, -372, 40, Pal.Gray);
+        Octopus(p, mood, GrandmaSkin);
+        p.Band(40, Pal.Teal, -118, -150, -40, -110, 40, -110, 118, -150);
+        using (p.At(0, -208, 0.3f)) Props.ReadingGlasses(p);
     }
 
     private static void OctopusScene(Pen p)
     {
         SeaBed(p);
-        Letter(p, 710, 620, false);
+        Letter(p, 710, 620, 1, -6, null);
+        using (p.At(710, 620, 1, -6))
+        {
+            // The last stroke the pen managed: blue, then fainter, then nothing.
+            p.Curve(0.8f, Pal.Blue, -60, -24, -40, -30, -20, -22);
+            p.Curve(0.8f, Pal.Blue.WithAlpha(110), -16, -23, -4, -27, 6, -24);
+        }
+        using (p.At(664, 520, 0.45f, -40)) FountainPen(p);
         using (p.At(420, G + 40, 1.1f)) Octopus(p, Mood.Sad);
-        using (p.At(640, 540, 0.3f, 60)) Props.InkBottle(p);
         p.Text("?", 650, 360, 70, Pal.White, true, 2.5f);
     }
 
     private static void OctopusGood(Pen p)
     {
         SeaBed(p);
-        Letter(p, 710, 620, true);
+        Letter(p, 690, 590, 1.2f, 6, Pal.Blue);
+        Letter(p, 680, 600, 1.2f, -4, Pal.Blue);
+        using (p.At(822, 572, 0.4f)) Props.InkBottle(p, true);
+        // One arm curls over the letter to the pen, which ends the last blue line.
+        p.Band(30, OctopusSkin, 520, 600, 600, 470, 700, 470, 750, 550);
         using (p.At(420, G + 40, 1.1f)) Octopus(p, Mood.Happy);
-        using (p.At(650, 520, 0.55f, -20)) Props.Quill(p);
-        p.Heart(300, 330, 0.7f, Pal.Red);
-        p.Blob(Pal.NightDeep.WithAlpha(140), false, 560, 560, 590, 540, 610, 570, 580, 590);
+        using (p.At(750, 578, 0.5f, 20)) FountainPen(p);
+        p.Band(24, OctopusSkin, 744, 554, 770, 564);
+        p.Heart(300, 330, 0.7f, Pal.Blue);
+        p.Heart(560, 300, 0.5f, Pal.Red);
     }
 
     private static void OctopusBad(Pen p)
     {
-        SeaBed(p);
-        p.Blob(Pal.NightDeep.WithAlpha(200), false, 240, 500, 360, 380, 520, 400, 640, 470, 620, 640, 440, 700, 280, 660);
-        using (p.At(700, 630, 0.45f, 0)) Props.InkBottle(p, true);
-        p.Ellipse(600, 660, 90, 18, Pal.NightDeep, false);
-        using (p.At(420, G + 40, 1.1f)) Octopus(p, Mood.Shock);
-        p.Burst(420, 430, 120, 160, 5, -160, 140, 1.2f);
+        SeaBed(p, false);
+        // He dips the quill in a puddle of his own ink; Grandma, glasses on, looks for the blue in what he wrote.
+        p.Ellipse(432, 770, 100, 24, OctopusInk, false);
+        using (p.At(462, 680, 0.5f, -20)) Props.Quill(p);
+        p.Band(28, OctopusSkin, 320, 720, 390, 700, 450, 728);
+        using (p.At(250, G + 40, 0.95f)) Octopus(p, Mood.Happy);
+        p.Sweat(396, 770, 0.6f, OctopusInk);
+        using (p.At(750, G + 40, 0.8f)) Grandma(p, Mood.Worried);
+        p.Band(24, GrandmaSkin, 690, 740, 660, 700, 640, 660);
+        Letter(p, 560, 630, 1.15f, -10, OctopusInk);
+        Stages.ThoughtBubble(p, 700, 270, 240, 150, 730, 440, () => Letter(p, 700, 274, 0.85f, 0, Pal.Blue));
+        p.Text("?", 880, 450, 70, Pal.White, true, 2.5f);
     }
 
     // ---- 40: the sphinx's riddle ----

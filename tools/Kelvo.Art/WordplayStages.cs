@@ -6,7 +6,7 @@ namespace Kelvo.Art;
 /// <summary>Scenes of the stages whose question hides its answer in a word (ids 13 to 20).</summary>
 public static partial class Stages
 {
-    private static void ThoughtBubble(Pen p, float x, float y, float w, float h, float tailX, float tailY, Action inside)
+    internal static void ThoughtBubble(Pen p, float x, float y, float w, float h, float tailX, float tailY, Action inside)
     {
         p.Circle(tailX, tailY, 12, Pal.White);
         p.Circle((tailX + x) / 2, (tailY + y + h / 2) / 2, 20, Pal.White);

@@ -31,7 +31,7 @@ D = {
  31: ("a skipping rope", "a blender"), 32: ("earmuffs", "a padlock"), 33: ("a bucket of mud", "a pearl necklace"),
  34: ("a surfboard", "a laptop"), 35: ("a sleep mask", "a roller skate"),
  36: ("a sprig of small green leaves", "an hourglass"), 37: ("a blue nightcap with stars", "a cup of coffee"),
- 38: ("a paint palette and brush", "a camera"), 39: ("a feather quill", "a bottle of ink"),
+ 38: ("a paint palette and brush", "a camera"), 39: ("a bottle of blue ink", "a feather quill"),
  40: ("a needle with red thread", "a round lens on a gold chain"), 41: ("a grey mouse", "a purple mattress"),
  42: ("a takeaway cup of coffee", "a pair of sunglasses"), 43: ("a red box with a handle and a sandwich on top", "an open cardboard box"),
  44: ("a folded yellow cloth", "a box of matches"), 45: ("a bendy striped straw", "a teacup on a saucer"),
