@@ -15,7 +15,7 @@ public static class StagesBand6
         [51] = new(SheepScene, SheepGood, SheepBad, Things.Shears, Things.CoatHanger),
         [52] = new(HedgehogScene, HedgehogGood, HedgehogBad, p => Things.Pinwheel(p), p => Things.Balloon(p)),
         [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.ToteBag, Things.Pushchair),
-        [54] = new(SundialScene, SundialGood, SundialBad, p => Things.Lantern(p), Things.Wristwatch),
+        [54] = new(SundialScene, SundialGood, SundialBad, Things.Wristwatch, p => Things.Lantern(p)),
         [55] = new(ElephantScene, ElephantGood, ElephantBad, Things.ShowerHead, p => Things.WaterBucket(p)),
         [56] = new(DuckScene, DuckGood, DuckBad, Things.IceSkates, Things.Hairdryer),
         [57] = new(RainbowScene, RainbowGood, RainbowBad, p => Things.Prism(p), Things.Crayons),
@@ -153,17 +153,26 @@ public static class StagesBand6
 
     // ---- 54: the sundial at night ----
 
-    private static void NightGarden(Pen p)
+    private static void NightGarden(Pen p, bool moon = true)
     {
         Scenery.Fill(p, Pal.Night);
         for (int i = 0; i < 30; i++) p.Circle(p.Rng.Range(0, 960), p.Rng.Range(0, 500), p.Rng.Range(2, 5), Pal.YellowPale, false);
-        p.Circle(800, 150, 50, Pal.YellowPale, false);
+        if (moon) p.Circle(800, 150, 50, Pal.YellowPale, false);
         Scenery.Hills(p, Pal.GrassDark);
         foreach (float x in new[] { 110f, 860f })
         {
             p.Circle(x, G - 40, 70, Pal.Mix(Pal.GreenDark, Pal.Night, 0.3f), false);
             p.Circle(x + 50, G - 10, 50, Pal.Mix(Pal.GreenDark, Pal.Night, 0.3f), false);
         }
+    }
+
+    private static readonly Cast.Outfit NightWatchman = new(Pal.Blue, Pal.BlueDark, Hat.Cap, HatColor: Pal.NightDeep);
+
+    /// <summary>The night watchman on his round, a brass badge on his coat; hands in local positions as for <see cref="Cast.Person"/>.</summary>
+    private static void Watchman(Pen p, Mood mood, (float X, float Y) leftHand, (float X, float Y) rightHand)
+    {
+        Cast.Person(p, mood, NightWatchman, leftHand, rightHand);
+        p.Circle(-40, -280, 14, Pal.Yellow);
     }
 
     private static void SundialScene(Pen p)
@@ -176,21 +185,34 @@ public static class StagesBand6
     private static void SundialGood(Pen p)
     {
         NightGarden(p);
-        p.Circle(270, G - 300, 170, Pal.Yellow.WithAlpha(50), false);
-        using (p.At(540, G + 80, 1.3f)) Figures.Sundial(p, Mood.Happy, 20);
-        Things.Lantern(p, 270, G - 300, 0.6f);
+        // the watch is buckled round the pillar like a wrist, the strap's ends tucked round the back
+        using (p.At(400, G + 80, 1.3f))
+        {
+            Figures.Sundial(p, Mood.Smug);
+            foreach (float sx in new[] { -1f, 1f }) p.RRectC(sx * 68, -80, 14, 34, 6, Pal.Mix(Pal.Brown, Pal.Ink, 0.3f));
+            using (p.At(0, -80, 0.42f, 90)) Things.Wristwatch(p);
+        }
+        p.Sparkle(330, 640, 22, Pal.YellowPale);
+        p.Sparkle(480, 600, 16, Pal.YellowPale);
+        using (p.At(700, G + 60, 1f)) Watchman(p, Mood.Happy, (-200, -150), (110, -440));
+        p.Heart(560, 340, 0.8f, Pal.Red);
     }
 
     private static void SundialBad(Pen p)
     {
-        NightGarden(p);
-        using (p.At(480, G + 80, 1.3f))
-        {
-            Figures.Sundial(p, Mood.Worried);
-            using (p.At(0, -360, 0.3f, 90)) Things.Wristwatch(p);
-        }
-        p.Text("?", 680, 330, 80, Pal.White, true, 2.5f);
-        p.Text("?", 260, 380, 60, Pal.White, true, 2.5f);
+        NightGarden(p, moon: false);
+        // the moon has crossed the sky since ten o'clock: where it was, where it went, where it is now
+        p.Curve(0.5f, Pal.YellowPale.WithAlpha(150), 110, 330, 300, 150, 480, 100, 660, 150, 840, 300);
+        p.Circle(110, 330, 40, Pal.YellowPale.WithAlpha(110), false);
+        p.Circle(480, 100, 40, Pal.YellowPale.WithAlpha(160), false);
+        p.Circle(840, 300, 50, Pal.YellowPale, false);
+        // the lantern stands still, so the pillar's shadow lies where it lay all night
+        p.Circle(190, G - 20, 150, Pal.Yellow.WithAlpha(45), false);
+        p.Poly(Pal.Ink.WithAlpha(70), false, 560, G + 70, 560, G + 30, 960, G - 10, 960, G + 60);
+        using (p.At(470, G + 80, 1.3f)) Figures.Sundial(p, Mood.Sad, 0);
+        Things.Lantern(p, 190, G - 10, 0.5f);
+        using (p.At(780, G + 60, 0.95f)) Watchman(p, Mood.Worried, (-150, -300), (150, -300));
+        p.Text("?", 670, 330, 70, Pal.White, true, 2.5f);
     }
 
     // ---- 55: the elephant who wants a long hot shower ----

@@ -39,7 +39,7 @@ D = {
  48: ("a lamp on a red strap", "a red Christmas bauble"), 49: ("a woven basket heaped with dates", "a blue water canteen"),
  50: ("an orange sleeping bag", "a pair of white paper wings"), 51: ("a pair of shears", "a wooden coat hanger"),
  52: ("a paper pinwheel on a stick", "a red balloon"), 53: ("a cloth shopping bag", "a blue pushchair"),
- 54: ("a lit lantern", "a wristwatch"), 55: ("a shower head on its hose", "a bucket of water"),
+ 54: ("a wristwatch", "a lit lantern"), 55: ("a shower head on its hose", "a bucket of water"),
  56: ("a pair of white ice skates", "a pink hairdryer"), 57: ("a glass prism", "a box of crayons"),
  58: ("a blue cool box", "a straw sun hat"), 59: ("one long striped sock", "a pair of fluffy slippers"),
  60: ("a brass bugle", "a warm drink of honey and lemon"),
