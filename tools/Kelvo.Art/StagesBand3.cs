@@ -15,7 +15,7 @@ public static class StagesBand3
     public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
     {
         [21] = new(MagicianScene, MagicianGood, MagicianBad, p => Props.Rabbit(p), Props.Carrot),
-        [22] = new(SquirrelScene, SquirrelGood, SquirrelBad, p => Props.TreasureMap(p), Props.Shovel),
+        [22] = new(SquirrelScene, SquirrelGood, SquirrelBad, Props.Shovel, p => Props.TreasureMap(p)),
         [23] = new(GingerbreadScene, GingerbreadGood, GingerbreadBad, Things.PaperBoat, Things.SwimRing),
         [24] = new(LighthouseScene, LighthouseGood, LighthouseBad, p => Props.LightBulb(p), p => Props.FireflyJar(p)),
         [25] = new(PlantScene, PlantGood, PlantBad, Props.WateringCan, p => Props.RainCloud(p)),
@@ -83,7 +83,7 @@ public static class StagesBand3
         p.Say("clap...", "パチ…", 200, 300, 40, Pal.White, true, 2.5f);
     }
 
-    // ---- 22: the squirrel who wants to find his acorns again ----
+    // ---- 22: the squirrel who knows where his acorns go, in rock-hard ground ----
 
     private static void AutumnTree(Pen p, float x, float y, float s, SKColor leaves)
     {
@@ -117,32 +117,99 @@ public static class StagesBand3
         p.Text("?", 640, 320, 90, Pal.White, true, 2.5f);
     }
 
+    private static readonly SKColor HardEarth = Pal.Mix(Pal.SandDark, Pal.GrayDark, 0.45f);
+    private static readonly SKColor HardEarthCrack = Pal.Mix(HardEarth, Pal.Ink, 0.5f);
+    private static readonly SKColor LooseSoil = Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f);
+    private static readonly SKColor SquirrelPawFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.45f);
+
+    /// <summary>The park of the scene with its lawn baked into a bare, grey, cracked patch where he has to dig.</summary>
+    private static void RockHardPark(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Mix(Pal.Grass, Pal.Orange, 0.3f));
+        AutumnTree(p, 120, G - 10, 1.1f, Pal.Orange);
+        AutumnTree(p, 850, G - 20, 1f, Pal.Red);
+        p.Blob(HardEarth, false, -60, G + 10, 200, G - 20, 480, G + 5, 760, G - 15, 1020, G + 10, 1020, 1020, -60, 1020);
+        foreach (var (x, y, s, r) in new[] { (90f, 860f, 1f, 0f), (880f, 900f, 0.9f, 160f), (250f, 940f, 0.8f, 20f) })
+            Crack(p, x, y, s, r);
+        foreach (var (x, y) in new[] { (60f, G + 30), (930f, G + 60), (600f, 950f) })
+            p.Ellipse(x, y, 16, 8, Pal.Orange, false);
+    }
+
+    /// <summary>A jagged crack in the baked ground, spreading from (x, y) about 120 long at scale 1.</summary>
+    private static void Crack(Pen p, float x, float y, float s, float rotDeg)
+    {
+        using var _ = p.At(x, y, s, rotDeg);
+        using (var main = Pen.PolyPath([0, 0, 30, -10, 52, 6, 84, -4, 120, 10], false)) p.StrokePath(main, HardEarthCrack, p.W * 0.7f);
+        using (var twig = Pen.PolyPath([52, 6, 66, 26, 90, 32], false)) p.StrokePath(twig, HardEarthCrack, p.W * 0.6f);
+    }
+
+    /// <summary>A filled hole: a neat heap of fresh soil patted down, with a few crumbs round it.</summary>
+    private static void FilledHole(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Ellipse(0, 8, 70, 18, Pal.Mix(LooseSoil, Pal.Ink, 0.25f), false);
+        p.Blob(LooseSoil, -62, 10, -30, -22, 0, -32, 30, -22, 62, 10);
+        p.Curve(0.6f, Pal.Mix(LooseSoil, Pal.White, 0.3f), -28, -12, 0, -20, 24, -12);
+        foreach (var (cx, cy) in new[] { (-80f, 14f), (84f, 6f), (74f, 22f) }) p.Circle(cx, cy, 6, LooseSoil, false);
+    }
+
+    /// <summary>A squirrel's paw at (x, y); a sore one wears a plaster wrapped round it.</summary>
+    private static void SquirrelPaw(Pen p, float x, float y, float rotDeg, float s = 1, bool plaster = false)
+    {
+        using var _ = p.At(x, y, s, rotDeg);
+        p.Ellipse(0, 0, 26, 20, SquirrelPawFur);
+        if (!plaster) return;
+        p.RRect(-11, -22, 22, 44, 5, Pal.Cream);
+        p.Circle(0, 0, 4, Pal.Pink, false);
+    }
+
     private static void SquirrelGood(Pen p)
     {
-        Scenery.Snowy(p, Pal.Sky);
-        p.Ellipse(700, G + 70, 150, 40, Pal.Mix(Pal.Brown, Pal.SnowShade, 0.3f), false);
-        AcornPile(p, 700, G + 60, 1.3f);
-        p.Line(620, G - 10, 780, G + 30, 2.4f, Pal.Red);
-        p.Line(780, G - 10, 620, G + 30, 2.4f, Pal.Red);
-        using (p.At(380, G + 60, 1.1f)) Figures.Squirrel(p, Mood.Happy);
-        using (p.At(300, 380, 0.6f, -10)) Props.TreasureMap(p);
-        p.Line(280, 380, 330, 395, 1.6f, Pal.Red);
-        p.Line(330, 380, 280, 395, 1.6f, Pal.Red);
-        p.Sparkle(700, 520, 26, Pal.Yellow);
+        RockHardPark(p);
+        // Holes already filled, each with its neat little mound.
+        FilledHole(p, 110, G + 140, 0.9f);
+        FilledHole(p, 800, G + 160, 1f);
+        FilledHole(p, 250, G + 172, 0.7f);
+        // The one being dug right now, through the crust, next to the crack it split.
+        p.Ellipse(570, G + 125, 90, 28, Pal.Mix(LooseSoil, Pal.Ink, 0.55f));
+        Crack(p, 664, G + 128, 0.9f, 12);
+        foreach (var (cx, cy, r) in new[] { (450f, G + 150, 13f), (470f, G + 100, 10f), (690f, G + 102, 12f), (640f, G + 160, 9f) })
+            p.Poly(Pal.Mix(HardEarth, Pal.White, 0.25f), cx - r, cy, cx, cy - r, cx + r, cy + 2, cx + 2, cy + r);
+        using (p.At(320, G + 50, 1.05f)) Figures.Squirrel(p, Mood.Smug);
+        using (p.At(437, G - 5, 0.85f, -62)) Props.Shovel(p);
+        SquirrelPaw(p, 382, G - 114, -20);
+        SquirrelPaw(p, 409, G - 59, -30);
+        // The next acorn hops off the pile and drops straight in.
+        AcornPile(p, 850, G + 20, 0.7f);
+        p.Curve(0.7f, Pal.White, 820, G - 70, 720, G - 160, 630, G - 60);
+        Figures.Acorn(p, 600, G + 66, 0.9f, 15);
+        p.Line(586, G - 6, 586, G + 24, 0.7f, Pal.White);
+        p.Line(614, G - 12, 614, G + 18, 0.7f, Pal.White);
+        p.Sparkle(240, 420, 24, Pal.Yellow);
+        p.Sparkle(600, 520, 18, Pal.White);
     }
 
     private static void SquirrelBad(Pen p)
     {
-        Scenery.Snowy(p, Pal.Sky);
-        foreach (var (x, y, s) in new[] { (120f, 700f, 0.8f), (300f, 820f, 1f), (700f, 830f, 1.1f), (860f, 700f, 0.8f), (560f, 690f, 0.7f), (180f, 900f, 1f), (840f, 910f, 0.9f) })
-        {
-            p.Ellipse(x, y, 70 * s, 22 * s, Pal.Mix(Pal.Brown, Pal.Ink, 0.3f), false);
-            p.Blob(Pal.Brown, false, x + 50 * s, y, x + 80 * s, y - 30 * s, x + 120 * s, y);
-        }
-        using (p.At(480, G + 40, 1.05f)) Figures.Squirrel(p, Mood.Dizzy);
-        using (p.At(640, G - 140, 0.9f, 20)) Props.Shovel(p);
-        p.Text("?", 300, 330, 70, Pal.White, true, 2.5f);
-        p.Text("?", 700, 300, 90, Pal.White, true, 2.5f);
+        RockHardPark(p);
+        // X marks the spot, and he is sitting right on it.
+        p.Line(300, G + 20, 620, G + 130, 3.2f, Pal.Red);
+        p.Line(620, G + 20, 300, G + 130, 3.2f, Pal.Red);
+        AcornPile(p, 800, G + 60, 1.2f);
+        using (p.At(450, G + 60, 1.05f)) Figures.Squirrel(p, Mood.Tired);
+        using (p.At(280, G - 340, 0.6f, -14)) Props.TreasureMap(p);
+        SquirrelPaw(p, 376, G - 258, -30);
+        // The other paw, plastered and sore, scratching at the crust: thin scratches and chips, no hole at all.
+        p.Band(44, SquirrelPawFur, 510, G - 120, 560, G - 50, 590, G + 20);
+        SquirrelPaw(p, 594, G + 34, 20, 1.3f, true);
+        foreach (float dx in new[] { -30f, 0f, 30f })
+            p.Line(650 + dx, G + 96, 680 + dx, G + 112, 0.8f, Pal.Mix(HardEarth, Pal.White, 0.45f));
+        foreach (var (cx, cy, r) in new[] { (680f, G + 20, 9f), (700f, G + 56, 7f) })
+            p.Poly(Pal.Mix(HardEarth, Pal.White, 0.25f), cx - r, cy, cx, cy - r, cx + r, cy + 2, cx + 2, cy + r);
+        p.Burst(600, G + 44, 48, 74, 3, 200, 100, 0.8f);
+        p.Sweat(560, G - 390, 1f);
+        p.Sweat(350, G - 180, 0.8f);
+        p.Sweat(600, G - 300, 0.7f);
     }
 
     // ---- 23: the gingerbread man who cannot swim ----

@@ -23,7 +23,7 @@ D = {
  15: ("a mouse holding up a sign with a heart", "a small handheld fan"), 16: ("an ice-cream cake", "an electric heater"),
  17: ("a torch", "a book with HA HA on its cover"), 18: ("a stack of pancakes", "a tin of yellow paint"),
  19: ("a piano keyboard", "a bunch of keys"), 20: ("a book with letters on its cover", "a stopwatch"),
- 21: ("a white rabbit", "a carrot"), 22: ("a rolled paper map with a red X on it", "a shovel"),
+ 21: ("a white rabbit", "a carrot"), 22: ("a shovel", "a rolled paper map with a red X on it"),
  23: ("a white paper boat", "a red and white swim ring"), 24: ("a light bulb", "a jar of fireflies"),
  25: ("a watering can", "a small rain cloud"), 26: ("a striped towel on a rail", "an open umbrella"),
  27: ("a red bow tie", "a black jacket on a hanger"), 28: ("a jar of honey", "a fishing rod"),
