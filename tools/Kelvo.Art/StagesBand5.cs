@@ -15,7 +15,7 @@ public static class StagesBand5
     {
         [41] = new(PrincessScene, PrincessGood, PrincessBad, Things.MouseItem, Things.Mattress),
         [42] = new(BatScene, BatGood, BatBad, Things.TakeawayCoffee, p => Things.Sunglasses(p)),
-        [43] = new(TortoiseScene, TortoiseGood, TortoiseBad, Things.LunchBox, p => Things.CardboardBox(p)),
+        [43] = new(TortoiseScene, TortoiseGood, TortoiseBad, p => Things.CardboardBox(p), Things.LunchBox),
         [44] = new(LampScene, LampGood, LampBad, Things.PolishingCloth, Things.Matchbox),
         [45] = new(AstronautScene, AstronautGood, AstronautBad, Things.Straw, p => Things.Teacup(p)),
         [46] = new(ChameleonScene, ChameleonGood, ChameleonBad, Things.TartanScarf, Things.Leaf),
@@ -145,28 +145,134 @@ public static class StagesBand5
         p.Text("?", 320, 400, 80, Pal.White, true, 2.5f);
     }
 
+    /// <summary>The new pond across the meadow, with the red flag he walked towards planted on its bank.</summary>
+    private static void NewPond(Pen p)
+    {
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        p.Ellipse(560, G + 10, 420, 62, Pal.SkyDeep, false);
+        p.Curve(1f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.45f), 300, G + 4, 360, G - 6, 420, G + 4);
+        p.Curve(1f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.45f), 700, G + 20, 760, G + 10, 820, G + 20);
+        foreach (var (x, y) in new[] { (880f, G + 20), (250f, G + 30) })
+        {
+            p.Ellipse(x, y, 40, 13, Pal.GreenDark, false);
+            p.Circle(x + 8, y - 6, 9, Pal.Pink, false);
+        }
+        foreach (float x in new[] { 150f, 175f, 930f, 955f })
+        {
+            p.Line(x, G + 40, x + 6, G - 90, 1f, Pal.GreenDark);
+            p.RRectC(x + 6, G - 80, 14, 44, 7, Pal.Brown, false);
+        }
+        using (p.At(80, G + 10, 0.5f))
+        {
+            p.Line(0, 0, 0, -160, 1.4f);
+            p.Poly(Pal.Red, 6, -150, 6, -90, 90, -120);
+        }
+    }
+
+    /// <summary>A round teapot, spout to the right, centred on (x, y); about 240 wide at s = 1.</summary>
+    private static void Teapot(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Band(24, Pal.Teal, 70, 20, 110, 0, 130, -50);
+        p.Band(18, Pal.Teal, -80, -30, -125, -30, -120, 30, -75, 30);
+        p.Ellipse(0, 10, 95, 70, Pal.Teal);
+        p.Ellipse(0, -56, 50, 14, Pal.Mix(Pal.Teal, Pal.Ink, 0.2f));
+        p.Circle(0, -74, 13, Pal.Mix(Pal.Teal, Pal.Ink, 0.2f));
+        p.Curve(1f, Pal.White, -60, 10, -30, 24, 0, 10, 30, 24, 60, 10);
+    }
+
+    /// <summary>A stack of three books lying flat, the bottom one centred on (x, y).</summary>
+    private static void BookStack(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        foreach (var (dx, dy, c) in new[] { (0f, 0f, Pal.Red), (12f, -34f, Pal.Blue), (-8f, -68f, Pal.Yellow) })
+        {
+            p.RRectC(dx, dy, 200, 34, 6, c);
+            p.RRectC(dx + 84, dy, 20, 24, 3, Pal.White, false);
+        }
+    }
+
+    /// <summary>A little wooden bed with a pillow and a blanket, its feet on y = 0.</summary>
+    private static void LittleBed(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRect(-150, -170, 40, 170, 10, Pal.WoodDark);
+        p.RRect(120, -110, 30, 110, 10, Pal.WoodDark);
+        p.RRect(-120, -80, 250, 40, 8, Pal.White);
+        p.RRect(-40, -92, 170, 56, 12, Pal.Purple);
+        p.Ellipse(-80, -96, 40, 22, Pal.White);
+    }
+
+    /// <summary>Steam curling up from (x, y).</summary>
+    private static void Steam(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        foreach (float sx in new[] { -30f, 20f })
+            p.Curve(1.2f, Pal.White, sx, 0, sx - 16, -30, sx + 10, -60, sx - 4, -92);
+    }
+
     private static void TortoiseGood(Pen p)
     {
-        Meadow(p);
-        using (p.At(520, G + 80, 1.3f))
+        NewPond(p);
+        using (p.At(500, G + 130, 1.2f))
         {
-            Tortoise(p, Mood.Happy);
-            using (p.At(-180, -40, 0.45f)) Things.LunchBox(p);
+            Tortoise(p, Mood.Bliss);
+            // The moving box on his shell, tied on, his books, pillow and teapot showing over the rim.
+            using (p.At(20, -270, 0.62f))
+            {
+                Things.CardboardBox(p);
+                using var rim = new SKPath();
+                rim.AddRect(new SKRect(-200, -400, 200, -60));
+                using (p.Clip(rim))
+                {
+                    foreach (var (bx, h, c) in new[] { (-130f, 120f, Pal.Red), (-96f, 140f, Pal.Blue), (-62f, 110f, Pal.Yellow) })
+                        p.RRect(bx, -60 - h, 32, h + 20, 5, c);
+                    p.Blob(Pal.White, -20, -40, -10, -110, 40, -120, 60, -70, 50, -40);
+                    p.Poly(Pal.Purple, 10, -40, 30, -90, 70, -100, 60, -40);
+                    Teapot(p, 100, -110, 0.55f);
+                }
+            }
+            // Tied on with string: round the box and down to the rim of his shell.
+            p.Band(7, Pal.Cream, -80, -232, 20, -236, 120, -232);
+            p.Band(7, Pal.Cream, -72, -190, -110, -120, -130, -55);
+            p.Band(7, Pal.Cream, 112, -190, 140, -120, 148, -55);
         }
-        p.Heart(700, 420, 0.8f, Pal.Red);
+        // His first cup of tea by the new pond.
+        Things.Teacup(p, 190, G + 150, 0.45f);
+        Steam(p, 190, G + 110, 0.8f);
+        p.Heart(720, 420, 0.8f, Pal.Red);
+    }
+
+    /// <summary>The lunch box, open and empty, its lid tipped back.</summary>
+    private static void EmptyLunchBox(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        using (p.At(0, -60, 1, -25))
+        {
+            p.Curve(2f, Pal.Ink, -70, -110, -60, -170, 50, -170, 60, -110);
+            p.RRectC(-10, -60, 300, 110, 24, Pal.Red);
+        }
+        p.RRectC(0, 40, 300, 140, 24, Pal.Red);
+        p.RRectC(0, 10, 250, 60, 14, Pal.Mix(Pal.Red, Pal.Ink, 0.35f), false);
+        p.RRectC(0, 70, 60, 26, 9, Pal.Cream);
     }
 
     private static void TortoiseBad(Pen p)
     {
-        Meadow(p);
-        using (p.At(500, G + 80, 1.3f))
+        NewPond(p);
+        using (p.At(480, G + 130, 1.2f)) Tortoise(p, Mood.Shock);
+        EmptyLunchBox(p, 820, G + 110, 0.6f);
+        foreach (var (x, y) in new[] { (720f, G + 170), (750f, G + 150), (905f, G + 180), (690f, G + 190), (850f, G + 195), (270f, G - 30) })
+            p.Circle(x, y, 8, Pal.Mix(Pal.SandDark, Pal.Brown, 0.3f), false);
+        p.Sweat(370, 560, 1.1f);
+        // What he left behind, far away at the old pond: his books, his bed and his teapot.
+        Stages.ThoughtBubble(p, 330, 270, 540, 320, 260, 590, () =>
         {
-            Tortoise(p, Mood.Worried);
-            using (p.At(10, -110, 1.2f)) Things.CardboardBox(p);
-        }
-        using (p.At(820, G + 40, 0.6f)) Things.CardboardBox(p);
-        using (p.At(150, G + 60, 0.5f, -10)) Things.CardboardBox(p);
-        p.Sweat(300, 520, 1.1f);
+            p.Ellipse(340, 340, 250, 30, Pal.SkyDeep, false);
+            LittleBed(p, 190, 340, 0.7f);
+            BookStack(p, 368, 326, 0.55f);
+            Teapot(p, 512, 300, 0.55f);
+        });
     }
 
     // ---- 44: the genie in the dusty lamp ----
