@@ -21,7 +21,7 @@ public static class StagesBand6
         [57] = new(RainbowScene, RainbowGood, RainbowBad, p => Things.Prism(p), Things.Crayons),
         [58] = new(IceCubeScene, IceCubeGood, IceCubeBad, Things.CoolBox, Things.SunHat),
         [59] = new(SnakeScene, SnakeGood, SnakeBad, Things.LongSock, Things.Slippers),
-        [60] = new(RoosterScene, RoosterGood, RoosterBad, Things.Bugle, Things.HoneyLemon),
+        [60] = new(RoosterScene, RoosterGood, RoosterBad, Things.HoneyLemon, Things.Bugle),
     };
 
     // ---- 51: the sheep who wants to take off her winter coat ----
@@ -417,7 +417,7 @@ public static class StagesBand6
 
     // ---- 60: the rooster who lost his voice at sunrise ----
 
-    private static void FarmDawn(Pen p)
+    private static void FarmDawn(Pen p, bool asleep = true)
     {
         Scenery.Fill(p, Pal.Mix(Pal.Orange, Pal.Pink, 0.4f));
         p.Circle(480, 560, 130, Pal.Yellow, false);
@@ -427,7 +427,7 @@ public static class StagesBand6
             p.RRect(-100, -200, 200, 200, 0, Pal.Red, false);
             p.Poly(Pal.RedDark, false, -120, -200, 0, -300, 120, -200);
         }
-        p.Zzz(180, 380, 0.9f);
+        if (asleep) p.Zzz(180, 380, 0.9f);
         p.RRect(600, G - 80, 340, 16, 6, Pal.Wood, false);
         for (float x = 620; x < 940; x += 80) p.RRect(x, G - 110, 16, 110, 6, Pal.Wood, false);
     }
@@ -439,20 +439,99 @@ public static class StagesBand6
         p.Text("...", 760, 420, 60, Pal.White, true, 2.5f);
     }
 
+    /// <summary>A little knitted scarf wound round the rooster's neck, in his own units, its end hanging down his back.</summary>
+    private static void RoosterScarf(Pen p)
+    {
+        var wool = Pal.Teal;
+        float[] end = [24, -128, 0, -96, 6, -62];
+        p.Band(28, wool, end);
+        p.BandStripes(28, Pal.Cream, 10, 12, end);
+        for (int i = -1; i <= 1; i++) p.Line(6 + i * 9, -52, 4 + i * 12, -34, 0.8f, wool);
+        float[] wrap = [12, -140, 50, -120, 100, -132];
+        p.Band(34, wool, wrap);
+        p.BandStripes(34, Pal.Cream, 10, 12, wrap);
+    }
+
+    /// <summary>Brows pulled down towards the nose over a house face drawn at (x, y) with scale s: a glare.</summary>
+    private static void GlareBrows(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Line(-48, -38, -14, -24, 1.4f);
+        p.Line(48, -38, 14, -24, 1.4f);
+    }
+
+    /// <summary>The cartoon mark of a temper: four short arcs bowing in towards a point.</summary>
+    private static void TemperMark(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        for (int q = 0; q < 4; q++)
+            using (p.At(0, 0, 1, q * 90))
+                p.Curve(1.3f, Pal.Red, 10, -30, 14, -14, 30, -10);
+    }
+
+    /// <summary>
+    /// The cow or the pig of the farm in a nightcap at (x, y), facing right: asleep, or woken and glaring at
+    /// whoever woke them, the cap knocked askew.
+    /// </summary>
+    private static void FarmSleeper(Pen p, bool cow, float x, float y, float s, bool awake)
+    {
+        using var _ = p.At(x, y, s, 0, true);
+        var mood = awake ? Mood.Tired : Mood.Sleep;
+        if (cow)
+        {
+            Cast.Cow(p, mood);
+            if (awake) GlareBrows(p, -150, -374, 0.75f);
+            using (p.At(-150, -462, 0.72f, awake ? -14 : 0)) Props.Nightcap(p, 0, 0, 1);
+        }
+        else
+        {
+            Cast.Pig(p, mood);
+            if (awake) GlareBrows(p, -120, -286, 0.75f);
+            using (p.At(-118, -374, 0.68f, awake ? 12 : 0)) Props.Nightcap(p, 0, 0, 1);
+        }
+    }
+
     private static void RoosterGood(Pen p)
     {
         FarmDawn(p);
-        using (p.At(540, G + 40, 1.6f)) Figures.Rooster(p, Mood.Happy);
-        using (p.At(760, 440, 0.5f, -20)) Things.Bugle(p);
-        p.Note(860, 330, 1f, Pal.Ink);
-        p.Note(820, 260, 0.8f, Pal.Ink);
+        FarmSleeper(p, false, 190, G + 50, 0.6f, false);
+        p.Zzz(330, 560, 0.7f);
+        using (p.At(620, G + 40, 1.4f))
+        {
+            Figures.Rooster(p, Mood.Bliss);
+            RoosterScarf(p);
+            // A wing cradles the glass; its rim (the spoon standing in it like a straw) at his beak.
+            p.Blob(Pal.Mix(Pal.Orange, Pal.Red, 0.5f), 30, -96, 90, -100, 140, -86, 138, -68, 90, -62, 36, -70);
+            using (p.At(150, -118, 0.34f, -10, true)) Things.HoneyLemon(p);
+            foreach (var (x, y) in new[] { (150f, -190f), (178f, -198f) })
+                p.Curve(1f, Pal.White, x, y, x - 12, y - 22, x + 6, y - 42, x - 6, y - 62);
+        }
     }
 
     private static void RoosterBad(Pen p)
     {
-        FarmDawn(p);
-        using (p.At(540, G + 40, 1.6f)) Figures.Rooster(p, Mood.Bliss);
-        using (p.At(760, G - 40, 0.45f)) Things.HoneyLemon(p);
-        p.Zzz(760, 300, 1f);
+        FarmDawn(p, false);
+        const float rx = 560, ry = G + 40, rs = 1.3f;
+        using (p.At(rx, ry, rs)) Figures.Rooster(p, Mood.Happy);
+        // The bugle raised from his beak like a reveille; the blast fans out from its bell.
+        const float s = 0.65f, rot = -52;
+        float a = (rot - 15) * MathF.PI / 180, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        (float X, float Y) Along(float x, float y) => (s * (x * cos - y * sin), s * (x * sin + y * cos));
+        var mouth = Along(-160, 0);
+        float ox = rx + 124 * rs - mouth.X, oy = ry - 160 * rs - mouth.Y;
+        using (p.At(ox, oy, s, rot)) Things.Bugle(p);
+        var bell = Along(180, 20);
+        float bx = ox + bell.X, by = oy + bell.Y, aim = MathF.Atan2(bell.Y, bell.X);
+        p.Burst(bx, by, 40, 90, 5, aim * 180 / MathF.PI - 45, 90, 1.2f);
+        for (int i = 0; i < 2; i++)
+        {
+            float r = 100 + i * 32;
+            p.Curve(1.1f, Pal.Ink, bx + r * MathF.Cos(aim - 0.6f), by + r * MathF.Sin(aim - 0.6f), bx + r * 1.04f * MathF.Cos(aim), by + r * 1.04f * MathF.Sin(aim),
+                bx + r * MathF.Cos(aim + 0.6f), by + r * MathF.Sin(aim + 0.6f));
+        }
+        FarmSleeper(p, true, 170, G + 10, 0.72f, true);
+        FarmSleeper(p, false, 310, G + 100, 0.66f, true);
+        TemperMark(p, 390, 400, 1f);
+        TemperMark(p, 450, 560, 0.8f);
     }
 }

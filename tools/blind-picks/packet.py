@@ -42,7 +42,7 @@ D = {
  54: ("a wristwatch", "a lit lantern"), 55: ("a shower head on its hose", "a bucket of water"),
  56: ("a pair of white ice skates", "a pink hairdryer"), 57: ("a glass prism", "a box of crayons"),
  58: ("a blue cool box", "a straw sun hat"), 59: ("one long striped sock", "a pair of fluffy slippers"),
- 60: ("a brass bugle", "a warm drink of honey and lemon"),
+ 60: ("a warm drink of honey and lemon", "a brass bugle"),
 }
 shutil.rmtree(out, ignore_errors=True)
 os.makedirs(out + '/stages'); os.makedirs(out + '/answers')
