@@ -14,7 +14,7 @@ public static class StagesBand6
     {
         [51] = new(SheepScene, SheepGood, SheepBad, Things.Shears, Things.CoatHanger),
         [52] = new(HedgehogScene, HedgehogGood, HedgehogBad, p => Things.Pinwheel(p), p => Things.Balloon(p)),
-        [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.ToteBag, Things.Pushchair),
+        [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.Pushchair, Things.ToteBag),
         [54] = new(SundialScene, SundialGood, SundialBad, Things.Wristwatch, p => Things.Lantern(p)),
         [55] = new(ElephantScene, ElephantGood, ElephantBad, Things.ShowerHead, p => Things.WaterBucket(p)),
         [56] = new(DuckScene, DuckGood, DuckBad, Things.IceSkates, Things.Hairdryer),
@@ -123,32 +123,99 @@ public static class StagesBand6
         p.RRect(-10, -90, 24, 60, 6, Pal.Yellow);
     }
 
+    /// <summary>The same fur as the mother in <see cref="Figures.Kangaroo"/>.</summary>
+    private static readonly SKColor JoeyFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.6f);
+
+    /// <summary>
+    /// Her son, grown far past pouch size: a young kangaroo sitting on the ground, facing left, about 380 high
+    /// (two thirds of his mother). The origin is under his seat; his legs are drawn by <see cref="BigJoeyLeg"/>.
+    /// </summary>
+    private static void BigJoey(Pen p, Mood mood, bool tailDown = false)
+    {
+        if (tailDown) p.Band(30, JoeyFur, 40, -30, 120, -10, 150, 60, 140, 120);
+        else p.Band(30, JoeyFur, 40, -20, 140, -10, 220, 0);
+        p.Blob(JoeyFur, -66, -10, -86, -150, -54, -250, 30, -262, 74, -150, 60, -10);
+        p.Blob(Pal.Mix(JoeyFur, Pal.Cream, 0.5f), false, -60, -40, -68, -150, -40, -220, 0, -200, 4, -40);
+        using (p.At(-20, -300))
+        {
+            p.Ellipse(-16, -60, 15, 40, JoeyFur);
+            p.Ellipse(26, -60, 15, 40, JoeyFur);
+            p.Ellipse(0, 0, 54, 50, JoeyFur);
+            p.Ellipse(-42, 18, 30, 22, JoeyFur);
+            p.Face(0, -4, 0.46f, mood);
+        }
+        p.Band(20, JoeyFur, -40, -210, -84, -160, -76, -120);
+    }
+
+    /// <summary>His big feet flat on the ground in front of him, as he sits.</summary>
+    private static void BigJoeyFeet(Pen p)
+    {
+        p.Ellipse(10, -44, 44, 40, JoeyFur);
+        p.Ellipse(-70, -10, 74, 16, JoeyFur);
+        p.Ellipse(-40, -4, 70, 15, JoeyFur);
+    }
+
+    /// <summary>One of his long legs, from the hip to a big foot whose toes point the way given.</summary>
+    private static void BigJoeyLeg(Pen p, float hipX, float hipY, float heelX, float heelY, float footDeg)
+    {
+        p.Band(34, JoeyFur, hipX, hipY, (hipX + heelX) / 2, (hipY + heelY) / 2 - 10, heelX, heelY);
+        using (p.At(heelX, heelY, 1, footDeg)) p.Ellipse(-50, 0, 62, 17, JoeyFur);
+    }
+
     private static void KangarooScene(Pen p)
     {
         Outback(p);
-        using (p.At(460, G + 80, 1.05f)) Figures.Kangaroo(p, Mood.Worried, Groceries);
-        using (p.At(640, G + 40, 1.3f)) Figures.Joey(p, Mood.Tired);
-        p.Zzz(700, 680, 0.7f);
+        using (p.At(290, G + 80, 1.05f)) Figures.Kangaroo(p, Mood.Worried, Groceries);
+        using (p.At(750, G + 70, 1.05f))
+        {
+            BigJoey(p, Mood.Tired);
+            BigJoeyFeet(p);
+        }
+        p.Zzz(810, 330, 0.8f);
     }
 
     private static void KangarooGood(Pen p)
     {
         Outback(p);
-        using (p.At(460, G + 40, 1.05f, -8)) Figures.Kangaroo(p, Mood.Happy, q => { using (q.At(0, -20, 1.2f)) Figures.Joey(q, Mood.Sleep); });
-        using (p.At(250, G - 170, 0.5f)) Things.ToteBag(p);
-        p.Burst(520, G + 90, 40, 80, 3, 10, 160, 1f);
+        // he fills the pushchair and then some: legs out of the front, tail out of the back, fast asleep
+        using (p.At(330, G + 10, 1.05f))
+        {
+            using (p.At(-10, -30)) BigJoey(p, Mood.Sleep, tailDown: true);
+            Things.Pushchair(p);
+            BigJoeyLeg(p, -40, -80, -150, -150, 30);
+            BigJoeyLeg(p, -60, -50, -175, -95, 15);
+        }
+        p.Curve(2f, Pal.GrayDark, 487, 644, 500, 625, 517, 608);
+        p.Zzz(390, 340, 0.8f);
+        using (p.At(660, G + 80, 1.05f, -4)) Figures.Kangaroo(p, Mood.Happy, Groceries);
     }
 
     private static void KangarooBad(Pen p)
     {
         Outback(p);
-        using (p.At(360, G + 20, 1.05f, -8)) Figures.Kangaroo(p, Mood.Shock, Groceries);
-        using (p.At(700, G + 60, 0.7f, 25))
+        // the shopping sits in the bag; her boy has one leg in the empty pouch and the rest of him nowhere to go
+        using (p.At(800, G + 40, 0.6f))
         {
-            Things.Pushchair(p);
-            using (p.At(-40, -110)) Figures.Joey(p, Mood.Dizzy);
+            using (p.At(0, -40, 1.3f)) Groceries(p);
+            Things.ToteBag(p);
         }
-        p.Text("!", 620, 520, 80, Pal.Red, true, 2.5f);
+        using (p.At(470, G + 80, 1.05f, 7))
+            Figures.Kangaroo(p, Mood.Shock, q =>
+            {
+                using (q.At(-150, 40, 0.95f, -14))
+                {
+                    BigJoeyLeg(q, -10, -40, -120, 80, -30);
+                    BigJoey(q, Mood.Worried);
+                    BigJoeyLeg(q, 10, -50, 150, -40, 200);
+                }
+            });
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            p.Curve(1f, Pal.Ink, 480 + sx * 300, 420, 480 + sx * 330, 480, 480 + sx * 300, 540);
+            p.Curve(1f, Pal.Ink, 480 + sx * 340, 400, 480 + sx * 375, 480, 480 + sx * 340, 560);
+        }
+        p.Sweat(560, 260, 1.2f);
+        p.Sweat(220, 330, 1f);
     }
 
     // ---- 54: the sundial at night ----
