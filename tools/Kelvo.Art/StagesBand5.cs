@@ -14,7 +14,7 @@ public static class StagesBand5
     public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
     {
         [41] = new(PrincessScene, PrincessGood, PrincessBad, Things.MouseItem, Things.Mattress),
-        [42] = new(BatScene, BatGood, BatBad, Things.TakeawayCoffee, p => Things.Sunglasses(p)),
+        [42] = new(BatScene, BatGood, BatBad, p => Things.Sunglasses(p), Things.TakeawayCoffee),
         [43] = new(TortoiseScene, TortoiseGood, TortoiseBad, p => Things.CardboardBox(p), Things.LunchBox),
         [44] = new(LampScene, LampGood, LampBad, Things.PolishingCloth, Things.Matchbox),
         [45] = new(AstronautScene, AstronautGood, AstronautBad, Things.Straw, p => Things.Teacup(p)),
@@ -78,49 +78,158 @@ public static class StagesBand5
 
     // ---- 42: the bat at a noon wedding ----
 
-    private static void WeddingGarden(Pen p, bool evening)
+    private static readonly SKColor BatFur = Pal.Mix(Pal.Purple, Pal.NightDeep, 0.45f);
+    private static readonly SKColor BatFace = Pal.Mix(BatFur, Pal.Pink, 0.35f);
+
+    private static void WeddingGarden(Pen p)
     {
-        if (evening)
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        // The noon sun at full blaze.
+        for (int i = 0; i < 12; i++)
         {
-            Scenery.Fill(p, Pal.Mix(Pal.Orange, Pal.Purple, 0.45f));
-            p.Circle(800, 170, 60, Pal.YellowPale, false);
-            Scenery.Hills(p, Pal.GrassDark);
+            float a = i * MathF.PI / 6 + 0.2f;
+            p.Line(800 + MathF.Cos(a) * 112, 150 + MathF.Sin(a) * 112, 800 + MathF.Cos(a) * 150, 150 + MathF.Sin(a) * 150, 1.8f, Pal.Orange);
         }
-        else Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
         // The wedding arch, with roses along it.
         p.Band(36, Pal.White, 250, G + 20, 250, 300, 480, 190, 710, 300, 710, G + 20);
         foreach (var (x, y) in new[] { (250f, 600f), (250f, 450f), (290f, 280f), (380f, 210f), (580f, 210f), (670f, 280f), (710f, 450f), (710f, 600f) })
             p.Circle(x, y, 22, Pal.Pink);
         for (int row = 0; row < 2; row++)
             foreach (float x in new[] { 80f, 170f, 790f, 880f })
-                p.RRect(x - 34, 800 + row * 80, 68, 50, 8, evening ? Pal.Gray : Pal.White, false);
+                p.RRect(x - 34, 800 + row * 80, 68, 50, 8, Pal.White, false);
+    }
+
+    /// <summary>
+    /// The hanging bat's face drawn over with its eyes screwed shut, in the bat's own units
+    /// (<see cref="Figures.BatHanging"/> puts the face round (0, 270)).
+    /// </summary>
+    private static void BatEyesShut(Pen p)
+    {
+        p.Ellipse(0, 270, 50, 38, BatFace, false);
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            using var eye = Pen.PolyPath([sx * 30, 254, sx * 13, 262, sx * 30, 270], false);
+            p.StrokePath(eye, Pal.Ink, p.W * 1.2f);
+            p.Line(sx * 34, 244, sx * 14, 250, 0.9f);
+        }
+        p.RRectC(0, 286, 34, 12, 5, Pal.White);
+        p.Line(0, 281, 0, 291, 0.6f);
+    }
+
+    /// <summary>A bride bat or a groom bat, hanging from the arch: a veil and roses, or a bow tie on a white shirt front.</summary>
+    private static void WeddingBat(Pen p, float x, float y, bool bride, Mood mood)
+    {
+        using var _ = p.At(x, y, 0.62f);
+        if (bride)
+            using (p.Layer(220))
+            {
+                p.Blob(Pal.White, false, -56, 300, 56, 300, 100, 420, 80, 500, 0, 480, -80, 500, -100, 420);
+                p.Curve(0.7f, Pal.Gray, -56, 300, -100, 420, -80, 500, 0, 480, 80, 500, 100, 420, 56, 300);
+            }
+        Figures.BatHanging(p, mood);
+        // The face again, a size larger, so that it still reads at this scale.
+        p.Ellipse(0, 270, 50, 38, BatFace, false);
+        p.Face(0, 270, 0.75f, mood, false);
+        if (bride)
+            foreach (float rx in new[] { -44f, 0f, 44f })
+                p.Circle(rx, 330 + MathF.Abs(rx) * -0.2f, 17, rx == 0 ? Pal.White : Pal.Pink);
+        else
+        {
+            p.Poly(Pal.White, -34, 196, 34, 196, 0, 150);
+            Things.BowTie(p, 0, 196, 0.26f, Pal.Red);
+        }
+    }
+
+    /// <summary>A three-tier wedding cake on a little table, the table's feet on (x, y).</summary>
+    private static void WeddingCake(Pen p, float x, float y, float s, bool topper = true)
+    {
+        using var _ = p.At(x, y, s);
+        p.RRect(-130, -20, 20, 20, 4, Pal.WoodDark);
+        p.RRect(110, -20, 20, 20, 4, Pal.WoodDark);
+        p.RRectC(0, -30, 300, 24, 8, Pal.Wood);
+        foreach (var (w, h, top) in new[] { (240f, 90f, -132f), (180f, 78f, -210f), (120f, 66f, -276f) })
+        {
+            p.RRect(-w / 2, top, w, h, 14, Pal.Cream);
+            p.Curve(1f, Pal.Pink, -w / 2 + 10, top + 16, -w / 4, top + 28, 0, top + 16, w / 4, top + 28, w / 2 - 10, top + 16);
+        }
+        foreach (float rx in new[] { -70f, 0f, 70f }) p.Circle(rx, -140, 13, Pal.Pink);
+        if (topper) CakeTopper(p, 0, -276, 0);
+    }
+
+    /// <summary>The cake's topper: a red heart on a stick, the stick's foot on (x, y).</summary>
+    private static void CakeTopper(Pen p, float x, float y, float rot)
+    {
+        using var _ = p.At(x, y, 1, rot);
+        p.Line(0, 0, 0, -40, 1f);
+        p.Heart(0, -60, 0.6f, Pal.Red);
+    }
+
+    /// <summary>A takeaway cup drunk dry, lid and all, without its steam.</summary>
+    private static void EmptyCoffee(Pen p, float x, float y, float s, float rot)
+    {
+        using var _ = p.At(x, y, s, rot);
+        using var below = new SKPath();
+        below.AddRect(new SKRect(-200, -172, 200, 200));
+        using (p.Clip(below)) Things.TakeawayCoffee(p);
     }
 
     private static void BatScene(Pen p)
     {
-        WeddingGarden(p, false);
-        using (p.At(480, 205, 1f)) Figures.BatHanging(p, Mood.Sleep);
-        p.Zzz(600, 300, 0.9f);
+        WeddingGarden(p);
+        using (p.At(480, 205, 1f))
+        {
+            Figures.BatHanging(p, Mood.Neutral);
+            BatEyesShut(p);
+            // A wing tip held across his brow against the glare.
+            p.Ellipse(0, 252, 44, 14, Pal.Ink.WithAlpha(60), false);
+            p.Poly(BatFur, 96, 186, 176, 214, 140, 246, 110, 232, 80, 250, 50, 236, 20, 252, -10, 238, -40, 252, -58, 232, -40, 222, 40, 214);
+            p.Line(96, 190, 140, 240, 0.7f);
+            p.Line(96, 190, 80, 244, 0.7f);
+            p.Line(96, 190, 20, 246, 0.7f);
+        }
+        p.Sweat(400, 470, 1f);
     }
 
     private static void BatGood(Pen p)
     {
-        WeddingGarden(p, false);
-        using (p.At(480, 205, 1f)) Figures.BatHanging(p, Mood.Happy, true);
-        using (p.At(480, 640, 0.5f)) Things.TakeawayCoffee(p);
-        p.Heart(320, 420, 0.9f, Pal.Red);
-        p.Heart(650, 440, 0.7f, Pal.Red);
+        WeddingGarden(p);
+        WeddingBat(p, 305, 262, true, Mood.Happy);
+        WeddingBat(p, 655, 262, false, Mood.Happy);
+        using (p.At(480, 205, 0.92f))
+        {
+            Figures.BatHanging(p, Mood.Happy);
+            Things.Sunglasses(p, 0, 262, 0.45f);
+            // A tear at the vows, from under the dark glasses.
+            p.Sweat(44, 302, 0.7f);
+        }
+        WeddingCake(p, 480, G + 170, 0.8f);
+        p.Heart(150, 520, 0.8f, Pal.Red);
+        p.Heart(810, 500, 0.7f, Pal.Red);
     }
 
     private static void BatBad(Pen p)
     {
-        WeddingGarden(p, true);
-        using (p.At(480, 205, 1f))
+        WeddingGarden(p);
+        WeddingBat(p, 305, 262, true, Mood.Shock);
+        WeddingBat(p, 655, 262, false, Mood.Shock);
+        // Down from the arch, standing, wings round the cake, shaking: drawn the right way up is the bat turned over.
+        const float feet = G + 120, s = 0.9f;
+        using (p.Layer(90))
+        using (p.At(492, feet - 6, s, 180)) Figures.BatHanging(p, Mood.Neutral, true);
+        using (p.At(480, feet, s, 180)) Figures.BatHanging(p, Mood.Neutral, true);
+        using (p.At(480, feet - 486, s)) BatEyesShut(p);
+        WeddingCake(p, 480, feet + 40, 0.85f, false);
+        using (p.At(640, feet + 20, 0.85f)) CakeTopper(p, 0, 0, 80);
+        foreach (float sx in new[] { -1f, 1f })
         {
-            Figures.BatHanging(p, Mood.Sleep);
-            Things.Sunglasses(p, 0, 262, 0.45f);
+            // Wing tips clutching the cake.
+            p.Blob(BatFur, 480 + sx * 130, feet - 70, 480 + sx * 76, feet - 50, 480 + sx * 84, feet - 30, 480 + sx * 130, feet - 20);
+            p.Curve(1.2f, Pal.Ink, 480 + sx * 90, feet - 300, 480 + sx * 104, feet - 270, 480 + sx * 90, feet - 240);
+            p.Curve(1.2f, Pal.Ink, 480 + sx * 112, feet - 310, 480 + sx * 128, feet - 270, 480 + sx * 112, feet - 230);
         }
-        p.Zzz(600, 300, 1.2f);
+        EmptyCoffee(p, 150, G + 150, 0.32f, 0);
+        EmptyCoffee(p, 260, G + 170, 0.32f, 95);
+        EmptyCoffee(p, 820, G + 175, 0.32f, -100);
     }
 
     // ---- 43: the tortoise moving house ----

@@ -33,7 +33,7 @@ D = {
  36: ("a sprig of small green leaves", "an hourglass"), 37: ("a blue nightcap with stars", "a cup of coffee"),
  38: ("a paint palette and brush", "a camera"), 39: ("a bottle of blue ink", "a feather quill"),
  40: ("a needle with red thread", "a round lens on a gold chain"), 41: ("a grey mouse", "a purple mattress"),
- 42: ("a takeaway cup of coffee", "a pair of sunglasses"), 43: ("an open cardboard box", "a red box with a handle and a sandwich on top"),
+ 42: ("a pair of sunglasses", "a takeaway cup of coffee"), 43: ("an open cardboard box", "a red box with a handle and a sandwich on top"),
  44: ("a folded yellow cloth", "a box of matches"), 45: ("a bendy striped straw", "a teacup on a saucer"),
  46: ("a red tartan scarf", "a big green leaf"), 47: ("two crossed wooden oars", "an electric fan"),
  48: ("a lamp on a red strap", "a red Christmas bauble"), 49: ("a woven basket heaped with dates", "a blue water canteen"),
