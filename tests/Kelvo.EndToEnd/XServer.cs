@@ -19,31 +19,52 @@ public sealed class XServer : IDisposable
     /// <summary>A display of its own with another screen: size as WIDTHxHEIGHT, and the DPI it reports.</summary>
     public static XServer WithScreen(string size, int dpi) => new() { _screen = ["-screen", "0", size + "x24", "-dpi", dpi.ToString()] };
 
-    /// <summary>Starts Xvfb on first use; the tests that need no display never start one.</summary>
-    public string EnsureStarted()
+    /// <summary>
+    /// Starts Xvfb on first use; the tests that need no display never start one. When every number of the range is
+    /// taken, most likely by the other tests of this run, it waits for one of them to end rather than fail at once,
+    /// so a range narrower than the number of tests run at once only makes them queue.
+    /// </summary>
+    public string EnsureStarted() => EnsureStarted(DisplayRange(), RangeWait);
+
+    /// <summary>How long a test waits for a display of its range to come free before it fails.</summary>
+    internal static readonly TimeSpan RangeWait = TimeSpan.FromMinutes(3);
+
+    internal string EnsureStarted((int First, int Last) range, TimeSpan wait)
     {
         if (_xvfb is { HasExited: false }) return Display;
-        var (first, last) = DisplayRange();
-        for (var n = first; n <= last; n++)
+        var (first, last) = range;
+        var deadline = DateTime.UtcNow + wait;
+        while (true)
         {
-            if (InUse(n)) continue;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in (string[])[$":{n}", .. _screen, "-nolisten", "tcp"]) start.ArgumentList.Add(a);
-            var process = Process.Start(start)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            // Ready once the lock is ours (a stale lock or socket of a killed server may still be there before).
-            bool Ready() => LockOwner(n) == process.Id && File.Exists($"/tmp/.X11-unix/X{n}");
-            while (DateTime.UtcNow < deadline && !process.HasExited && !Ready()) Thread.Sleep(50);
-            if (process.HasExited) continue; // lost a race for this number: try the next
-            if (!Ready()) { process.Kill(); continue; }
-            _xvfb = process;
-            Display = $":{n}";
-            return Display;
+            for (var n = first; n <= last; n++)
+            {
+                if (InUse(n)) continue;
+                if (TryStart(n)) return Display;
+            }
+            if (DateTime.UtcNow >= deadline) break;
+            Thread.Sleep(250);
         }
-        throw new InvalidOperationException($"No free X display number between :{first} and :{last} could be started with Xvfb.");
+        throw new InvalidOperationException(
+            $"No free X display number between :{first} and :{last} could be started with Xvfb within {wait.TotalSeconds:0} s.");
+    }
+
+    bool TryStart(int n)
+    {
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in (string[])[$":{n}", .. _screen, "-nolisten", "tcp"]) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        // Ready once the lock is ours (a stale lock or socket of a killed server may still be there before).
+        bool Ready() => LockOwner(n) == process.Id && File.Exists($"/tmp/.X11-unix/X{n}");
+        while (DateTime.UtcNow < deadline && !process.HasExited && !Ready()) Thread.Sleep(50);
+        if (process.HasExited) { process.Dispose(); return false; } // lost a race for this number: try the next
+        if (!Ready()) { process.Kill(); process.WaitForExit(5000); process.Dispose(); return false; }
+        _xvfb = process;
+        Display = $":{n}";
+        return true;
     }
 
     /// <summary>
@@ -98,6 +119,7 @@ public sealed class XServer : IDisposable
             _xvfb.WaitForExit(5000);
         }
         _xvfb?.Dispose();
+        _xvfb = null;
     }
 
     const int SigTerm = 15;
