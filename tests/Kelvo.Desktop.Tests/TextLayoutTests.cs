@@ -42,6 +42,9 @@ public class TextLayoutTests
     [InlineData("明日は雨の予定です。", 80, new[] { "明日は雨の", "予定です。" })] // never inside a word: not 予定で|す。
     [InlineData("子守歌を歌う吸血鬼", 50, new[] { "子守歌を", "歌う吸血鬼" })]   // nor inside 子守歌 or 吸血鬼
     [InlineData("大きなファンが回る", 40, new[] { "大きな", "ファンが", "回る" })]  // nor a small kana at a line's start (フ|ァン)
+    [InlineData("空が真っ赤です", 50, new[] { "空が", "真っ赤です" })]             // nor after a small kana inside a word (真っ|赤)
+    [InlineData("今日はお茶を飲む", 50, new[] { "今日は", "お茶を飲む" })]          // お starts its word's phrase (not お|茶)
+    [InlineData("夜はひと晩寝た", 50, new[] { "夜は", "ひと晩寝た" })]             // and so does ひと (not ひと|晩)
     [InlineData("彼は「はい」と言った", 60, new[] { "彼は", "「はい」と", "言った" })] // an opening bracket never ends a line; と stays with 」
     [InlineData("ありがとうございました", 40, new[] { "ありがと", "うござい", "ました" })] // a phrase wider than the line breaks between characters
     [InlineData("まちょう", 20, new[] { "ま", "ちょ", "う" })]                 // ... but never before a small kana (not まち|ょう)

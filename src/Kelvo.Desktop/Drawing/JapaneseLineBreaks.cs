@@ -5,7 +5,9 @@ namespace Kelvo.Desktop.Drawing;
 /// and line-end rules (kinsoku): a line never starts with closing punctuation, a small kana, the long vowel mark
 /// or an iteration mark, and never ends with an opening bracket. Between those, lines break between phrases,
 /// not inside a word: a phrase runs on through its trailing kana (particles, endings) and ends where the kana
-/// give way to the next word (kanji, katakana, Latin), after a comma or stop, or before an opening bracket.
+/// give way to the next word (kanji, katakana, Latin), after a comma or stop, or before an opening bracket. Kana
+/// written inside a word before its kanji do not end a phrase: a small kana (真っ赤, 引っ越し) and the prefixes
+/// お, ご and ひと (お茶, ご飯, ひと晩), which start a phrase of their own instead.
 /// </summary>
 public static class JapaneseLineBreaks
 {
@@ -29,6 +31,23 @@ public static class JapaneseLineBreaks
 
     static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u309F';
 
+    static bool IsKanji(char c) => c is >= '\u4E00' and <= '\u9FFF' or >= '\u3400' and <= '\u4DBF' or >= '\uF900' and <= '\uFAFF' or '々';
+
+    static bool IsSmallKana(char c) => c is 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
+        or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ';
+
+    /// <summary>The length of a prefix written in kana before a kanji word (お茶, ご飯, ひと晩) that starts at <paramref name="i"/>; 0 if none.</summary>
+    static int PrefixAt(string s, int i)
+    {
+        if (i + 1 < s.Length && s[i] is 'お' or 'ご' && IsKanji(s[i + 1])) return 1;
+        if (i + 2 < s.Length && s[i] == 'ひ' && s[i + 1] == 'と' && IsKanji(s[i + 2])) return 2;
+        return 0;
+    }
+
+    /// <summary>Whether the kana just before <paramref name="i"/> close a prefix that begins a word with the kanji at <paramref name="i"/>.</summary>
+    static bool EndsPrefix(string s, int i) =>
+        (i >= 1 && PrefixAt(s, i - 1) == 1) || (i >= 2 && PrefixAt(s, i - 2) == 2);
+
     static bool IsSentencePunctuation(char c) => c is '、' or '。' or '，' or '．' or '！' or '？' or '‼' or '⁇' or '…' or '‥' or '\u3000';
 
     static bool IsClosingBracket(char c) => c is '」' or '』' or '）' or '］' or '｝' or '〕' or '〉' or '》' or '】' or '〙' or '〗' or '”' or '’' or '〟';
@@ -47,6 +66,8 @@ public static class JapaneseLineBreaks
         if (IsNoEnd(after)) return true; // before an opening bracket
         if (IsSentencePunctuation(before)) return true;
         if (IsClosingBracket(before)) return !IsHiragana(after); // a particle stays with what it follows
+        if (IsKanji(after) && (IsSmallKana(before) || EndsPrefix(s, i))) return false; // inside a word
+        if (IsHiragana(before) && PrefixAt(s, i) > 0) return true; // a prefix starts the next phrase
         return IsHiragana(before) && !IsHiragana(after);
     }
 }
