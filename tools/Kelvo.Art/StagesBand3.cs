@@ -21,7 +21,7 @@ public static class StagesBand3
         [25] = new(PlantScene, PlantGood, PlantBad, Props.WateringCan, p => Props.RainCloud(p)),
         [26] = new(DogScene, DogGood, DogBad, Props.Towel, p => Props.Umbrella(p)),
         [27] = new(PenguinScene, PenguinGood, PenguinBad, p => Things.BowTie(p), Things.Tuxedo),
-        [28] = new(BearScene, BearGood, BearBad, p => Props.HoneyJar(p), p => Props.FishingRod(p)),
+        [28] = new(BearScene, BearGood, BearBad, p => Props.FishingRod(p), p => Props.HoneyJar(p)),
         [29] = new(HikerScene, HikerGood, HikerBad, Props.Compass, p => Props.Pigeon(p)),
         [30] = new(OwlScene, OwlGood, OwlBad, Props.ReadingGlasses, Props.GraduationCap),
     };
@@ -472,52 +472,124 @@ public static class StagesBand3
         p.Say("phew...", "あつい…", 720, 300, 44, Pal.White, true, 2.5f);
     }
 
-    // ---- 28: the bear who wants breakfast now ----
+    // ---- 28: the bear who dreams of a fish supper ----
 
     private static void SpringWood(Pen p)
     {
         Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
         p.Blob(Pal.Gray, false, -60, G + 20, -40, 380, 120, 300, 260, 360, 300, G + 20);
-        p.Blob(Pal.Mix(Pal.Night, Pal.Gray, 0.5f), false, 40, G + 20, 60, 520, 140, 470, 220, 520, 230, G + 20);
-        foreach (var (x, y, c) in new[] { (400f, 800f, Pal.Pink), (780f, 820f, Pal.Yellow), (880f, 780f, Pal.Pink), (330f, 860f, Pal.Yellow) })
-        {
-            for (int i = 0; i < 5; i++) p.Circle(x + MathF.Cos(i * 1.256f) * 12, y + MathF.Sin(i * 1.256f) * 12, 10, c, false);
-            p.Circle(x, y, 7, Pal.White, false);
-        }
     }
 
-    private static void Pond(Pen p)
+    /// <summary>The river coming down from the hills on the right, with salmon leaping in it.</summary>
+    private static void SalmonRiver(Pen p, bool leaping = true)
     {
-        p.Ellipse(760, G + 120, 220, 60, Pal.SkyDeep, false);
-        p.Curve(1f, Pal.Mix(Pal.SkyDeep, Pal.White, 0.4f), 660, G + 120, 700, G + 110, 740, G + 120);
+        var water = Pal.Mix(Pal.Sky, Pal.SkyDeep, 0.6f);
+        p.Blob(water, false, 800, G - 12, 900, G - 16, 990, G - 16, 990, 990, 560, 990, 640, 900, 730, 820);
+        var ripple = Pal.Mix(water, Pal.White, 0.5f);
+        p.Curve(1f, ripple, 760, 880, 800, 870, 840, 880);
+        p.Curve(1f, ripple, 860, 800, 890, 792, 920, 800);
+        p.Curve(1f, ripple, 690, 940, 730, 930, 770, 940);
+        if (!leaping) return;
+        Salmon(p, 850, G - 50, 0.5f, 35);
+        Splash(p, 900, G + 20, 0.7f);
+        Salmon(p, 730, G + 140, 0.42f, 30);
+        Splash(p, 690, G + 190, 0.6f);
     }
+
+    private static void Splash(Pen p, float x, float y, float s)
+    {
+        var drop = Pal.Mix(Pal.Sky, Pal.White, 0.4f);
+        p.Sweat(x - 40 * s, y - 20 * s, 0.7f * s, drop);
+        p.Sweat(x + 40 * s, y - 30 * s, 0.8f * s, drop);
+        p.Sweat(x, y - 50 * s, 0.6f * s, drop);
+    }
+
+    /// <summary>A salmon, head towards -x; cooked, it is pink-orange with grill marks.</summary>
+    private static void Salmon(Pen p, float x, float y, float s, float deg, bool cooked = false)
+    {
+        using var _ = p.At(x, y, s, deg);
+        var body = cooked ? Pal.Mix(Pal.Orange, Pal.Pink, 0.45f) : Pal.Mix(Pal.Pink, Pal.Red, 0.3f);
+        var back = Pal.Mix(body, Pal.Ink, 0.25f);
+        p.Poly(body, 85, 0, 160, -56, 140, 0, 160, 56);
+        p.Ellipse(0, 0, 115, 46, body);
+        p.Blob(back, false, -90, -22, -20, -44, 60, -36, 100, -14, 20, -20);
+        p.Curve(0.8f, back, -66, -26, -76, 0, -66, 26);
+        if (cooked)
+            for (int i = 0; i < 4; i++)
+                p.Line(-40 + i * 36, -30, -24 + i * 36, 30, 1.1f, Pal.Mix(Pal.Brown, Pal.Ink, 0.3f));
+        else
+            foreach (var (sx, sy) in new[] { (-10f, -20f), (25f, -26f), (55f, -16f) })
+                p.Circle(sx, sy, 5, Pal.Ink, false);
+        p.Eye(-82, -10, 8);
+    }
+
+    /// <summary>The supper he dreams of: a whole grilled salmon on a plate, with a knife, a fork and lemon.</summary>
+    private static void FishSupper(Pen p, float x, float y, float s)
+    {
+        using var _ = p.At(x, y, s);
+        p.Line(-166, -26, -166, 56, 1.2f, Pal.GrayDark);
+        foreach (float fx in new[] { -176f, -166f, -156f }) p.Line(fx, -44, fx, -22, 0.7f, Pal.GrayDark);
+        p.RRect(148, -44, 16, 100, 8, Pal.Gray);
+        p.Ellipse(0, 20, 140, 50, Pal.White);
+        p.Ellipse(0, 20, 104, 34, Pal.Mix(Pal.White, Pal.Sky, 0.25f), false);
+        Salmon(p, -10, 8, 0.78f, 0, true);
+        p.Poly(Pal.Yellow, 86, 34, 120, 16, 120, 48);
+        p.Curve(1f, Pal.GrayDark.WithAlpha(120), -20, -50, -30, -70, -16, -90);
+        p.Curve(1f, Pal.GrayDark.WithAlpha(120), 30, -46, 20, -66, 34, -86);
+    }
+
+    private static void FishDream(Pen p, float tailX, float tailY) =>
+        Stages.ThoughtBubble(p, 260, 170, 420, 230, tailX, tailY, () => FishSupper(p, 260, 166, 1f));
 
     private static void BearScene(Pen p)
     {
         SpringWood(p);
+        SalmonRiver(p);
         using (p.At(480, G + 90, 1.2f)) Bear(p, Mood.Tired);
         p.Say("GRR", "グルル", 480, G - 90, 46, Pal.White, true, 2.5f);
         p.Burst(480, G - 110, 110, 150, 3, -20, 40, 1.1f);
         p.Burst(480, G - 110, 110, 150, 3, 160, 40, 1.1f);
+        FishDream(p, 395, 320);
     }
 
     private static void BearGood(Pen p)
     {
         SpringWood(p);
-        using (p.At(480, G + 90, 1.2f)) Bear(p, Mood.Bliss);
-        using (p.At(560, G - 130, 0.8f, 20)) Props.HoneyJar(p, true);
-        p.Band(26, Pal.Brown, 560, G - 190, 600, G - 280, 590, G - 330);
-        p.Blob(Pal.Mix(Pal.Orange, Pal.Yellow, 0.4f), 560, G - 360, 620, G - 350, 610, G - 310, 580, G - 300);
-        p.Heart(300, 360, 0.8f, Pal.Red);
+        SalmonRiver(p, leaping: false);
+        using (p.At(400, G + 90, 1.2f)) Bear(p, Mood.Bliss);
+        // The rod bent right over by the biggest salmon in the river, held up high above the bank.
+        p.Line(560, 650, 620, 560, 2.6f, Pal.Red);
+        p.Curve(1.6f, Pal.WoodDark, 620, 560, 690, 400, 770, 330, 840, 350, 870, 400);
+        p.Line(870, 400, 870, 440, 0.5f, Pal.Ink);
+        p.Circle(582, 620, 22, Pal.Gray);
+        p.Band(30, Pal.Brown, 500, 700, 560, 660, 600, 600);
+        p.Circle(604, 596, 26, Pal.Brown);
+        Salmon(p, 870, 620, 1.55f, 84);
+        Splash(p, 870, G + 60, 1f);
+        p.Heart(230, 330, 0.8f, Pal.Red);
+        p.Heart(300, 260, 0.55f, Pal.Red);
+        p.Sparkle(740, 470, 24, Pal.Yellow);
     }
 
     private static void BearBad(Pen p)
     {
         SpringWood(p);
-        Pond(p);
-        using (p.At(440, G + 90, 1.15f)) Bear(p, Mood.Tired);
-        using (p.At(640, G - 230, 1.05f, 8)) Props.FishingRod(p, true);
-        p.Say("GRR", "グルル", 320, 400, 46, Pal.White, true, 2.5f);
+        SalmonRiver(p);
+        var honey = Pal.Mix(Pal.Orange, Pal.Yellow, 0.4f);
+        p.Ellipse(150, G + 150, 70, 18, honey, false);
+        using (p.At(190, G + 100, 0.45f, -100)) Props.HoneyJar(p, true);
+        using (p.At(440, G + 90, 1.15f))
+        {
+            Bear(p, Mood.Sad);
+            // Honey all over him: a dollop on his head running down, and sticky streaks on his tummy and paws.
+            p.Blob(honey, -80, -410, 0, -438, 80, -410, 70, -380, 50, -350, 34, -384, 0, -370, -30, -330, -44, -384, -72, -380);
+            p.Blob(honey, -50, -250, 20, -262, 60, -240, 56, -200, 44, -150, 30, -196, 0, -180, -20, -130, -36, -200);
+            p.Curve(1.4f, Pal.White.WithAlpha(170), -40, -420, -10, -428, 20, -424);
+        }
+        foreach (var (x, y, flip) in new[] { (270f, 450f, false), (660f, 400f, true), (650f, 620f, true), (260f, 640f, false) })
+            using (p.At(x, y, 0.28f, flip ? 15 : -15, flip))
+                Bee(p, Mood.Happy);
+        FishDream(p, 365, 330);
     }
 
     // ---- 29: the hiker who cannot find north ----

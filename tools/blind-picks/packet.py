@@ -26,7 +26,7 @@ D = {
  21: ("a white rabbit", "a carrot"), 22: ("a shovel", "a rolled paper map with a red X on it"),
  23: ("a white paper boat", "a red and white swim ring"), 24: ("a light bulb", "a jar of fireflies"),
  25: ("a watering can", "a small rain cloud"), 26: ("a striped towel on a rail", "an open umbrella"),
- 27: ("a red bow tie", "a black jacket on a hanger"), 28: ("a jar of honey", "a fishing rod"),
+ 27: ("a red bow tie", "a black jacket on a hanger"), 28: ("a fishing rod", "a jar of honey"),
  29: ("a compass", "a pigeon"), 30: ("a pair of glasses", "a black square cap with a tassel"),
  31: ("a blender", "a skipping rope"), 32: ("earmuffs", "a padlock"), 33: ("a pearl necklace", "a bucket of mud"),
  34: ("a laptop", "a surfboard"), 35: ("a sleep mask", "a roller skate"),
