@@ -16,7 +16,7 @@ public static class StagesBand5
         [41] = new(PrincessScene, PrincessGood, PrincessBad, Things.MouseItem, Things.Mattress),
         [42] = new(BatScene, BatGood, BatBad, p => Things.Sunglasses(p), Things.TakeawayCoffee),
         [43] = new(TortoiseScene, TortoiseGood, TortoiseBad, p => Things.CardboardBox(p), Things.LunchBox),
-        [44] = new(LampScene, LampGood, LampBad, Things.PolishingCloth, Things.Matchbox),
+        [44] = new(LampScene, LampGood, LampBad, Things.Matchbox, Things.PolishingCloth),
         [45] = new(AstronautScene, AstronautGood, AstronautBad, Things.Straw, p => Things.Teacup(p)),
         [46] = new(ChameleonScene, ChameleonGood, ChameleonBad, Things.TartanScarf, Things.Leaf),
         [47] = new(VikingScene, VikingGood, VikingBad, Things.Oars, p => Things.DeskFan(p)),
@@ -398,32 +398,107 @@ public static class StagesBand5
         foreach (float x in new[] { 290f, 670f }) p.Circle(x, G + 30, 16, Pal.Yellow);
     }
 
+    private static readonly SKColor GenieSkin = Pal.Mix(Pal.Blue, Pal.Sky, 0.45f);
+
+    /// <summary>A little open book, its pages towards the viewer, centred on (x, y); about 130 wide.</summary>
+    private static void OpenBook(Pen p, float x, float y, float s, float rot = 0)
+    {
+        using var _ = p.At(x, y, s, rot);
+        p.Poly(Pal.Red, -66, -36, 0, -26, 66, -36, 66, 34, 0, 44, -66, 34);
+        p.Poly(Pal.White, -58, -42, 0, -30, 0, 34, -58, 24);
+        p.Poly(Pal.White, 58, -42, 0, -30, 0, 34, 58, 24);
+        for (int i = 0; i < 3; i++)
+        {
+            p.Line(-48, -20 + i * 16, -10, -12 + i * 16, 0.5f, Pal.GrayDark);
+            p.Line(48, -20 + i * 16, 10, -12 + i * 16, 0.5f, Pal.GrayDark);
+        }
+    }
+
     private static void LampScene(Pen p)
     {
         DesertNight(p);
         using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, false);
-        p.Curve(1.1f, Pal.Gray, 760, G - 150, 780, G - 200, 760, G - 240);
-        p.Text("?", 700, 380, 80, Pal.White, true, 2.5f);
+        // His arm out of the spout, holding his book up to the starlight: all he wants is to read.
+        p.Band(26, GenieSkin, 752, G - 136, 772, G - 170, 790, G - 196);
+        p.Circle(792, G - 200, 17, GenieSkin);
+        OpenBook(p, 800, G - 250, 0.85f, 12);
+        p.Circle(778, G - 222, 12, GenieSkin);
+        p.Text("?", 640, 400, 80, Pal.White, true, 2.5f);
+    }
+
+    /// <summary>The genie curled up on a cushion reading, about 560 wide and 360 high around (0, 0).</summary>
+    private static void ReadingGenie(Pen p)
+    {
+        p.Ellipse(-20, 150, 300, 54, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
+        p.Blob(GenieSkin, 200, 150, 260, 90, 200, 40, 120, 70, 60, 110, -60, 120, -200, 110, -120, 160);
+        p.RRectC(-60, 60, 170, 120, 50, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
+        p.Circle(-60, -50, 70, GenieSkin);
+        p.Face(-50, -52, 0.7f, Mood.Neutral);
+        p.Curve(1.4f, Pal.Ink, -80, -22, -62, -12, -50, -18, -38, -12, -20, -22);
+        p.Blob(Pal.Red, -110, -96, -50, -146, 10, -96, -50, -106);
+        p.Circle(-50, -152, 12, Pal.Yellow);
+        OpenBook(p, 90, 40, 1.25f, -10);
+        p.Circle(20, 80, 20, GenieSkin);
+        p.Circle(160, 62, 20, GenieSkin);
     }
 
     private static void LampGood(Pen p)
     {
         DesertNight(p);
-        using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, true);
-        using (p.At(760, G - 150, 0.95f)) Figures.Genie(p, Mood.Happy);
-        p.Sparkle(300, 400, 30, Pal.Yellow);
-        p.Sparkle(600, 250, 22, Pal.Yellow);
+        // Warm light pouring out of the lamp into the night.
+        using (p.Layer(90))
+            foreach (float r in new[] { 380f, 270f })
+                p.Circle(460, G - 110, r, Pal.Mix(Pal.Yellow, Pal.Orange, 0.3f), false);
+        using (p.At(430, G - 84, 2f))
+        {
+            Things.MagicLamp(p, false);
+            Items.Flame(p, 206, -88, 0.5f);
+            // A cutaway in the lamp's side: inside, bright and cosy, the genie reading by the flame.
+            using var window = new SKPath();
+            window.AddOval(new SKRect(-116, -58, 142, 38));
+            p.Draw(window, Pal.YellowPale);
+            using (p.Clip(window))
+            using (p.At(14, -15, 0.25f))
+                ReadingGenie(p);
+            p.StrokePath(window, Pal.Ink, p.W * 1.2f);
+        }
+        using (p.At(150, G + 140, 0.45f, -12)) Things.Matchbox(p);
+        p.Heart(620, 330, 0.8f, Pal.Red);
+        p.Sparkle(300, 330, 26, Pal.Yellow);
     }
 
     private static void LampBad(Pen p)
     {
-        DesertNight(p);
-        using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, false);
-        Items.Flame(p, 760, G - 150, 1.2f);
-        foreach (var (x, y, s) in new[] { (760f, 420f, 0.6f), (700f, 300f, 0.8f), (800f, 200f, 0.5f) })
-            Scenery.Cloud(p, x, y, s, false);
-        using (p.At(740, 330, 0.4f)) Figures.Genie(p, Mood.Dizzy);
-        p.Say("cough!", "ゴホッ！", 480, 220, 44, Pal.White, true, 2.5f);
+        Scenery.Desert(p);
+        p.RRectC(320, G + 30, 420, 80, 36, Pal.Red);
+        foreach (float x in new[] { 130f, 510f }) p.Circle(x, G + 30, 16, Pal.Yellow);
+        using (p.At(300, G - 50, 1.5f)) Things.MagicLamp(p, true);
+        using (p.At(720, G + 110, 0.55f, 6)) Things.PolishingCloth(p);
+        // The puff he came out in, and the genie himself: out in the glare, book in hand, squinting and cross.
+        foreach (var (x, y, s) in new[] { (610f, 610f, 0.7f), (530f, 570f, 0.5f), (700f, 575f, 0.55f) })
+            Scenery.Cloud(p, x, y, s, true);
+        using (p.At(610, 600, 0.9f))
+        {
+            Figures.Genie(p, Mood.Neutral);
+            p.Circle(0, -370, 72, GenieSkin);
+            foreach (float sx in new[] { -1f, 1f })
+            {
+                p.Line(sx * 36, -388, sx * 14, -380, 1.2f);
+                p.Line(sx * 14, -380, sx * 36, -372, 1.2f);
+                p.Line(sx * 44, -416, sx * 10, -400, 1.3f);
+            }
+            p.Curve(1f, Pal.Ink, -12, -340, 0, -350, 12, -340);
+            p.Curve(1.4f, Pal.Ink, -30, -326, -12, -318, 0, -322, 12, -318, 30, -326);
+            p.Blob(Pal.Red, -60, -420, 0, -470, 60, -420, 0, -430);
+            p.Circle(0, -476, 12, Pal.Yellow);
+            using (p.At(40, -240, 1, -14))
+            {
+                p.RRectC(0, 0, 96, 124, 8, Pal.Red);
+                p.RRectC(44, 0, 12, 110, 3, Pal.White, false);
+            }
+            p.Burst(0, -380, 96, 126, 4, -70, 50, 1f);
+        }
+        p.Sweat(520, 250, 1f);
     }
 
     // ---- 45: the astronaut's morning tea ----

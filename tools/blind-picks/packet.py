@@ -34,7 +34,7 @@ D = {
  38: ("a paint palette and brush", "a camera"), 39: ("a bottle of blue ink", "a feather quill"),
  40: ("a needle with red thread", "a round lens on a gold chain"), 41: ("a grey mouse", "a purple mattress"),
  42: ("a pair of sunglasses", "a takeaway cup of coffee"), 43: ("an open cardboard box", "a red box with a handle and a sandwich on top"),
- 44: ("a folded yellow cloth", "a box of matches"), 45: ("a bendy striped straw", "a teacup on a saucer"),
+ 44: ("a box of matches", "a folded yellow cloth"), 45: ("a bendy striped straw", "a teacup on a saucer"),
  46: ("a red tartan scarf", "a big green leaf"), 47: ("two crossed wooden oars", "an electric fan"),
  48: ("a lamp on a red strap", "a red Christmas bauble"), 49: ("a woven basket heaped with dates", "a blue water canteen"),
  50: ("an orange sleeping bag", "a pair of white paper wings"), 51: ("a pair of shears", "a wooden coat hanger"),
