@@ -434,7 +434,6 @@ public static class StagesBand5
         p.RRectC(-60, 60, 170, 120, 50, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
         p.Circle(-60, -50, 70, GenieSkin);
         p.Face(-50, -52, 0.7f, Mood.Neutral);
-        p.Curve(1.4f, Pal.Ink, -80, -22, -62, -12, -50, -18, -38, -12, -20, -22);
         p.Blob(Pal.Red, -110, -96, -50, -146, 10, -96, -50, -106);
         p.Circle(-50, -152, 12, Pal.Yellow);
         OpenBook(p, 90, 40, 1.25f, -10);
@@ -445,10 +444,12 @@ public static class StagesBand5
     private static void LampGood(Pen p)
     {
         DesertNight(p);
-        // Warm light pouring out of the lamp into the night.
-        using (p.Layer(90))
-            foreach (float r in new[] { 380f, 270f })
-                p.Circle(460, G - 110, r, Pal.Mix(Pal.Yellow, Pal.Orange, 0.3f), false);
+        // Warm light shining from the lit wick into the night.
+        for (int i = 0; i < 9; i++)
+        {
+            float a = (-200 + i * 30) * MathF.PI / 180;
+            p.Line(842 + MathF.Cos(a) * 100, 500 + MathF.Sin(a) * 100, 842 + MathF.Cos(a) * 150, 500 + MathF.Sin(a) * 150, 1.4f, Pal.Yellow);
+        }
         using (p.At(430, G - 84, 2f))
         {
             Things.MagicLamp(p, false);
@@ -462,7 +463,7 @@ public static class StagesBand5
                 ReadingGenie(p);
             p.StrokePath(window, Pal.Ink, p.W * 1.2f);
         }
-        using (p.At(150, G + 140, 0.45f, -12)) Things.Matchbox(p);
+        using (p.At(170, G + 110, 0.45f, -12)) Things.Matchbox(p);
         p.Heart(620, 330, 0.8f, Pal.Red);
         p.Sparkle(300, 330, 26, Pal.Yellow);
     }
