@@ -12,7 +12,7 @@ public static class StagesBand6
 
     public static readonly IReadOnlyDictionary<int, StageArt> All = new Dictionary<int, StageArt>
     {
-        [51] = new(SheepScene, SheepGood, SheepBad, Things.Shears, Things.CoatHanger),
+        [51] = new(SheepScene, SheepGood, SheepBad, Things.CoatHanger, Things.Shears),
         [52] = new(HedgehogScene, HedgehogGood, HedgehogBad, p => Things.Pinwheel(p), p => Things.Balloon(p)),
         [53] = new(KangarooScene, KangarooGood, KangarooBad, Things.Pushchair, Things.ToteBag),
         [54] = new(SundialScene, SundialGood, SundialBad, Things.Wristwatch, p => Things.Lantern(p)),
@@ -24,41 +24,130 @@ public static class StagesBand6
         [60] = new(RoosterScene, RoosterGood, RoosterBad, Things.HoneyLemon, Things.Bugle),
     };
 
-    // ---- 51: the sheep who wants to take off her winter coat ----
+    // ---- 51: the sheep back from the shearer's, her winter coat in her arms ----
+
+    private static readonly SKColor ShornSkin = Pal.Mix(Pal.Pink, Pal.White, 0.25f);
+    private static readonly SKColor WoolCurl = Pal.Mix(Pal.Cream, Pal.Ink, 0.18f);
+    private static readonly SKColor BarnRed = Pal.Mix(Pal.Red, Pal.Brown, 0.45f);
 
     private static void SummerField(Pen p)
     {
-        Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
+        Scenery.Outdoor(p, Pal.Sky, Pal.Grass, false);
         Scenery.Sun(p, 800, 150, 90);
         for (float x = 40; x < 960; x += 120) p.RRect(x, 600, 16, 110, 6, Pal.Wood, false);
         p.RRect(0, 620, 960, 16, 6, Pal.Wood, false);
     }
 
+    /// <summary>A whole fleece off the sheep: one fluffy cloud of wool, centred on the origin.</summary>
+    private static void Fleece(Pen p, float rx, float ry)
+    {
+        using var wool = new SKPath();
+        float r = ry * 0.45f;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI / 5;
+            wool.AddCircle(MathF.Cos(a) * (rx - r), MathF.Sin(a) * (ry - r), r);
+        }
+        wool.AddOval(new SKRect(-rx + r, -ry + r, rx - r, ry - r));
+        using var simple = wool.Simplify() ?? wool;
+        p.Draw(simple, Pal.Cream);
+        foreach (var (x, y) in new[] { (-0.45f, -0.2f), (0.1f, -0.35f), (0.5f, 0.1f), (-0.15f, 0.3f) })
+            p.Curve(0.8f, WoolCurl, x * rx - 14, y * ry, x * rx - 4, y * ry - 12, x * rx + 8, y * ry - 4, x * rx + 2, y * ry + 6);
+    }
+
+    /// <summary>
+    /// The freshly shorn sheep standing up, slim and pink, about 470 high, feet on the origin. Her coat is
+    /// hugged in front of her when <paramref name="coatInArms"/>; <paramref name="rightHand"/> draws what her
+    /// raised right hoof holds (the arm rises only then); bald, her last tuft of wool is gone.
+    /// </summary>
+    private static void ShornSheep(Pen p, Mood mood, bool coatInArms, Action<Pen>? rightHand = null, bool bald = false)
+    {
+        p.RRect(-52, -120, 32, 120, 12, Pal.Ink);
+        p.RRect(20, -120, 32, 120, 12, Pal.Ink);
+        p.Ellipse(0, -235, 78, 135, ShornSkin);
+        p.Curve(0.8f, Pal.Mix(ShornSkin, Pal.Ink, 0.25f), -30, -150, 0, -138, 30, -150);
+        using (p.At(0, -400))
+        {
+            p.Ellipse(-62, -14, 34, 16, Pal.Ink);
+            p.Ellipse(62, -14, 34, 16, Pal.Ink);
+            p.Ellipse(0, 0, 58, 66, Pal.Ink);
+            p.Ellipse(0, 6, 46, 50, Pal.Mix(Pal.Ink, Pal.Gray, 0.25f), false);
+            if (bald) p.Ellipse(0, -56, 30, 15, Pal.Pink);
+            else
+                foreach (var (x, y) in new[] { (-14f, -60f), (14f, -60f), (0f, -72f) }) p.Circle(x, y, 16, Pal.Cream);
+            p.Face(0, 4, 0.5f, mood, false);
+        }
+        if (coatInArms)
+        {
+            using (p.At(-110, -215)) Fleece(p, 140, 115);
+            p.Band(26, Pal.Ink, -62, -320, -120, -280, -170, -215);
+            p.Circle(-172, -212, 18, Pal.Ink);
+        }
+        else
+        {
+            p.Band(26, Pal.Ink, -64, -310, -100, -240, -96, -170);
+            p.Circle(-96, -168, 18, Pal.Ink);
+        }
+        if (rightHand is null)
+        {
+            if (coatInArms)
+            {
+                p.Band(26, Pal.Ink, 62, -320, 60, -230, -10, -185);
+                p.Circle(-14, -183, 18, Pal.Ink);
+            }
+            else
+            {
+                p.Band(26, Pal.Ink, 64, -310, 100, -240, 96, -170);
+                p.Circle(96, -168, 18, Pal.Ink);
+            }
+        }
+        else
+        {
+            p.Band(26, Pal.Ink, 62, -320, 170, -390, 170, -500);
+            using (p.At(170, -500)) rightHand(p);
+            p.Circle(170, -500, 18, Pal.Ink);
+        }
+    }
+
     private static void SheepScene(Pen p)
     {
         SummerField(p);
-        using (p.At(520, G + 80, 1.3f)) Figures.WoollySheep(p, Mood.Tired);
-        p.Sweat(260, 400, 1.2f);
-        p.Text("?", 640, 330, 80, Pal.White, true, 2.5f);
+        Scenery.Shadow(p, 540, G + 40, 150);
+        using (p.At(540, G + 40, 1.15f)) ShornSheep(p, Mood.Happy, true);
     }
 
     private static void SheepGood(Pen p)
     {
         SummerField(p);
-        using (p.At(520, G + 80, 1.3f)) Figures.WoollySheep(p, Mood.Happy, true);
-        using (p.At(800, G + 40, 1.1f))
-            foreach (var (x, y) in new[] { (-60f, 0f), (0f, -30f), (60f, 0f), (0f, 20f) }) p.Circle(x, y, 50, Pal.Cream);
-        using (p.At(230, G - 60, 0.5f)) Things.Shears(p);
+        // the barn wall, with one hook
+        p.RRect(-20, 240, 460, G - 200, 0, BarnRed, false);
+        for (float x = 70; x < 440; x += 90) p.Line(x, 250, x, G + 40, 0.7f, Pal.Mix(BarnRed, Pal.Ink, 0.3f));
+        p.Poly(Pal.Mix(BarnRed, Pal.Ink, 0.25f), false, -20, 240, 440, 240, 440, 200, -20, 140);
+        p.Circle(220, 300, 10, Pal.GrayDark);
+        p.Curve(1.4f, Pal.GrayDark, 220, 300, 220, 330, 240, 340, 250, 325);
+        using (p.At(226, 420, 0.62f)) Things.CoatHanger(p);
+        using (p.At(226, 520)) Fleece(p, 170, 110);
+        p.Sparkle(120, 470, 16, Pal.White);
+        p.Sparkle(330, 600, 12, Pal.White);
+        // the breeze
+        foreach (float y in new[] { 300f, 360f })
+            p.Curve(0.9f, Pal.White, 520, y, 600, y - 24, 680, y + 10, 760, y - 14);
+        Scenery.Shadow(p, 660, G + 40, 130);
+        using (p.At(660, G + 40, 1.05f)) ShornSheep(p, Mood.Bliss, false);
     }
 
     private static void SheepBad(Pen p)
     {
         SummerField(p);
-        using (p.At(520, G + 80, 1.3f)) Figures.WoollySheep(p, Mood.Dizzy);
-        using (p.At(560, 360, 0.7f, 10)) Things.CoatHanger(p);
-        p.Sweat(260, 400, 1.3f);
-        p.Sweat(760, 420, 1.1f);
-        p.Text("?", 700, 280, 70, Pal.White, true, 2.5f);
+        Scenery.Shadow(p, 540, G + 40, 150);
+        using (p.At(540, G + 40, 1.15f))
+        {
+            ShornSheep(p, Mood.Worried, true, h => { using (h.At(0, 0, 0.56f, -133)) using (h.At(37.5f, -65)) Things.Shears(h); }, bald: true);
+            // the last wisps of her tuft, floating down
+            foreach (var (x, y, r) in new[] { (-60f, -520f, 14f), (-110f, -490f, 12f), (60f, -540f, 10f) }) p.Circle(x, y, r, Pal.Cream);
+        }
+        p.Sweat(640, 320, 1.1f);
+        p.Sweat(320, 340, 0.9f);
     }
 
     // ---- 52: the hedgehog at the balloon party ----

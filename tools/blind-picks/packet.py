@@ -37,7 +37,7 @@ D = {
  44: ("a box of matches", "a folded yellow cloth"), 45: ("a bendy striped straw", "a teacup on a saucer"),
  46: ("a red tartan scarf", "a big green leaf"), 47: ("two crossed wooden oars", "an electric fan"),
  48: ("a lamp on a red strap", "a red Christmas bauble"), 49: ("a woven basket heaped with dates", "a blue water canteen"),
- 50: ("an orange sleeping bag", "a pair of white paper wings"), 51: ("a pair of shears", "a wooden coat hanger"),
+ 50: ("an orange sleeping bag", "a pair of white paper wings"), 51: ("a wooden coat hanger", "a pair of shears"),
  52: ("a paper pinwheel on a stick", "a red balloon"), 53: ("a blue pushchair", "a cloth shopping bag"),
  54: ("a wristwatch", "a lit lantern"), 55: ("a shower head on its hose", "a bucket of water"),
  56: ("a pair of white ice skates", "a pink hairdryer"), 57: ("a glass prism", "a box of crayons"),
