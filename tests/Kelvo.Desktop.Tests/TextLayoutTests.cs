@@ -45,6 +45,9 @@ public class TextLayoutTests
     [InlineData("空が真っ赤です", 50, new[] { "空が", "真っ赤です" })]             // nor after a small kana inside a word (真っ|赤)
     [InlineData("今日はお茶を飲む", 50, new[] { "今日は", "お茶を飲む" })]          // お starts its word's phrase (not お|茶)
     [InlineData("夜はひと晩寝た", 50, new[] { "夜は", "ひと晩寝た" })]             // and so does ひと (not ひと|晩)
+    [InlineData("彼は飛び出した", 50, new[] { "彼は", "飛び出した" })]             // a compound verb stays whole (not 飛び|出した)
+    [InlineData("夢に見た", 30, new[] { "夢に", "見た" })]                       // ... but a particle に still ends a phrase
+    [InlineData("熱い湯だ", 30, new[] { "熱い", "湯だ" })]                       // ... and so does an adjective's い
     [InlineData("彼は「はい」と言った", 60, new[] { "彼は", "「はい」と", "言った" })] // an opening bracket never ends a line; と stays with 」
     [InlineData("ありがとうございました", 40, new[] { "ありがと", "うござい", "ました" })] // a phrase wider than the line breaks between characters
     [InlineData("まちょう", 20, new[] { "ま", "ちょ", "う" })]                 // ... but never before a small kana (not まち|ょう)

@@ -6,8 +6,9 @@ namespace Kelvo.Desktop.Drawing;
 /// or an iteration mark, and never ends with an opening bracket. Between those, lines break between phrases,
 /// not inside a word: a phrase runs on through its trailing kana (particles, endings) and ends where the kana
 /// give way to the next word (kanji, katakana, Latin), after a comma or stop, or before an opening bracket. Kana
-/// written inside a word before its kanji do not end a phrase: a small kana (真っ赤, 引っ越し) and the prefixes
-/// お, ご and ひと (お茶, ご飯, ひと晩), which start a phrase of their own instead.
+/// written inside a word before its kanji do not end a phrase: a small kana (真っ赤, 引っ越し), the one kana
+/// that joins two verbs or a verb and a noun into one word (飛び出す, 焼き魚), and the prefixes お, ご and ひと
+/// (お茶, ご飯, ひと晩), which start a phrase of their own instead.
 /// </summary>
 public static class JapaneseLineBreaks
 {
@@ -35,6 +36,13 @@ public static class JapaneseLineBreaks
 
     static bool IsSmallKana(char c) => c is 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
         or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ';
+
+    /// <summary>
+    /// Whether the kana just before <paramref name="i"/> is a verb's joining stem between two kanji (飛び出す,
+    /// 取り出す, 焼き魚): one kana of the i-row, except い (an adjective's end: 熱い湯) and に (a particle: 夢に見る).
+    /// </summary>
+    static bool JoinsCompound(string s, int i) =>
+        i >= 2 && i < s.Length && IsKanji(s[i - 2]) && IsKanji(s[i]) && s[i - 1] is 'き' or 'ぎ' or 'し' or 'じ' or 'ち' or 'び' or 'み' or 'り';
 
     /// <summary>The length of a prefix written in kana before a kanji word (お茶, ご飯, ひと晩) that starts at <paramref name="i"/>; 0 if none.</summary>
     static int PrefixAt(string s, int i)
@@ -66,7 +74,7 @@ public static class JapaneseLineBreaks
         if (IsNoEnd(after)) return true; // before an opening bracket
         if (IsSentencePunctuation(before)) return true;
         if (IsClosingBracket(before)) return !IsHiragana(after); // a particle stays with what it follows
-        if (IsKanji(after) && (IsSmallKana(before) || EndsPrefix(s, i))) return false; // inside a word
+        if (IsKanji(after) && (IsSmallKana(before) || EndsPrefix(s, i) || JoinsCompound(s, i))) return false; // inside a word
         if (IsHiragana(before) && PrefixAt(s, i) > 0) return true; // a prefix starts the next phrase
         return IsHiragana(before) && !IsHiragana(after);
     }
