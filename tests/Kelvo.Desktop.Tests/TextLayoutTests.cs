@@ -39,7 +39,8 @@ public class TextLayoutTests
     [InlineData("a\nb\n\nc", 100, new[] { "a", "b", "", "c" })]      // explicit breaks, empty lines kept
     [InlineData("日本語のテキスト", 40, new[] { "日本語の", "テキスト" })] // no spaces: breaks between phrases
     [InlineData("これは、例です。", 50, new[] { "これは、", "例です。" })] // a comma ends its phrase
-    [InlineData("明日は雨の予定です。", 80, new[] { "明日は雨の", "予定です。" })] // never inside a word: not 予定で|す。
+    [InlineData("明日は雨の予定です。", 80, new[] { "明日は", "雨の予定です。" })] // never inside a word (not 予定で|す。), nor after の where another break serves
+    [InlineData("魔人。でも中は暗い", 60, new[] { "魔人。", "でも中は暗い" })]       // a sentence's opening でも goes with it
     [InlineData("子守歌を歌う吸血鬼", 50, new[] { "子守歌を", "歌う吸血鬼" })]   // nor inside 子守歌 or 吸血鬼
     [InlineData("大きなファンが回る", 40, new[] { "大きな", "ファンが", "回る" })]  // nor a small kana at a line's start (フ|ァン)
     [InlineData("空が真っ赤です", 50, new[] { "空が", "真っ赤です" })]             // nor after a small kana inside a word (真っ|赤)

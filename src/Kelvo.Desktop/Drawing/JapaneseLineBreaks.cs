@@ -63,6 +63,23 @@ public static class JapaneseLineBreaks
     /// <summary>Whether the line-start and line-end rules allow a line to end just before <paramref name="i"/>.</summary>
     public static bool KinsokuAllows(string s, int i) => i <= 0 || i >= s.Length || (!IsNoStart(s[i]) && !IsNoEnd(s[i - 1]));
 
+    static readonly string[] OpeningConjunctions = ["でも", "なのに", "だから", "しかし", "それに", "けれど"];
+
+    /// <summary>
+    /// Whether a break between phrases just before <paramref name="i"/> parts words a reader takes as one, so that a
+    /// typesetter with the choice breaks elsewhere: after の joining a noun to what describes it (冬の|コート), and
+    /// after a conjunction that opens a sentence (。でも|中は).
+    /// </summary>
+    public static bool IsWeakPhraseBreak(string s, int i)
+    {
+        if (s[i - 1] == 'の') return true;
+        foreach (var word in OpeningConjunctions)
+            if (EndsWith(s, i, word) && (i == word.Length || IsSentencePunctuation(s[i - word.Length - 1]) || s[i - word.Length - 1] == ' ')) return true;
+        return false;
+    }
+
+    static bool EndsWith(string s, int i, string word) => i >= word.Length && string.CompareOrdinal(s, i - word.Length, word, 0, word.Length) == 0;
+
     /// <summary>
     /// Whether a line may end just before <paramref name="i"/>, where at least one of the two characters around it
     /// is of a script without spaces: the rules above, then only between phrases.

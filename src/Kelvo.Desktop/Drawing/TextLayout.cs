@@ -44,8 +44,7 @@ public static class TextLayout
         {
             if (i < plain.Length && plain[i] != '\n') continue;
             var end = i > paragraphStart && plain[i - 1] == '\r' ? i - 1 : i;
-            if (wrap && balance) WrapBalanced(text, paragraphStart, end, width, measurer, lines);
-            else if (wrap) WrapParagraph(text, paragraphStart, end, width, measurer, lines);
+            if (wrap) WrapPreferringStrongBreaks(text, paragraphStart, end, width, measurer, balance, lines);
             else lines.Add((paragraphStart, end - paragraphStart));
             paragraphStart = i + 1;
         }
@@ -152,13 +151,44 @@ public static class TextLayout
     }
 
     /// <summary>
+    /// Wraps [start, end), greedily or balanced. Text written without spaces is wrapped first without the weak
+    /// phrase breaks (<see cref="JapaneseLineBreaks.IsWeakPhraseBreak"/>); that wrapping is kept when it needs no
+    /// more lines and breaks no phrase between its characters, else every phrase break may be used.
+    /// </summary>
+    static void WrapPreferringStrongBreaks(RichText text, int start, int end, float width, ITextMeasurer measurer, bool balance, List<(int, int)> lines)
+    {
+        var all = new List<(int, int)>();
+        Wrap(text, start, end, width, measurer, balance, strong: false, all);
+        if (all.Count > 1 && HasWideScript(text.Plain, start, end))
+        {
+            var preferred = new List<(int, int)>();
+            Wrap(text, start, end, width, measurer, balance, strong: true, preferred);
+            if (preferred.Count == all.Count && !BreaksAWord(text.Plain, preferred, end, strong: true)) { lines.AddRange(preferred); return; }
+        }
+        lines.AddRange(all);
+    }
+
+    static void Wrap(RichText text, int start, int end, float width, ITextMeasurer measurer, bool balance, bool strong, List<(int, int)> lines)
+    {
+        if (balance) WrapBalanced(text, start, end, width, measurer, strong, lines);
+        else WrapParagraph(text, start, end, width, measurer, strong, lines);
+    }
+
+    static bool HasWideScript(string s, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+            if (JapaneseLineBreaks.IsWideScript(s[i])) return true;
+        return false;
+    }
+
+    /// <summary>
     /// Wraps [start, end) into as many lines as at <paramref name="width"/>, at the narrowest width (to the
     /// pixel) that needs no more: a binary search between the widest word and the full width.
     /// </summary>
-    static void WrapBalanced(RichText text, int start, int end, float width, ITextMeasurer measurer, List<(int, int)> lines)
+    static void WrapBalanced(RichText text, int start, int end, float width, ITextMeasurer measurer, bool strong, List<(int, int)> lines)
     {
         var greedy = new List<(int, int)>();
-        WrapParagraph(text, start, end, width, measurer, greedy);
+        WrapParagraph(text, start, end, width, measurer, strong, greedy);
         if (greedy.Count < 2) { lines.AddRange(greedy); return; }
         var trial = new List<(int, int)>();
         float low = 1, high = MathF.Floor(width);
@@ -167,27 +197,27 @@ public static class TextLayout
         {
             var mid = MathF.Floor((low + high) / 2);
             trial.Clear();
-            WrapParagraph(text, start, end, mid, measurer, trial);
+            WrapParagraph(text, start, end, mid, measurer, strong, trial);
             // More lines, or a word broken between its characters (it did not fit): too narrow.
-            if (trial.Count > greedy.Count || BreaksAWord(text.Plain, trial, end)) low = mid + 1;
+            if (trial.Count > greedy.Count || BreaksAWord(text.Plain, trial, end, strong)) low = mid + 1;
             else { high = mid; best = [.. trial]; }
         }
         lines.AddRange(best);
     }
 
     /// <summary>Whether a line ends inside a word of a spaced script, as a word wider than the line forces.</summary>
-    static bool BreaksAWord(string s, List<(int Start, int Length)> lines, int end)
+    static bool BreaksAWord(string s, List<(int Start, int Length)> lines, int end, bool strong)
     {
         foreach (var (lineStart, length) in lines)
         {
             var lineEnd = lineStart + length;
-            if (lineEnd < end && !CanBreakBefore(s, lineEnd, end)) return true;
+            if (lineEnd < end && !CanBreakBefore(s, lineEnd, end, strong)) return true;
         }
         return false;
     }
 
     /// <summary>Breaks [start, end) into lines no wider than <paramref name="width"/>, where a break is possible.</summary>
-    static void WrapParagraph(RichText text, int start, int end, float width, ITextMeasurer measurer, List<(int, int)> lines)
+    static void WrapParagraph(RichText text, int start, int end, float width, ITextMeasurer measurer, bool strong, List<(int, int)> lines)
     {
         var s = text.Plain;
         if (start >= end) { lines.Add((start, 0)); return; }
@@ -201,7 +231,7 @@ public static class TextLayout
             var i = lineStart + 1;
             for (; i <= end; i++)
             {
-                if (!CanBreakBefore(s, i, end)) continue;
+                if (!CanBreakBefore(s, i, end, strong)) continue;
                 var candidateEnd = TrimEnd(s, lineStart, i);
                 if (candidateEnd == lineStart) continue;
                 if (Measure(text, lineStart, candidateEnd, measurer) <= width + 0.5f) lastFit = i;
@@ -230,13 +260,14 @@ public static class TextLayout
 
     /// <summary>
     /// A line may end just before index <paramref name="i"/>: at the paragraph's end, at a space, or between two
-    /// phrases where a script without spaces meets the line.
+    /// phrases where a script without spaces meets the line (with <paramref name="strong"/>, not at a weak one).
     /// </summary>
-    static bool CanBreakBefore(string s, int i, int end)
+    static bool CanBreakBefore(string s, int i, int end, bool strong = false)
     {
         if (i >= end) return true;
         if (s[i] == ' ') return true;
         if (s[i - 1] == ' ') return false; // after a space: the break was at the space
-        return (JapaneseLineBreaks.IsWideScript(s[i]) || JapaneseLineBreaks.IsWideScript(s[i - 1])) && JapaneseLineBreaks.IsPhraseBreak(s, i);
+        return (JapaneseLineBreaks.IsWideScript(s[i]) || JapaneseLineBreaks.IsWideScript(s[i - 1])) && JapaneseLineBreaks.IsPhraseBreak(s, i)
+            && !(strong && JapaneseLineBreaks.IsWeakPhraseBreak(s, i));
     }
 }
