@@ -8,7 +8,7 @@ namespace Kelvo.Art;
 /// </summary>
 public static class Figures
 {
-    private static readonly SKColor SquirrelFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.45f);
+    public static readonly SKColor SquirrelFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.45f);
 
     /// <summary>A squirrel sitting up, its big tail curling up behind it; about 420 high.</summary>
     public static void Squirrel(Pen p, Mood mood)
@@ -59,7 +59,8 @@ public static class Figures
         }
     }
 
-    private static readonly SKColor BatFur = Pal.Mix(Pal.Purple, Pal.NightDeep, 0.45f);
+    public static readonly SKColor BatFur = Pal.Mix(Pal.Purple, Pal.NightDeep, 0.45f);
+    public static readonly SKColor BatFace = Pal.Mix(BatFur, Pal.Pink, 0.35f);
 
     /// <summary>
     /// A bat hanging upside down by its feet from y = 0, its body below; wings folded, or spread when it cheers.
@@ -83,7 +84,7 @@ public static class Figures
             p.Circle(0, 0, 70, BatFur);
         }
         // The face is drawn the right way up for the player, as a cartoon bat would turn to look.
-        p.Ellipse(0, 270, 48, 36, Pal.Mix(BatFur, Pal.Pink, 0.35f), false);
+        p.Ellipse(0, 270, 48, 36, BatFace, false);
         p.Face(0, 266, 0.6f, mood, false);
         p.Poly(Pal.White, -18, 290, -8, 290, -13, 304);
         p.Poly(Pal.White, 8, 290, 18, 290, 13, 304);
@@ -97,16 +98,17 @@ public static class Figures
         p.RRect(-72, -30, 144, 40, 10, Pal.White);
     }
 
+    public static readonly SKColor GenieSkin = Pal.Mix(Pal.Blue, Pal.Sky, 0.45f);
+
     /// <summary>A genie rising as smoke from a point at (0, 0): blue, arms folded, about 380 high.</summary>
     public static void Genie(Pen p, Mood mood, float rise = 1)
     {
-        var skin = Pal.Mix(Pal.Blue, Pal.Sky, 0.45f);
         using var _ = p.At(0, 0, rise);
-        p.Blob(skin, -10, 0, 40, -40, -40, -100, 60, -160, -70, -200, 0, -230, 90, -220, 70, -150, -30, -110, 50, -50);
+        p.Blob(GenieSkin, -10, 0, 40, -40, -40, -100, 60, -160, -70, -200, 0, -230, 90, -220, 70, -150, -30, -110, 50, -50);
         p.RRectC(0, -250, 190, 110, 50, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
-        p.Band(40, skin, -90, -270, -40, -240, 40, -240);
-        p.Band(40, skin, 90, -270, 40, -260, -30, -258);
-        p.Circle(0, -370, 72, skin);
+        p.Band(40, GenieSkin, -90, -270, -40, -240, 40, -240);
+        p.Band(40, GenieSkin, 90, -270, 40, -260, -30, -258);
+        p.Circle(0, -370, 72, GenieSkin);
         p.Face(0, -372, 0.7f, mood);
         p.Curve(1.4f, Pal.Ink, -30, -340, -12, -330, 0, -336, 12, -330, 30, -340);
         p.Blob(Pal.Red, -60, -420, 0, -470, 60, -420, 0, -430);
@@ -232,7 +234,7 @@ public static class Figures
         }
     }
 
-    private static readonly SKColor RooFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.6f);
+    public static readonly SKColor RooFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.6f);
 
     /// <summary>A kangaroo standing on her big feet, facing left, her pouch in front; about 560 high.</summary>
     public static void Kangaroo(Pen p, Mood mood, Action<Pen>? inPouch = null)

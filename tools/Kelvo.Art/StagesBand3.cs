@@ -120,7 +120,6 @@ public static class StagesBand3
     private static readonly SKColor HardEarth = Pal.Mix(Pal.SandDark, Pal.GrayDark, 0.45f);
     private static readonly SKColor HardEarthCrack = Pal.Mix(HardEarth, Pal.Ink, 0.5f);
     private static readonly SKColor LooseSoil = Pal.Mix(Pal.Brown, Pal.WoodDark, 0.5f);
-    private static readonly SKColor SquirrelPawFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.45f);
 
     /// <summary>The park of the scene with its lawn baked into a bare, grey, cracked patch where he has to dig.</summary>
     private static void RockHardPark(Pen p)
@@ -157,7 +156,7 @@ public static class StagesBand3
     private static void SquirrelPaw(Pen p, float x, float y, float rotDeg, float s = 1, bool plaster = false)
     {
         using var _ = p.At(x, y, s, rotDeg);
-        p.Ellipse(0, 0, 26, 20, SquirrelPawFur);
+        p.Ellipse(0, 0, 26, 20, Figures.SquirrelFur);
         if (!plaster) return;
         p.RRect(-11, -22, 22, 44, 5, Pal.Cream);
         p.Circle(0, 0, 4, Pal.Pink, false);
@@ -200,7 +199,7 @@ public static class StagesBand3
         using (p.At(280, G - 340, 0.6f, -14)) Props.TreasureMap(p);
         SquirrelPaw(p, 376, G - 258, -30);
         // The other paw, plastered and sore, scratching at the crust: thin scratches and chips, no hole at all.
-        p.Band(44, SquirrelPawFur, 510, G - 120, 560, G - 50, 590, G + 20);
+        p.Band(44, Figures.SquirrelFur, 510, G - 120, 560, G - 50, 590, G + 20);
         SquirrelPaw(p, 594, G + 34, 20, 1.3f, true);
         foreach (float dx in new[] { -30f, 0f, 30f })
             p.Line(650 + dx, G + 96, 680 + dx, G + 112, 0.8f, Pal.Mix(HardEarth, Pal.White, 0.45f));

@@ -78,9 +78,6 @@ public static class StagesBand5
 
     // ---- 42: the bat at a noon wedding ----
 
-    private static readonly SKColor BatFur = Pal.Mix(Pal.Purple, Pal.NightDeep, 0.45f);
-    private static readonly SKColor BatFace = Pal.Mix(BatFur, Pal.Pink, 0.35f);
-
     private static void WeddingGarden(Pen p)
     {
         Scenery.Outdoor(p, Pal.Sky, Pal.Grass);
@@ -105,7 +102,7 @@ public static class StagesBand5
     /// </summary>
     private static void BatEyesShut(Pen p)
     {
-        p.Ellipse(0, 270, 50, 38, BatFace, false);
+        p.Ellipse(0, 270, 50, 38, Figures.BatFace, false);
         foreach (float sx in new[] { -1f, 1f })
         {
             using var eye = Pen.PolyPath([sx * 30, 254, sx * 13, 262, sx * 30, 270], false);
@@ -128,7 +125,7 @@ public static class StagesBand5
             }
         Figures.BatHanging(p, mood);
         // The face again, a size larger, so that it still reads at this scale.
-        p.Ellipse(0, 270, 50, 38, BatFace, false);
+        p.Ellipse(0, 270, 50, 38, Figures.BatFace, false);
         p.Face(0, 270, 0.75f, mood, false);
         if (bride)
             foreach (float rx in new[] { -44f, 0f, 44f })
@@ -182,7 +179,7 @@ public static class StagesBand5
             BatEyesShut(p);
             // A wing tip held across his brow against the glare.
             p.Ellipse(0, 252, 44, 14, Pal.Ink.WithAlpha(60), false);
-            p.Poly(BatFur, 96, 186, 176, 214, 140, 246, 110, 232, 80, 250, 50, 236, 20, 252, -10, 238, -40, 252, -58, 232, -40, 222, 40, 214);
+            p.Poly(Figures.BatFur, 96, 186, 176, 214, 140, 246, 110, 232, 80, 250, 50, 236, 20, 252, -10, 238, -40, 252, -58, 232, -40, 222, 40, 214);
             p.Line(96, 190, 140, 240, 0.7f);
             p.Line(96, 190, 80, 244, 0.7f);
             p.Line(96, 190, 20, 246, 0.7f);
@@ -223,7 +220,7 @@ public static class StagesBand5
         foreach (float sx in new[] { -1f, 1f })
         {
             // Wing tips clutching the cake.
-            p.Blob(BatFur, 480 + sx * 130, feet - 70, 480 + sx * 76, feet - 50, 480 + sx * 84, feet - 30, 480 + sx * 130, feet - 20);
+            p.Blob(Figures.BatFur, 480 + sx * 130, feet - 70, 480 + sx * 76, feet - 50, 480 + sx * 84, feet - 30, 480 + sx * 130, feet - 20);
             p.Curve(1.2f, Pal.Ink, 480 + sx * 90, feet - 300, 480 + sx * 104, feet - 270, 480 + sx * 90, feet - 240);
             p.Curve(1.2f, Pal.Ink, 480 + sx * 112, feet - 310, 480 + sx * 128, feet - 270, 480 + sx * 112, feet - 230);
         }
@@ -398,8 +395,6 @@ public static class StagesBand5
         foreach (float x in new[] { 290f, 670f }) p.Circle(x, G + 30, 16, Pal.Yellow);
     }
 
-    private static readonly SKColor GenieSkin = Pal.Mix(Pal.Blue, Pal.Sky, 0.45f);
-
     /// <summary>A little open book, its pages towards the viewer, centred on (x, y); about 130 wide.</summary>
     private static void OpenBook(Pen p, float x, float y, float s, float rot = 0)
     {
@@ -419,10 +414,10 @@ public static class StagesBand5
         DesertNight(p);
         using (p.At(460, G - 50, 1.5f)) Things.MagicLamp(p, false);
         // His arm out of the spout, holding his book up to the starlight: all he wants is to read.
-        p.Band(26, GenieSkin, 752, G - 136, 772, G - 170, 790, G - 196);
-        p.Circle(792, G - 200, 17, GenieSkin);
+        p.Band(26, Figures.GenieSkin, 752, G - 136, 772, G - 170, 790, G - 196);
+        p.Circle(792, G - 200, 17, Figures.GenieSkin);
         OpenBook(p, 800, G - 250, 0.85f, 12);
-        p.Circle(778, G - 222, 12, GenieSkin);
+        p.Circle(778, G - 222, 12, Figures.GenieSkin);
         p.Text("?", 640, 400, 80, Pal.White, true, 2.5f);
     }
 
@@ -430,15 +425,15 @@ public static class StagesBand5
     private static void ReadingGenie(Pen p)
     {
         p.Ellipse(-20, 150, 300, 54, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
-        p.Blob(GenieSkin, 200, 150, 260, 90, 200, 40, 120, 70, 60, 110, -60, 120, -200, 110, -120, 160);
+        p.Blob(Figures.GenieSkin, 200, 150, 260, 90, 200, 40, 120, 70, 60, 110, -60, 120, -200, 110, -120, 160);
         p.RRectC(-60, 60, 170, 120, 50, Pal.Mix(Pal.Purple, Pal.Red, 0.3f));
-        p.Circle(-60, -50, 70, GenieSkin);
+        p.Circle(-60, -50, 70, Figures.GenieSkin);
         p.Face(-50, -52, 0.7f, Mood.Neutral);
         p.Blob(Pal.Red, -110, -96, -50, -146, 10, -96, -50, -106);
         p.Circle(-50, -152, 12, Pal.Yellow);
         OpenBook(p, 90, 40, 1.25f, -10);
-        p.Circle(20, 80, 20, GenieSkin);
-        p.Circle(160, 62, 20, GenieSkin);
+        p.Circle(20, 80, 20, Figures.GenieSkin);
+        p.Circle(160, 62, 20, Figures.GenieSkin);
     }
 
     private static void LampGood(Pen p)
@@ -481,7 +476,7 @@ public static class StagesBand5
         using (p.At(610, 600, 0.9f))
         {
             Figures.Genie(p, Mood.Neutral);
-            p.Circle(0, -370, 72, GenieSkin);
+            p.Circle(0, -370, 72, Figures.GenieSkin);
             foreach (float sx in new[] { -1f, 1f })
             {
                 p.Line(sx * 36, -388, sx * 14, -380, 1.2f);

@@ -212,43 +212,40 @@ public static class StagesBand6
         p.RRect(-10, -90, 24, 60, 6, Pal.Yellow);
     }
 
-    /// <summary>The same fur as the mother in <see cref="Figures.Kangaroo"/>.</summary>
-    private static readonly SKColor JoeyFur = Pal.Mix(Pal.Orange, Pal.Brown, 0.6f);
-
     /// <summary>
     /// Her son, grown far past pouch size: a young kangaroo sitting on the ground, facing left, about 380 high
     /// (two thirds of his mother). The origin is under his seat; his legs are drawn by <see cref="BigJoeyLeg"/>.
     /// </summary>
     private static void BigJoey(Pen p, Mood mood, bool tailDown = false)
     {
-        if (tailDown) p.Band(30, JoeyFur, 40, -30, 120, -10, 150, 60, 140, 120);
-        else p.Band(30, JoeyFur, 40, -20, 140, -10, 220, 0);
-        p.Blob(JoeyFur, -66, -10, -86, -150, -54, -250, 30, -262, 74, -150, 60, -10);
-        p.Blob(Pal.Mix(JoeyFur, Pal.Cream, 0.5f), false, -60, -40, -68, -150, -40, -220, 0, -200, 4, -40);
+        if (tailDown) p.Band(30, Figures.RooFur, 40, -30, 120, -10, 150, 60, 140, 120);
+        else p.Band(30, Figures.RooFur, 40, -20, 140, -10, 220, 0);
+        p.Blob(Figures.RooFur, -66, -10, -86, -150, -54, -250, 30, -262, 74, -150, 60, -10);
+        p.Blob(Pal.Mix(Figures.RooFur, Pal.Cream, 0.5f), false, -60, -40, -68, -150, -40, -220, 0, -200, 4, -40);
         using (p.At(-20, -300))
         {
-            p.Ellipse(-16, -60, 15, 40, JoeyFur);
-            p.Ellipse(26, -60, 15, 40, JoeyFur);
-            p.Ellipse(0, 0, 54, 50, JoeyFur);
-            p.Ellipse(-42, 18, 30, 22, JoeyFur);
+            p.Ellipse(-16, -60, 15, 40, Figures.RooFur);
+            p.Ellipse(26, -60, 15, 40, Figures.RooFur);
+            p.Ellipse(0, 0, 54, 50, Figures.RooFur);
+            p.Ellipse(-42, 18, 30, 22, Figures.RooFur);
             p.Face(0, -4, 0.46f, mood);
         }
-        p.Band(20, JoeyFur, -40, -210, -84, -160, -76, -120);
+        p.Band(20, Figures.RooFur, -40, -210, -84, -160, -76, -120);
     }
 
     /// <summary>His big feet flat on the ground in front of him, as he sits.</summary>
     private static void BigJoeyFeet(Pen p)
     {
-        p.Ellipse(10, -44, 44, 40, JoeyFur);
-        p.Ellipse(-70, -10, 74, 16, JoeyFur);
-        p.Ellipse(-40, -4, 70, 15, JoeyFur);
+        p.Ellipse(10, -44, 44, 40, Figures.RooFur);
+        p.Ellipse(-70, -10, 74, 16, Figures.RooFur);
+        p.Ellipse(-40, -4, 70, 15, Figures.RooFur);
     }
 
     /// <summary>One of his long legs, from the hip to a big foot whose toes point the way given.</summary>
     private static void BigJoeyLeg(Pen p, float hipX, float hipY, float heelX, float heelY, float footDeg)
     {
-        p.Band(34, JoeyFur, hipX, hipY, (hipX + heelX) / 2, (hipY + heelY) / 2 - 10, heelX, heelY);
-        using (p.At(heelX, heelY, 1, footDeg)) p.Ellipse(-50, 0, 62, 17, JoeyFur);
+        p.Band(34, Figures.RooFur, hipX, hipY, (hipX + heelX) / 2, (hipY + heelY) / 2 - 10, heelX, heelY);
+        using (p.At(heelX, heelY, 1, footDeg)) p.Ellipse(-50, 0, 62, 17, Figures.RooFur);
     }
 
     private static void KangarooScene(Pen p)
