@@ -21,10 +21,14 @@ public static class JapaneseLineBreaks
         '、' or '。' or '，' or '．' or '・' or '：' or '；' or '！' or '？' or '‼' or '⁇' or '…' or '‥'
         or '」' or '』' or '）' or '］' or '｝' or '〕' or '〉' or '》' or '】' or '〙' or '〗' or '’' or '”' or '〟'
         or 'ー' or '〜' or '～' or '々' or 'ゝ' or 'ゞ' or 'ヽ' or 'ヾ' or '〻'
-        or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ' or 'ゕ' or 'ゖ'
+        or '!' or '?' or ',' or '.' or ')' or ':' or ';'
+        || IsSmallKana(c);
+
+    /// <summary>The small kana, written after the kana they modify.</summary>
+    static bool IsSmallKana(char c) => c is
+        'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ' or 'ゕ' or 'ゖ'
         or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ'
-        or >= '\u31F0' and <= '\u31FF' // katakana phonetic extensions: small ㇰ to ㇿ
-        or '!' or '?' or ',' or '.' or ')' or ':' or ';';
+        or >= '\u31F0' and <= '\u31FF'; // katakana phonetic extensions: small ㇰ to ㇿ
 
     /// <summary>Characters that may not end a line.</summary>
     public static bool IsNoEnd(char c) => c is
@@ -33,9 +37,6 @@ public static class JapaneseLineBreaks
     static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u309F';
 
     static bool IsKanji(char c) => c is >= '\u4E00' and <= '\u9FFF' or >= '\u3400' and <= '\u4DBF' or >= '\uF900' and <= '\uFAFF' or '々';
-
-    static bool IsSmallKana(char c) => c is 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
-        or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ';
 
     /// <summary>
     /// Whether the kana just before <paramref name="i"/> is a verb's joining stem between two kanji (飛び出す,

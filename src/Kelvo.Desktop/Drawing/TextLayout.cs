@@ -205,7 +205,7 @@ public static class TextLayout
         lines.AddRange(best);
     }
 
-    /// <summary>Whether a line ends inside a word of a spaced script, as a word wider than the line forces.</summary>
+    /// <summary>Whether a line ends where no break may be (with <paramref name="strong"/>, also at a weak one): inside a word or phrase, as one wider than the line forces.</summary>
     static bool BreaksAWord(string s, List<(int Start, int Length)> lines, int end, bool strong)
     {
         foreach (var (lineStart, length) in lines)
